@@ -1,0 +1,22 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>A solid contact delivered to OnCollisionEnter.</summary>
+public sealed class Collision
+{
+    /// <summary>The other collider.</summary>
+    public Collider collider { get; init; } = null!;
+
+    public SceneObject sceneObject => collider.sceneObject;
+
+    public Transform transform => collider.transform;
+
+    public Vector3 point { get; init; }
+
+    /// <summary>Contact normal, pointing away from the other collider toward this one.</summary>
+    public Vector3 normal { get; init; }
+
+    public Vector3 relativeVelocity { get; init; }
+}
