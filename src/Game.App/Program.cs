@@ -1,0 +1,29 @@
+namespace Game.App;
+
+/// <summary>Entry point: parses the command line, picks the window or the headless host and runs the first scene.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 2 && args[0] == "--check-picture")
+        {
+            // Used by the smoke run: exit 0 when the screenshot is not blank.
+            string? problem = Engine.Raylib.Diagnostics.PictureCheck.Inspect(args[1]);
+            Console.WriteLine(problem ?? $"{args[1]}: picture looks drawn");
+            return problem is null ? 0 : 1;
+        }
+        AppOptions options = AppOptions.Parse(args, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        return GameHost.Run(options);
+    }
+}

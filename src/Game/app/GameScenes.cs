@@ -1,0 +1,18 @@
+using Engine.Core;
+
+/// <summary>Registers every scene of the game with the scene manager.</summary>
+public static class GameScenes
+{
+    private static bool _registered;
+
+    /// <summary>Registers all scene builders, bots and shared content (once per process).</summary>
+    public static void RegisterAll()
+    {
+        if (_registered) return;
+        _registered = true;
+        DemoScene.Register();
+    }
+
+    /// <summary>The scene a run starts in when none is named.</summary>
+    public static string firstScene => SceneManager.IsRegistered("Boot") ? "Boot" : "Demo";
+}
