@@ -1,0 +1,34 @@
+using BenchmarkDotNet.Running;
+
+namespace Bench;
+
+/// <summary>
+/// Benchmarks by group: `dotnet run -c Release --project bench -- GROUP [BenchmarkDotNet options]`.
+/// Each group has one line in <see cref="Groups"/>; it either runs BenchmarkDotNet classes or its own
+/// frame harness and prints its figures.
+/// </summary>
+public static class Program
+{
+    public static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Groups = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || !Groups.TryGetValue(args[0], out var group))
+        {
+            Console.WriteLine("Usage: dotnet run -c Release --project bench -- GROUP [options]");
+            foreach ((string name, (string description, _)) in Groups.OrderBy(g => g.Key)) Console.WriteLine($"  {name,-12} {description}");
+            return args.Length == 0 ? 0 : 2;
+        }
+        return group.Run(args[1..]);
+    }
+
+    /// <summary>Runs one BenchmarkDotNet class with the remaining command-line options.</summary>
+    public static int Run<T>(string[] args)
+    {
+        BenchmarkSwitcher.FromTypes([typeof(T)]).Run(args.Length == 0 ? ["--filter", "*"] : args);
+        return 0;
+    }
+}
