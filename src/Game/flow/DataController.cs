@@ -1,0 +1,114 @@
+using Engine.Core;
+
+/// <summary>
+/// The single owner of the six save records for the whole run. Callers get the live record, change it in
+/// place, and ask for it to be written back after the change.
+/// </summary>
+public static class DataController
+{
+    public const string GameInformationFile = "game";
+    public const string LevelMapFile = "LevelMap";
+    public const string WeaponsFile = "Weapons";
+    public const string ConfigurationFile = "Configuration";
+    public const string SkinsFile = "Skins";
+    public const string PlayerInformationFile = "playerInfo";
+
+    // The slots: empty until loaded or first read.
+    public static Data_GameInformation? gameInformation;
+    public static Data_LevelMap? LevelMap;
+    public static Data_WeaponsUnlocked? WeaponsUnlocked;
+    public static Data_Skins? Skins;
+    public static Data_Configuration? Configuration;
+    public static Data_PlayerInformation? playerInformation;
+
+    /// <summary>
+    /// Overrides the folder the save files live in (tests use a temporary folder); null uses the platform's
+    /// persistent data folder.
+    /// </summary>
+    public static string? dataFolder;
+
+    /// <summary>The folder the save files are read from and written to.</summary>
+    public static string persistentDataPath => dataFolder ?? PlatformDataFolder();
+
+    public static Data_GameInformation getGameInformation() => gameInformation ??= new Data_GameInformation();
+    public static Data_LevelMap getLevelMap() => LevelMap ??= new Data_LevelMap();
+    public static Data_Skins getSkins() => Skins ??= new Data_Skins();
+    public static Data_WeaponsUnlocked getWeaponsUnlocked() => WeaponsUnlocked ??= new Data_WeaponsUnlocked();
+    public static Data_Configuration getConfiguration() => Configuration ??= new Data_Configuration();
+    public static Data_PlayerInformation getPlayerInformation() => playerInformation ??= new Data_PlayerInformation();
+
+    /// <summary>The look-sensitivity factor: 1 at the default sensitivity of 50.</summary>
+    public static float StandardSensibility() => (getConfiguration().sensibility + 10f) / 60f;
+
+    // Each save writes the live record (a default one when it was never loaded). They return whether the file
+    // was written; a failure is logged and the previous file stays.
+    public static bool SaveGameInformation() => SaveManager<Data_GameInformation>.Save(GameInformationFile, getGameInformation());
+    public static bool SaveLevelMap() => SaveManager<Data_LevelMap>.Save(LevelMapFile, getLevelMap());
+    public static bool SaveWeaponsUnlocked() => SaveManager<Data_WeaponsUnlocked>.Save(WeaponsFile, getWeaponsUnlocked());
+    public static bool SaveSkinsUnlocked() => SaveManager<Data_Skins>.Save(SkinsFile, getSkins());
+    public static bool SavePlayerInformation() => SaveManager<Data_PlayerInformation>.Save(PlayerInformationFile, getPlayerInformation());
+    public static bool SaveConfiguration() => SaveManager<Data_Configuration>.Save(ConfigurationFile, getConfiguration());
+
+    /// <summary>
+    /// Loads the six records from disk into their slots (a missing, empty or unreadable file empties its slot),
+    /// then applies the configuration. Called once at start-up; creates no file.
+    /// </summary>
+    public static void LoadAll()
+    {
+        gameInformation = LoadSlot<Data_GameInformation>(GameInformationFile);
+        LevelMap = LoadSlot<Data_LevelMap>(LevelMapFile);
+        WeaponsUnlocked = LoadSlot<Data_WeaponsUnlocked>(WeaponsFile);
+        Configuration = LoadSlot<Data_Configuration>(ConfigurationFile);
+        Skins = LoadSlot<Data_Skins>(SkinsFile);
+        playerInformation = LoadSlot<Data_PlayerInformation>(PlayerInformationFile);
+        getConfiguration().Apply(true);
+    }
+
+    /// <summary>Writes all six records, in the order game, LevelMap, Weapons, Configuration, Skins, playerInfo.</summary>
+    /// <returns>True when all six were written; every file is attempted even after a failure.</returns>
+    public static bool SaveAll()
+    {
+        bool ok = SaveGameInformation();
+        ok &= SaveLevelMap();
+        ok &= SaveWeaponsUnlocked();
+        ok &= SaveConfiguration();
+        ok &= SaveSkinsUnlocked();
+        ok &= SavePlayerInformation();
+        return ok;
+    }
+
+    /// <summary>Empties every slot and drops the folder override (tests).</summary>
+    internal static void Reset()
+    {
+        gameInformation = null;
+        LevelMap = null;
+        WeaponsUnlocked = null;
+        Skins = null;
+        Configuration = null;
+        playerInformation = null;
+        dataFolder = null;
+    }
+
+    private static T? LoadSlot<T>(string name) where T : class
+    {
+        try
+        {
+            return SaveManager<T>.Load(name);
+        }
+        catch (InvalidCastException ex)
+        {
+            // NOTE: a file of another record must not stop the start-up; it is kept aside and defaults apply.
+            Log.Error($"{ex.Message}; using defaults");
+            return null;
+        }
+    }
+
+    private static string PlatformDataFolder()
+    {
+        string? overridden = Environment.GetEnvironmentVariable("HOLLOWTOWN_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrWhiteSpace(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "Hollowtown");
+    }
+}
