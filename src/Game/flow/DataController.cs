@@ -77,9 +77,10 @@ public static class DataController
         return ok;
     }
 
-    /// <summary>Empties every slot and drops the folder override (tests).</summary>
+    /// <summary>Empties every slot and drops the folder override and the file seam (tests).</summary>
     internal static void Reset()
     {
+        SaveFiles.ResetOpenTempFile();
         gameInformation = null;
         LevelMap = null;
         WeaponsUnlocked = null;

@@ -19,6 +19,8 @@ internal static class SaveFiles
     /// <summary>Opens the temporary file a save is written to. Tests replace it to make writes fail.</summary>
     internal static Func<string, Stream> openTempFile = DefaultOpenTempFile;
 
+    internal static void ResetOpenTempFile() => openTempFile = DefaultOpenTempFile;
+
     /// <summary>The path of save <paramref name="name"/>, or null (with an error logged) for a name that is not a plain file name.</summary>
     public static string? PathOf(string name)
     {

@@ -1,0 +1,37 @@
+using Engine.Core;
+
+namespace Game.Tests.Save;
+
+/// <summary>Base of save tests: empty record slots, no configuration targets and a fresh temporary data folder.</summary>
+public abstract class SaveTest : GameTest
+{
+    protected readonly string folder;
+
+    protected SaveTest()
+    {
+        DataController.Reset();
+        ConfigurationTargets.Clear();
+        folder = Path.Combine(Path.GetTempPath(), "ht-save-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        DataController.dataFolder = folder;
+    }
+
+    public override void Dispose()
+    {
+        DataController.Reset();
+        ConfigurationTargets.Clear();
+        Time.timeScale = 1f;
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        base.Dispose();
+    }
+
+    protected string PathOf(string name) => Path.Combine(folder, name + ".dat");
+
+    /// <summary>The file names in the data folder, sorted.</summary>
+    protected string[] Files() =>
+        Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder).Select(p => Path.GetFileName(p)).Order(StringComparer.Ordinal).ToArray() : [];
+
+    protected static bool Logged(LogLevel level, string part) =>
+        Log.entries.Any(e => e.Level == level && e.Message.Contains(part, StringComparison.Ordinal));
+}
