@@ -1,0 +1,230 @@
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// The model side of drawing, installed on first use: knows the enabled renderers, cameras, lights and particle
+/// systems; simulates particles in the late-frame step; and in the render step decides, for every enabled camera
+/// (by depth), which renderers its frustum sees. Renderers whose visibility changed get
+/// <see cref="Behaviour.OnBecameVisible"/> / <see cref="Behaviour.OnBecameInvisible"/> on the behaviours of their
+/// object (only types that override them). Works the same with no window; a back end draws from
+/// <see cref="GetVisibleRenderers"/> after the frame.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    internal readonly List<Renderer> _renderers = new();
+    internal readonly List<Camera> _cameras = new();
+    internal readonly List<Light> _lights = new();
+    private readonly List<Camera> _sortedCameras = new();
+    private readonly Dictionary<Camera, List<Renderer>> _visible = new();
+    private readonly List<(Renderer Renderer, bool Visible)> _changes = new();
+    private readonly List<ParticleSystem> _particleScratch = new();
+    private bool _camerasDirty = true;
+
+    /// <summary>After the render system computed visibility; the Raylib back end runs later, after the frame.</summary>
+    public int Order => 1000;
+
+    /// <summary>The installed render system, or null before anything needed one.</summary>
+    public static RenderSystem? current
+    {
+        get
+        {
+            RenderSystem? rs = _cached;
+            if (rs is not null && GameLoop.systems.Contains(rs)) return rs;
+            _cached = GameLoop.GetSystem<RenderSystem>();
+            return _cached;
+        }
+    }
+
+    private static RenderSystem? _cached;
+
+    /// <summary>The installed render system, installing one if there is none.</summary>
+    public static RenderSystem Ensure()
+    {
+        RenderSystem? rs = current;
+        if (rs is not null) return rs;
+        rs = new RenderSystem();
+        GameLoop.AddSystem(rs);
+        _cached = rs;
+        return rs;
+    }
+
+    public IReadOnlyList<Renderer> renderers => _renderers;
+
+    public IReadOnlyList<Light> lights => _lights;
+
+    /// <summary>Renderers drawn this frame: visibility passes run so far, one per render step.</summary>
+    public int visibilityPasses { get; private set; }
+
+    internal void Register(Renderer r)
+    {
+        if (r._systemIndex >= 0) return;
+        r._systemIndex = _renderers.Count;
+        _renderers.Add(r);
+    }
+
+    internal void Unregister(Renderer r)
+    {
+        int i = r._systemIndex;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], r)) return;
+        Renderer last = _renderers[^1];
+        _renderers[i] = last;
+        last._systemIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        r._systemIndex = -1;
+    }
+
+    internal void Register(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+        _camerasDirty = true;
+    }
+
+    internal void Unregister(Camera c)
+    {
+        _cameras.Remove(c);
+        _visible.Remove(c);
+        _camerasDirty = true;
+    }
+
+    internal void Register(Light l)
+    {
+        if (!_lights.Contains(l)) _lights.Add(l);
+    }
+
+    internal void Unregister(Light l) => _lights.Remove(l);
+
+    /// <summary>Enabled cameras by depth (stable for equal depths).</summary>
+    public IReadOnlyList<Camera> SortedCameras()
+    {
+        if (_camerasDirty || !SortedStillValid())
+        {
+            _sortedCameras.Clear();
+            _sortedCameras.AddRange(_cameras);
+            // Stable: OrderBy keeps enabling order for equal depths.
+            var ordered = _sortedCameras.OrderBy(static c => c.depth).ToList();
+            _sortedCameras.Clear();
+            _sortedCameras.AddRange(ordered);
+            _camerasDirty = false;
+        }
+        return _sortedCameras;
+    }
+
+    private bool SortedStillValid()
+    {
+        for (int i = 1; i < _sortedCameras.Count; i++)
+            if (_sortedCameras[i - 1].depth > _sortedCameras[i].depth) return false;
+        return true;
+    }
+
+    /// <summary>What <paramref name="camera"/> saw in the last render step (empty for unknown cameras).</summary>
+    public IReadOnlyList<Renderer> GetVisibleRenderers(Camera camera) =>
+        _visible.TryGetValue(camera, out List<Renderer>? list) ? list : Array.Empty<Renderer>();
+
+    /// <summary>The brightest enabled directional light, the sun of the lit shader.</summary>
+    public Light? sun
+    {
+        get
+        {
+            Light? best = null;
+            foreach (Light l in _lights)
+                if (l.type == LightType.Directional && l.isActiveAndEnabled && (best is null || l.intensity > best.intensity)) best = l;
+            return best;
+        }
+    }
+
+    public void OnInputPoll() => Graphics.BeginFrame();
+
+    public void OnLateFrame()
+    {
+        float dt = Time.deltaTime;
+        _particleScratch.Clear();
+        foreach (Renderer r in _renderers)
+            if (r is ParticleSystem ps) _particleScratch.Add(ps);
+        foreach (ParticleSystem ps in _particleScratch)
+        {
+            if (ps.IsDestroyed || !ps.isActiveAndEnabled) continue;
+            try
+            {
+                ps.Simulate(dt);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"particles of '{ps.name}'");
+            }
+        }
+    }
+
+    public void OnRender() => UpdateVisibility();
+
+    /// <summary>Recomputes what every camera sees and delivers the visibility callbacks (the render step does this each frame).</summary>
+    public void UpdateVisibility()
+    {
+        visibilityPasses++;
+        IReadOnlyList<Camera> cams = SortedCameras();
+        int camCount = cams.Count;
+        Span<Frustum> frusta = camCount <= 16 ? stackalloc Frustum[camCount] : new Frustum[camCount];
+        var lists = new List<Renderer>[camCount];
+        for (int c = 0; c < camCount; c++)
+        {
+            frusta[c] = cams[c].frustum;
+            if (!_visible.TryGetValue(cams[c], out List<Renderer>? list)) _visible[cams[c]] = list = new List<Renderer>();
+            list.Clear();
+            lists[c] = list;
+        }
+        _changes.Clear();
+        foreach (Renderer r in _renderers)
+        {
+            bool seen = false;
+            if (camCount > 0)
+            {
+                Bounds b = r.bounds;
+                int layerBit = 1 << r.layer;
+                for (int c = 0; c < camCount; c++)
+                {
+                    if ((cams[c].cullingMask & layerBit) == 0) continue;
+                    if (!frusta[c].Intersects(b)) continue;
+                    lists[c].Add(r);
+                    seen = true;
+                }
+            }
+            if (seen != r.isVisible) _changes.Add((r, seen));
+        }
+        if (_changes.Count == 0) return;
+        foreach ((Renderer r, bool visible) in _changes.ToArray())
+        {
+            if (r.IsDestroyed) continue;
+            r.isVisible = visible;
+            Dispatch(r, visible);
+        }
+    }
+
+    private static void Dispatch(Renderer r, bool visible)
+    {
+        SceneObject so = r.sceneObject;
+        foreach (Behaviour b in so.GetComponents<Behaviour>())
+        {
+            if (!b.isActiveAndEnabled) continue;
+            if (visible)
+            {
+                if (b._typeInfo.HasBecameVisible) GameLoop.InvokeSafely(b, b.OnBecameVisible, "OnBecameVisible");
+            }
+            else if (b._typeInfo.HasBecameInvisible) GameLoop.InvokeSafely(b, b.OnBecameInvisible, "OnBecameInvisible");
+        }
+    }
+
+    public void OnReset()
+    {
+        foreach (Renderer r in _renderers) r._systemIndex = -1;
+        _renderers.Clear();
+        _cameras.Clear();
+        _lights.Clear();
+        _sortedCameras.Clear();
+        _visible.Clear();
+        _camerasDirty = true;
+        Graphics.Reset();
+        RenderSettings.Reset();
+        QualitySettings.Reset();
+    }
+}
