@@ -12,6 +12,7 @@ public static class Program
     public static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
+        ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
     };
 
     public static int Main(string[] args)
