@@ -1,0 +1,53 @@
+namespace Engine.Input;
+
+/// <summary>
+/// One source of a named axis. Key pairs are digital (−1, 0, +1, smoothed for <see cref="Input.GetAxis"/>);
+/// the other sources are analogue and read the same through <see cref="Input.GetAxis"/> and <see cref="Input.GetAxisRaw"/>.
+/// </summary>
+public sealed class AxisBinding
+{
+    private AxisBinding(AxisSource source) => this.source = source;
+
+    public AxisSource source { get; }
+
+    /// <summary>Key that drives the axis towards −1 (<see cref="KeyCode.None"/> for a one-sided axis).</summary>
+    public KeyCode negative { get; private init; }
+
+    /// <summary>Key that drives the axis towards +1.</summary>
+    public KeyCode positive { get; private init; }
+
+    public GamepadAxis gamepadAxis { get; private init; }
+
+    /// <summary>Pad index (0-based), or −1 for the pad deflected most.</summary>
+    public int gamepad { get; private init; } = -1;
+
+    /// <summary>Multiplies the value (pixels, notches or stick deflection to axis units).</summary>
+    public float scale { get; init; } = 1f;
+
+    /// <summary>Stick deflections below this read 0; the rest is rescaled so the output still reaches full scale.</summary>
+    public float deadZone { get; init; }
+
+    public bool invert { get; init; }
+
+    public static AxisBinding Keys(KeyCode negative, KeyCode positive) => new(AxisSource.Keys) { negative = negative, positive = positive };
+
+    public static AxisBinding MouseX(float scale = 1f) => new(AxisSource.MouseX) { scale = scale };
+
+    public static AxisBinding MouseY(float scale = 1f) => new(AxisSource.MouseY) { scale = scale };
+
+    public static AxisBinding Wheel(float scale = 1f) => new(AxisSource.WheelY) { scale = scale };
+
+    public static AxisBinding WheelSideways(float scale = 1f) => new(AxisSource.WheelX) { scale = scale };
+
+    public static AxisBinding Gamepad(GamepadAxis axis, float deadZone = 0.15f, float scale = 1f, int pad = -1) =>
+        new(AxisSource.Gamepad) { gamepadAxis = axis, deadZone = Math.Clamp(deadZone, 0f, 0.95f), scale = scale, gamepad = pad };
+
+    public static AxisBinding DigitSlots() => new(AxisSource.DigitSlots);
+
+    public override string ToString() => source switch
+    {
+        AxisSource.Keys => $"{negative}/{positive}",
+        AxisSource.Gamepad => $"pad {(gamepad < 0 ? "any" : (gamepad + 1).ToString(System.Globalization.CultureInfo.InvariantCulture))} {gamepadAxis}",
+        _ => source.ToString(),
+    };
+}
