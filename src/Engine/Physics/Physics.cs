@@ -1,0 +1,459 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// World queries (rays, shape casts, overlaps), gravity and the layer collision matrix. Queries see the colliders as
+/// they were at the last physics step, plus colliders enabled since (and character controllers, which move at once);
+/// call <see cref="SyncTransforms"/> (or set <see cref="autoSyncTransforms"/>) to see transforms moved by hand in between.
+/// Every query takes a layer mask and whether triggers count; results of the "All" forms are sorted by distance.
+/// </summary>
+public static class Physics
+{
+    /// <summary>Every layer but "Ignore Raycast" (2).</summary>
+    public const int DefaultRaycastLayers = ~IgnoreRaycastLayer;
+
+    public const int IgnoreRaycastLayer = 1 << 2;
+
+    public const int AllLayers = -1;
+
+    private static int _mask;
+    private static bool _hitTriggers;
+    private static bool _skipInitialOverlaps;
+    private static Collider? _ignoreHierarchy;
+    private static readonly List<RaycastHit> _hits = new();
+    private static readonly List<Collider> _overlaps = new();
+    private static readonly List<IDynamicTreeProxy> _candidates = new();
+    private static readonly DynamicTree.RayCastFilterPre _rayPre = static p => Accept(p);
+    private static readonly DynamicTree.SweepCastFilterPre _sweepPre = static p => Accept(p);
+    private static readonly DynamicTree.RayCastFilterPost _rayCollect = static r => { _hits.Add(RayHit(r.Entity!, r.Lambda, r.Normal)); return false; };
+    private static readonly DynamicTree.SweepCastFilterPost _sweepNearest = static r => !_skipInitialOverlaps || r.Lambda > 0f;
+    private static readonly DynamicTree.SweepCastFilterPost _sweepCollect = static r => { _hits.Add(SweepHit(r.Entity!, r.PointA, r.PointB, r.Normal, r.Lambda)); return false; };
+    private static JVector _sweepDirection;
+
+    /// <summary>Acceleration applied to dynamic bodies that use gravity (default 9.81 m/s² down).</summary>
+    public static Vector3 gravity
+    {
+        get => PhysicsWorld.gravity;
+        set
+        {
+            PhysicsWorld.gravity = value;
+            PhysicsSystem.EnsureInstalled();
+        }
+    }
+
+    /// <summary>Whether queries report triggers when they pass <see cref="QueryTriggerInteraction.UseGlobal"/> (default true).</summary>
+    public static bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>When set, every query first moves collider proxies to their transforms (costs a pass over the colliders).</summary>
+    public static bool autoSyncTransforms { get; set; }
+
+    /// <summary>Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (and not trigger each other).</summary>
+    public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
+    {
+        if (layer1 is < 0 or > 31 || layer2 is < 0 or > 31)
+        {
+            Log.Error($"IgnoreLayerCollision: layers {layer1} and {layer2} must be within 0–31");
+            return;
+        }
+        PhysicsWorld.SetLayersCollide(layer1, layer2, !ignore);
+        PhysicsSystem.EnsureInstalled();
+    }
+
+    public static bool GetIgnoreLayerCollision(int layer1, int layer2) =>
+        layer1 is >= 0 and <= 31 && layer2 is >= 0 and <= 31 && !PhysicsWorld.LayersCollide(layer1, layer2);
+
+    /// <summary>Mask of the layers that collide with <paramref name="layer"/> according to the matrix.</summary>
+    public static int GetLayerCollisionMask(int layer) => layer is >= 0 and <= 31 ? PhysicsWorld.CollisionMask(layer) : 0;
+
+    /// <summary>Moves the proxies of colliders whose transforms changed since the last physics step.</summary>
+    public static void SyncTransforms() => PhysicsWorld.SyncTransforms();
+
+    // ---- rays ----
+
+    /// <summary>True when the ray hits a collider within <paramref name="maxDistance"/>. Rays starting inside a collider do not hit it.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
+
+    /// <summary>The nearest hit of the ray within <paramref name="maxDistance"/>.</summary>
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        hitInfo = default;
+        if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return false;
+        float limit = Limit(maxDistance);
+        if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+            return false;
+        hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
+        return true;
+    }
+
+    /// <summary>Every collider the ray hits within <paramref name="maxDistance"/>, nearest first.</summary>
+    public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return [];
+        _hits.Clear();
+        _rayOrigin = origin;
+        _rayDirection = direction;
+        tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+        return Sorted();
+    }
+
+    /// <summary>Like <see cref="RaycastAll"/> but fills <paramref name="results"/> (nearest first); returns how many were written.</summary>
+    public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return 0;
+        _hits.Clear();
+        _rayOrigin = origin;
+        _rayDirection = direction;
+        tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+        return CopySorted(results);
+    }
+
+    /// <summary>True when something lies between <paramref name="start"/> and <paramref name="end"/>.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        Linecast(start, end, out _, layerMask, queryTriggerInteraction);
+
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hitInfo, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        Vector3 delta = end - start;
+        float length = delta.Length();
+        if (length < 1e-6f) { hitInfo = default; return false; }
+        return Raycast(start, delta / length, out hitInfo, length, layerMask, queryTriggerInteraction);
+    }
+
+    // ---- shape casts ----
+
+    /// <summary>Sweeps a sphere; the nearest hit ahead (colliders the sphere already overlaps at the start are skipped).</summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateSphere(ValidRadius(radius));
+        return Cast(ref shape, Quaternion.Identity, origin, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>Every collider a swept sphere touches, nearest first; colliders overlapping at the start come first with distance 0.</summary>
+    public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateSphere(ValidRadius(radius));
+        return CastAll(ref shape, Quaternion.Identity, origin, direction, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>Sweeps a capsule whose cap centres are <paramref name="point1"/> and <paramref name="point2"/>.</summary>
+    public static bool CapsuleCast(Vector3 point1, Vector3 point2, float radius, Vector3 direction, out RaycastHit hitInfo, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        CapsuleFrame(point1, point2, out Vector3 centre, out Quaternion orientation, out float half);
+        var shape = SupportPrimitives.CreateCapsule(ValidRadius(radius), half);
+        return Cast(ref shape, orientation, centre, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    public static RaycastHit[] CapsuleCastAll(Vector3 point1, Vector3 point2, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        CapsuleFrame(point1, point2, out Vector3 centre, out Quaternion orientation, out float half);
+        var shape = SupportPrimitives.CreateCapsule(ValidRadius(radius), half);
+        return CastAll(ref shape, orientation, centre, direction, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>Sweeps a box of <paramref name="halfExtents"/> turned by <paramref name="orientation"/>.</summary>
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hitInfo, Quaternion orientation, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateBox(ValidExtents(halfExtents).ToJ());
+        return Cast(ref shape, orientation, center, direction, out hitInfo, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    public static bool BoxCast(Vector3 center, Vector3 halfExtents, Vector3 direction, out RaycastHit hitInfo) =>
+        BoxCast(center, halfExtents, direction, out hitInfo, Quaternion.Identity);
+
+    /// <summary>Every collider a swept box touches, nearest first; colliders overlapping at the start come first with distance 0.</summary>
+    public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction, Quaternion orientation, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateBox(ValidExtents(halfExtents).ToJ());
+        return CastAll(ref shape, orientation, center, direction, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    public static RaycastHit[] BoxCastAll(Vector3 center, Vector3 halfExtents, Vector3 direction) =>
+        BoxCastAll(center, halfExtents, direction, Quaternion.Identity);
+
+    // ---- overlaps ----
+
+    /// <summary>Colliders touching or inside the sphere.</summary>
+    public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateSphere(ValidRadius(radius));
+        Overlap(ref shape, Quaternion.Identity, position, new Vector3(radius), layerMask, queryTriggerInteraction);
+        return _overlaps.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the colliders touching the sphere; returns how many were written.</summary>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateSphere(ValidRadius(radius));
+        Overlap(ref shape, Quaternion.Identity, position, new Vector3(radius), layerMask, queryTriggerInteraction);
+        int n = Math.Min(results.Length, _overlaps.Count);
+        _overlaps.CopyTo(0, results, 0, n);
+        return n;
+    }
+
+    /// <summary>Colliders touching or inside the box.</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        Vector3 h = ValidExtents(halfExtents);
+        var shape = SupportPrimitives.CreateBox(h.ToJ());
+        Overlap(ref shape, orientation, center, RotatedExtents(h, orientation), layerMask, queryTriggerInteraction);
+        return _overlaps.ToArray();
+    }
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) => OverlapBox(center, halfExtents, Quaternion.Identity);
+
+    /// <summary>Colliders touching or inside the capsule with cap centres <paramref name="point0"/> and <paramref name="point1"/>.</summary>
+    public static Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        CapsuleFrame(point0, point1, out Vector3 centre, out Quaternion orientation, out float half);
+        var shape = SupportPrimitives.CreateCapsule(ValidRadius(radius), half);
+        Vector3 extent = Vector3.Abs(point1 - point0) * 0.5f + new Vector3(radius);
+        Overlap(ref shape, orientation, centre, extent, layerMask, queryTriggerInteraction);
+        return _overlaps.ToArray();
+    }
+
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        var shape = SupportPrimitives.CreateSphere(ValidRadius(radius));
+        Overlap(ref shape, Quaternion.Identity, position, new Vector3(radius), layerMask, queryTriggerInteraction);
+        return _overlaps.Count > 0;
+    }
+
+    public static bool CheckBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        Vector3 h = ValidExtents(halfExtents);
+        var shape = SupportPrimitives.CreateBox(h.ToJ());
+        Overlap(ref shape, orientation, center, RotatedExtents(h, orientation), layerMask, queryTriggerInteraction);
+        return _overlaps.Count > 0;
+    }
+
+    public static bool CheckCapsule(Vector3 start, Vector3 end, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        CapsuleFrame(start, end, out Vector3 centre, out Quaternion orientation, out float half);
+        var shape = SupportPrimitives.CreateCapsule(ValidRadius(radius), half);
+        Overlap(ref shape, orientation, centre, Vector3.Abs(end - start) * 0.5f + new Vector3(radius), layerMask, queryTriggerInteraction);
+        return _overlaps.Count > 0;
+    }
+
+    // ---- the machinery ----
+
+    private static Vector3 _rayOrigin, _rayDirection;
+
+    private static bool Begin(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, out DynamicTree? tree)
+    {
+        tree = null;
+        float length = direction.Length();
+        if (!(length > 1e-8f) || !float.IsFinite(length) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        direction /= length;
+        return BeginQuery(layerMask, q, out tree);
+    }
+
+    private static bool BeginQuery(int layerMask, QueryTriggerInteraction q, out DynamicTree? tree)
+    {
+        tree = null;
+        if (!PhysicsWorld.hasWorld || layerMask == 0) return false;
+        if (autoSyncTransforms) PhysicsWorld.SyncTransforms();
+        _mask = layerMask;
+        _hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
+        _ignoreHierarchy = null;
+        tree = PhysicsWorld.world.DynamicTree;
+        return true;
+    }
+
+    private static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
+
+    private static bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape owned) return false;
+        Collider c = owned.collider;
+        if ((_mask & (1 << c.sceneObject.layer)) == 0) return false;
+        if (c.isTrigger && !_hitTriggers) return false;
+        if (_ignoreHierarchy is not null && c.transform.IsChildOf(_ignoreHierarchy.transform)) return false;
+        return true;
+    }
+
+    private static RaycastHit RayHit(IDynamicTreeProxy proxy, float lambda, JVector normal) => RayHit(proxy, lambda, normal, _rayOrigin, _rayDirection);
+
+    private static RaycastHit RayHit(IDynamicTreeProxy proxy, float lambda, JVector normal, Vector3 origin, Vector3 direction)
+    {
+        var owned = (IColliderShape)proxy;
+        return new RaycastHit
+        {
+            collider = owned.collider,
+            distance = lambda,
+            point = origin + direction * lambda,
+            normal = VectorMath.SafeNormalize(normal.ToNumerics()),
+            triangleIndex = owned.triangleIndex,
+        };
+    }
+
+    private static RaycastHit SweepHit(IDynamicTreeProxy proxy, JVector pointA, JVector pointB, JVector normal, float lambda)
+    {
+        var owned = (IColliderShape)proxy;
+        Vector3 dir = _sweepDirection.ToNumerics();
+        bool initial = lambda <= 0f;
+        // NOTE: the library's sweep normal points from the query shape to the obstacle; the surface normal is its negative.
+        return new RaycastHit
+        {
+            collider = owned.collider,
+            distance = initial ? 0f : lambda,
+            point = initial ? pointB.ToNumerics() : pointA.ToNumerics() + dir * lambda,
+            normal = initial ? -dir : VectorMath.SafeNormalize(-normal.ToNumerics()),
+            triangleIndex = owned.triangleIndex,
+        };
+    }
+
+    private static bool Cast<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 direction, out RaycastHit hitInfo, float maxDistance,
+        int layerMask, QueryTriggerInteraction q) where T : struct, ISupportMappable
+    {
+        hitInfo = default;
+        if (!Begin(ref direction, maxDistance, layerMask, q, out DynamicTree? tree)) return false;
+        JQuaternion o = Quaternion.Normalize(orientation).ToJ();
+        JVector p = position.ToJ(), d = direction.ToJ();
+        _sweepDirection = d;
+        _skipInitialOverlaps = true;
+        if (!tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepNearest,
+                out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda))
+            return false;
+        hitInfo = SweepHit(proxy!, pointA, pointB, normal, lambda);
+        return true;
+    }
+
+    private static RaycastHit[] CastAll<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 direction, float maxDistance,
+        int layerMask, QueryTriggerInteraction q) where T : struct, ISupportMappable
+    {
+        if (!Begin(ref direction, maxDistance, layerMask, q, out DynamicTree? tree)) return [];
+        JQuaternion o = Quaternion.Normalize(orientation).ToJ();
+        JVector p = position.ToJ(), d = direction.ToJ();
+        _sweepDirection = d;
+        _hits.Clear();
+        tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
+        return Sorted();
+    }
+
+    private static void Overlap<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 extent, int layerMask, QueryTriggerInteraction q)
+        where T : struct, ISupportMappable
+    {
+        _overlaps.Clear();
+        if (!BeginQuery(layerMask, q, out DynamicTree? tree)) return;
+        JQuaternion o = Quaternion.Normalize(orientation).ToJ();
+        JVector p = position.ToJ();
+        var box = new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
+        _candidates.Clear();
+        tree!.Query(_candidates, in box);
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (!Accept(proxy)) continue;
+            var s = (RigidBodyShape)proxy;
+            Collider c = ((IColliderShape)proxy).collider;
+            if (_overlaps.Contains(c)) continue;
+            var body = s.RigidBody;
+            JQuaternion ob = body.Orientation;
+            JVector pb = body.Position;
+            if (NarrowPhase.Overlap(in shape, in s, in o, in ob, in p, in pb)) _overlaps.Add(c);
+        }
+    }
+
+    private static RaycastHit[] Sorted()
+    {
+        if (_hits.Count == 0) return [];
+        var result = _hits.ToArray();
+        _hits.Clear();
+        Array.Sort(result, static (a, b) => a.distance.CompareTo(b.distance));
+        return result;
+    }
+
+    private static int CopySorted(RaycastHit[] results)
+    {
+        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        int n = Math.Min(results.Length, _hits.Count);
+        _hits.CopyTo(0, results, 0, n);
+        _hits.Clear();
+        return n;
+    }
+
+    private static void CapsuleFrame(Vector3 a, Vector3 b, out Vector3 centre, out Quaternion orientation, out float halfLength)
+    {
+        centre = (a + b) * 0.5f;
+        Vector3 axis = b - a;
+        halfLength = axis.Length() * 0.5f;
+        orientation = halfLength > 1e-6f ? Rotations.FromToRotation(Vector3.UnitY, axis / (halfLength * 2f)) : Quaternion.Identity;
+    }
+
+    private static Vector3 RotatedExtents(Vector3 h, Quaternion q)
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(q);
+        return new Vector3(
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+    }
+
+    private static float ValidRadius(float r) => float.IsFinite(r) && r > 1e-4f ? r : 1e-4f;
+
+    private static Vector3 ValidExtents(Vector3 h) => Vector3.Max(Vector3.Abs(h), new Vector3(1e-4f));
+
+    // ---- for the character controller ----
+
+    /// <summary>Sweeps a capsule for a controller: skips the controller itself and colliders beneath it, and triggers.</summary>
+    internal static bool SweepForController(Collider self, int layerMask, float radius, float halfLength, Vector3 centre, Vector3 direction, float distance,
+        out IDynamicTreeProxy? proxy, out Vector3 surfaceNormal, out float hitDistance, out Vector3 point)
+    {
+        proxy = null;
+        surfaceNormal = default;
+        hitDistance = 0f;
+        point = default;
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return false;
+        _ignoreHierarchy = self;
+        var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
+        JQuaternion o = JQuaternion.Identity;
+        JVector p = centre.ToJ(), d = direction.ToJ();
+        _skipInitialOverlaps = false;
+        bool hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, null,
+            out proxy, out JVector pointA, out _, out JVector normal, out float lambda);
+        _ignoreHierarchy = null;
+        if (!hit) return false;
+        surfaceNormal = VectorMath.SafeNormalize(-normal.ToNumerics());
+        hitDistance = lambda;
+        point = pointA.ToNumerics() + direction * lambda;
+        return true;
+    }
+
+    /// <summary>Candidate shapes around a box for a controller's overlap resolution (triggers and its own hierarchy skipped).</summary>
+    internal static List<IDynamicTreeProxy> ControllerCandidates(Collider self, int layerMask, Vector3 min, Vector3 max)
+    {
+        _candidates.Clear();
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return _candidates;
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        tree!.Query(_candidates, in box);
+        _ignoreHierarchy = self;
+        _candidates.RemoveAll(static p => !Accept(p));
+        _ignoreHierarchy = null;
+        return _candidates;
+    }
+}

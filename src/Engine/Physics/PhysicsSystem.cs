@@ -1,0 +1,38 @@
+using Engine.Core;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// Runs the physics step in each fixed step, after every FixedUpdate: collider proxies follow their transforms
+/// (only those whose transform changed), the simulation advances, dynamic bodies write their pose back, then trigger
+/// enter/exit and collision enter callbacks are delivered. Installed automatically by the first collider or rigid body.
+/// </summary>
+public sealed class PhysicsSystem : IEngineSystem
+{
+    /// <summary>Physics runs before the other systems' fixed-step work.</summary>
+    public int Order => -100;
+
+    /// <summary>Seconds the last step took (simulation and callbacks), for profiling displays.</summary>
+    public static double lastStepSeconds { get; private set; }
+
+    public void OnPhysicsStep(float fixedDeltaTime)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        PhysicsWorld.Step(fixedDeltaTime);
+        if (PhysicsWorld.hasWorld) ContactTracker.AfterStep();
+        lastStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    public void OnReset()
+    {
+        PhysicsWorld.Reset();
+        Physics.queriesHitTriggers = true;
+        Physics.autoSyncTransforms = false;
+    }
+
+    /// <summary>Adds the system to the loop unless it is there already.</summary>
+    public static void EnsureInstalled()
+    {
+        if (GameLoop.GetSystem<PhysicsSystem>() is null) GameLoop.AddSystem(new PhysicsSystem());
+    }
+}

@@ -1,0 +1,387 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// The simulation behind our components: one library world, the registered colliders and rigid bodies, the layer
+/// collision matrix, and the step (sync proxies from transforms, simulate, write bodies back, report contacts).
+/// Everything runs on the frame thread.
+/// </summary>
+internal static class PhysicsWorld
+{
+    private static World? _world;
+    internal static readonly List<Collider> _colliders = new();
+    internal static readonly List<Rigidbody> _rigidbodies = new();
+    private static readonly Dictionary<ulong, Collider> _byShapeId = new();
+    private static readonly List<RigidBodyShape> _scratchShapes = new();
+    private static readonly uint[] _layerCollides = CreateFullMatrix();
+    private static Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    public static World world => _world ??= CreateWorld();
+
+    public static bool hasWorld => _world is not null;
+
+    public static Vector3 gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null) _world.Gravity = value.ToJ();
+        }
+    }
+
+    private static uint[] CreateFullMatrix()
+    {
+        var m = new uint[32];
+        Array.Fill(m, uint.MaxValue);
+        return m;
+    }
+
+    private static World CreateWorld()
+    {
+        var w = new World
+        {
+            Gravity = _gravity.ToJ(),
+            BroadPhaseFilter = new LayerFilter(),
+            AllowDeactivation = true,
+        };
+        return w;
+    }
+
+    // ---- layers ----
+
+    public static bool LayersCollide(int a, int b) => (_layerCollides[a] & (1u << b)) != 0;
+
+    public static void SetLayersCollide(int a, int b, bool collide)
+    {
+        if (collide)
+        {
+            _layerCollides[a] |= 1u << b;
+            _layerCollides[b] |= 1u << a;
+        }
+        else
+        {
+            _layerCollides[a] &= ~(1u << b);
+            _layerCollides[b] &= ~(1u << a);
+        }
+    }
+
+    /// <summary>Mask of layers a collider on <paramref name="layer"/> collides with.</summary>
+    public static int CollisionMask(int layer) => unchecked((int)_layerCollides[layer]);
+
+    /// <summary>Solid contacts: never with triggers, never between layers told to ignore each other.</summary>
+    private sealed class LayerFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            Collider ca = a.collider, cb = b.collider;
+            if (ca.isTrigger || cb.isTrigger) return false;
+            return LayersCollide(ca.sceneObject.layer, cb.sceneObject.layer);
+        }
+    }
+
+    // ---- registration ----
+
+    /// <summary>The enabled rigid body a collider belongs to: on its own object or the nearest parent.</summary>
+    public static Rigidbody? FindRigidbody(Collider c)
+    {
+        if (!c.canAttachToRigidbody) return null;
+        for (Transform? t = c.transform; t is not null; t = t.parent)
+        {
+            foreach (Component comp in t.sceneObject.components)
+                if (comp is Rigidbody rb && rb._body is not null && !rb.IsDestroyed) return rb;
+        }
+        return null;
+    }
+
+    public static void Add(Collider c)
+    {
+        if (c._registered) return;
+        c._registered = true;
+        c._worldIndex = _colliders.Count;
+        _colliders.Add(c);
+        Attach(c, FindRigidbody(c));
+        PhysicsSystem.EnsureInstalled();
+    }
+
+    public static void Remove(Collider c)
+    {
+        if (!c._registered) return;
+        Detach(c);
+        int index = c._worldIndex;
+        int last = _colliders.Count - 1;
+        if (index != last)
+        {
+            Collider moved = _colliders[last];
+            _colliders[index] = moved;
+            moved._worldIndex = index;
+        }
+        _colliders.RemoveAt(last);
+        c._worldIndex = -1;
+        c._registered = false;
+        ContactTracker.ColliderRemoved(c);
+    }
+
+    /// <summary>Rebuilds a registered collider's shapes after a change of size, centre, trigger flag or scale.</summary>
+    public static void Rebuild(Collider c)
+    {
+        if (!c._registered) return;
+        Rigidbody? rb = c._rigidbody;
+        Detach(c);
+        Attach(c, rb is not null && rb._body is not null ? rb : FindRigidbody(c));
+    }
+
+    private static void Attach(Collider c, Rigidbody? rb)
+    {
+        World w = world;
+        Transform t = c.transform;
+        Vector3 scale = t.lossyScale;
+        _scratchShapes.Clear();
+        c.BuildShapes(_scratchShapes, Collider.Abs(scale));
+        c._syncedScale = scale;
+        c._syncedVersion = t.version;
+        c._shapes.Clear();
+        if (rb is not null)
+        {
+            // Offset of the collider's shape frame from the body's origin, in the body's frame.
+            Quaternion inv = Quaternion.Inverse(rb.transform.rotation);
+            Vector3 offset = Vector3.Transform(c.worldShapeCenter - rb.transform.position, inv);
+            Quaternion rot = Quaternion.Normalize(inv * c.worldShapeRotation);
+            JVector translation = offset.ToJ();
+            JMatrix matrix = JMatrix.CreateFromQuaternion(rot.ToJ());
+            foreach (RigidBodyShape inner in _scratchShapes)
+            {
+                var shape = new ColliderOffsetShape(c, inner, translation, matrix);
+                rb._body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                c._shapes.Add(shape);
+            }
+            c._rigidbody = rb;
+            rb._colliders.Add(c);
+            UpdateMass(rb);
+        }
+        else
+        {
+            RigidBody body = w.CreateRigidBody();
+            body.MotionType = MotionType.Static;
+            body.Tag = c;
+            body.Position = c.worldShapeCenter.ToJ();
+            body.Orientation = Quaternion.Normalize(c.worldShapeRotation).ToJ();
+            if (_scratchShapes.Count > 0) body.AddShapes(_scratchShapes, MassInertiaUpdateMode.Preserve);
+            c._shapes.AddRange(_scratchShapes);
+            c._staticBody = body;
+            c._rigidbody = null;
+        }
+        foreach (RigidBodyShape s in c._shapes) _byShapeId[s.ShapeId] = c;
+        _scratchShapes.Clear();
+    }
+
+    private static void Detach(Collider c)
+    {
+        foreach (RigidBodyShape s in c._shapes) _byShapeId.Remove(s.ShapeId);
+        if (c._staticBody is not null)
+        {
+            if (_world is not null && c._staticBody.IsValid) _world.Remove(c._staticBody);
+            c._staticBody = null;
+        }
+        else if (c._rigidbody is not null)
+        {
+            Rigidbody rb = c._rigidbody;
+            if (rb._body is not null && rb._body.IsValid)
+            {
+                foreach (RigidBodyShape s in c._shapes) rb._body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            }
+            rb._colliders.Remove(c);
+            c._rigidbody = null;
+            UpdateMass(rb);
+        }
+        c._shapes.Clear();
+    }
+
+    public static void Add(Rigidbody rb)
+    {
+        if (rb._body is not null) return;
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = rb;
+        Transform t = rb.transform;
+        body.Position = t.position.ToJ();
+        body.Orientation = t.rotation.ToJ();
+        rb._body = body;
+        rb._syncedVersion = t.version;
+        rb._worldIndex = _rigidbodies.Count;
+        _rigidbodies.Add(rb);
+        rb.ApplySettings();
+        // Colliders beneath that are already registered move into this body.
+        foreach (Collider c in rb.GetComponentsInChildren<Collider>())
+        {
+            if (!c._registered || FindRigidbody(c) != rb) continue;
+            Detach(c);
+            Attach(c, rb);
+        }
+        UpdateMass(rb);
+        PhysicsSystem.EnsureInstalled();
+    }
+
+    public static void Remove(Rigidbody rb)
+    {
+        if (rb._body is null) return;
+        RigidBody body = rb._body;
+        // Keep the last simulated motion, so re-enabling continues it.
+        Collider[] colliders = rb._colliders.ToArray();
+        foreach (Collider c in colliders) Detach(c);
+        if (_world is not null && body.IsValid) _world.Remove(body);
+        rb._body = null;
+        int index = rb._worldIndex, last = _rigidbodies.Count - 1;
+        if (index >= 0 && index <= last)
+        {
+            if (index != last)
+            {
+                Rigidbody moved = _rigidbodies[last];
+                _rigidbodies[index] = moved;
+                moved._worldIndex = index;
+            }
+            _rigidbodies.RemoveAt(last);
+        }
+        rb._worldIndex = -1;
+        foreach (Collider c in colliders)
+            if (c._registered) Attach(c, FindRigidbody(c));
+    }
+
+    public static void UpdateMass(Rigidbody rb)
+    {
+        RigidBody? body = rb._body;
+        if (body is null || !body.IsValid) return;
+        if (body.Shapes.Count == 0)
+        {
+            // A body without shapes still falls and can be pushed by forces: a unit-sphere inertia for its mass.
+            float i = 0.4f * rb.mass * 0.25f;
+            JSymmetricMatrix inertia = JSymmetricMatrix.CreateScale(i, i, i);
+            body.SetMassInertia(in inertia, rb.mass);
+        }
+        else
+        {
+            body.SetMassInertia(rb.mass);
+        }
+    }
+
+    public static Collider? ColliderOf(ulong shapeId) => _byShapeId.GetValueOrDefault(shapeId);
+
+    // ---- the step ----
+
+    /// <summary>Moves the proxies of static colliders whose transform changed since the last sync.</summary>
+    public static void SyncTransforms()
+    {
+        List<Collider> list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            if (c._staticBody is null) continue;
+            Transform t = c.transform;
+            int v = t.version;
+            if (v == c._syncedVersion) continue;
+            c._syncedVersion = v;
+            Vector3 scale = t.lossyScale;
+            if (scale != c._syncedScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            RigidBody body = c._staticBody;
+            body.Position = c.worldShapeCenter.ToJ();
+            body.Orientation = Quaternion.Normalize(c.worldShapeRotation).ToJ();
+        }
+    }
+
+    public static void Step(float dt)
+    {
+        if (_world is null || dt <= 0f) return;
+        SyncTransforms();
+        List<Rigidbody> bodies = _rigidbodies;
+        for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
+        _world.Step(dt, multiThread: false);
+        for (int i = 0; i < bodies.Count; i++) AfterStep(bodies[i]);
+    }
+
+    private static void BeforeStep(Rigidbody rb, float dt)
+    {
+        RigidBody body = rb._body!;
+        Transform t = rb.transform;
+        if (t.version != rb._syncedVersion)
+        {
+            // Moved by game code since the last step: a teleport.
+            body.Position = t.position.ToJ();
+            body.Orientation = t.rotation.ToJ();
+            rb._syncedVersion = t.version;
+        }
+        rb._preStepVelocity = rb.isKinematic ? Vector3.Zero : body.Velocity.ToNumerics();
+        rb._kinematicTargetPending = false;
+        if (!rb._hasMovePosition && !rb._hasMoveRotation) return;
+        if (rb.isKinematic)
+        {
+            // Travel with the matching velocity, so dynamic bodies on the way are pushed rather than overlapped.
+            Vector3 target = rb._hasMovePosition ? rb._movePosition : body.Position.ToNumerics();
+            Quaternion targetRot = rb._hasMoveRotation ? rb._moveRotation : body.Orientation.ToNumerics();
+            Vector3 v = (target - body.Position.ToNumerics()) / dt;
+            Quaternion current = body.Orientation.ToNumerics();
+            Quaternion delta = Quaternion.Normalize(targetRot * Quaternion.Inverse(current));
+            if (delta.W < 0f) delta = -delta;
+            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
+            Vector3 axis = new(delta.X, delta.Y, delta.Z);
+            Vector3 w = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+            body.Velocity = v.ToJ();
+            body.AngularVelocity = w.ToJ();
+            rb._movePosition = target;
+            rb._moveRotation = targetRot;
+            rb._preStepVelocity = v;
+            rb._kinematicTargetPending = true;
+        }
+        else
+        {
+            if (rb._hasMovePosition) body.Position = rb._movePosition.ToJ();
+            if (rb._hasMoveRotation) body.Orientation = rb._moveRotation.ToJ();
+        }
+        rb._hasMovePosition = rb._hasMoveRotation = false;
+    }
+
+    private static void AfterStep(Rigidbody rb)
+    {
+        RigidBody body = rb._body!;
+        Transform t = rb.transform;
+        if (rb._kinematicTargetPending)
+        {
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.Position = rb._movePosition.ToJ();
+            body.Orientation = rb._moveRotation.ToJ();
+            t.SetPositionAndRotation(rb._movePosition, rb._moveRotation);
+            rb._syncedVersion = t.version;
+            rb._kinematicTargetPending = false;
+            return;
+        }
+        if (rb.isKinematic || !body.IsActive) return;
+        t.SetPositionAndRotation(body.Position.ToNumerics(), body.Orientation.ToNumerics());
+        rb._syncedVersion = t.version;
+    }
+
+    /// <summary>Drops every body and shape and restores the defaults (between tests and runs).</summary>
+    public static void Reset()
+    {
+        foreach (Collider c in _colliders.ToArray()) Remove(c);
+        foreach (Rigidbody rb in _rigidbodies.ToArray()) Remove(rb);
+        _colliders.Clear();
+        _rigidbodies.Clear();
+        _byShapeId.Clear();
+        ContactTracker.Clear();
+        _world?.Dispose();
+        _world = null;
+        Array.Fill(_layerCollides, uint.MaxValue);
+        _gravity = new Vector3(0f, -9.81f, 0f);
+    }
+}
