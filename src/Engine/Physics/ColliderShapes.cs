@@ -33,6 +33,34 @@ internal sealed class ColliderTriangleShape(Collider owner, TriangleMesh mesh, i
     public Collider collider { get; } = owner;
 
     public int triangleIndex => Index;
+
+    // NOTE: the library's triangle test is one-sided and can miss a ray through the shared diagonal of two triangles;
+    // level geometry must stop rays from both sides and on edges, so this test is two-sided with a small edge tolerance.
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        normal = JVector.Zero;
+        lambda = 0f;
+        ref readonly TriangleMesh.Triangle tri = ref Mesh.Indices[Index];
+        JVector a = Mesh.Vertices[tri.IndexA], b = Mesh.Vertices[tri.IndexB], c = Mesh.Vertices[tri.IndexC];
+        JVector e1 = b - a, e2 = c - a;
+        JVector p = JVector.Cross(direction, e2);
+        float det = JVector.Dot(e1, p);
+        if (MathF.Abs(det) < 1e-12f) return false;
+        float inv = 1f / det;
+        JVector s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        const float edge = -1e-5f;
+        if (u < edge || u > 1f - edge) return false;
+        JVector q = JVector.Cross(s, e1);
+        float v = JVector.Dot(direction, q) * inv;
+        if (v < edge || u + v > 1f - edge) return false;
+        float t = JVector.Dot(e2, q) * inv;
+        if (t <= 0f) return false;
+        JVector n = JVector.Normalize(JVector.Cross(e1, e2));
+        normal = JVector.Dot(n, direction) > 0f ? -n : n;
+        lambda = t;
+        return true;
+    }
 }
 
 /// <summary>A collider's shape placed inside a rigid body's compound, offset from the body's origin.</summary>

@@ -31,7 +31,12 @@ public static class Physics
     private static readonly List<IDynamicTreeProxy> _candidates = new();
     private static readonly DynamicTree.RayCastFilterPre _rayPre = static p => Accept(p);
     private static readonly DynamicTree.SweepCastFilterPre _sweepPre = static p => Accept(p);
-    private static readonly DynamicTree.RayCastFilterPost _rayCollect = static r => { _hits.Add(RayHit(r.Entity!, r.Lambda, r.Normal)); return false; };
+    private static readonly DynamicTree.RayCastFilterPost _rayNearest = static r => r.Lambda > 0f;
+    private static readonly DynamicTree.RayCastFilterPost _rayCollect = static r =>
+    {
+        if (r.Lambda > 0f) _hits.Add(RayHit(r.Entity!, r.Lambda, r.Normal));
+        return false;
+    };
     private static readonly DynamicTree.SweepCastFilterPost _sweepNearest = static r => !_skipInitialOverlaps || r.Lambda > 0f;
     private static readonly DynamicTree.SweepCastFilterPost _sweepCollect = static r => { _hits.Add(SweepHit(r.Entity!, r.PointA, r.PointB, r.Normal, r.Lambda)); return false; };
     private static JVector _sweepDirection;
@@ -88,7 +93,7 @@ public static class Physics
         hitInfo = default;
         if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return false;
         float limit = Limit(maxDistance);
-        if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, null, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, _rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
             return false;
         hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
         return true;
