@@ -1,0 +1,15 @@
+using Engine.Mathematics;
+
+namespace Engine.UI;
+
+/// <summary>The tints a selectable puts on its target graphic in each state, and how fast it fades between them (real seconds).</summary>
+public readonly record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color selectedColor, Color disabledColor,
+    float colorMultiplier = 1f, float fadeDuration = 0.1f)
+{
+    public static readonly ColorBlock defaultColorBlock = new(
+        Color.white,
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f),
+        new Color(0.96f, 0.96f, 0.96f),
+        new Color(0.78f, 0.78f, 0.78f, 0.5f));
+}
