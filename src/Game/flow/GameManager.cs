@@ -1,0 +1,219 @@
+using System.Collections;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>
+/// The entry point of the game's own logic. It lives on an object of the first scene and survives every later
+/// scene change; at creation it brings up input, the save data, advertising and the graphics settings, in that
+/// order. Scenes change only through it (behind the loading screen), and it unlocks levels and weapons for good.
+/// </summary>
+public class GameManager : Behaviour
+{
+    public const string LoadingSceneName = "LoadingScene";
+    public const string GraphicElementsTag = "GraphicElements";
+
+    /// <summary>The one live game manager; empty until the first one is created.</summary>
+    public static GameManager? Instance;
+
+    /// <summary>The advertisement pacing component on the same object, taken at creation.</summary>
+    public ICallAds? CallAds { get; private set; }
+
+    [CloneIgnore] private Coroutine? _loading;
+
+    public override void Awake()
+    {
+        if (Instance != null)
+        {
+            // The first scene was entered again: the first game manager, with its input and data, stays.
+            DestroyImmediate(sceneObject);
+            return;
+        }
+        Instance = this;
+        DontDestroyOnLoad(sceneObject);
+
+        StartupTargets.Run(StartupTargets.initialInput, "input");
+
+        // NOTE: applying the loaded configuration calls back into UpdateGraphicsObjects, hence Instance first.
+        ConfigurationTargets.updateGraphicsObjects = UpdateGraphicsObjectsOfInstance;
+        ConfigurationTargets.setLevelDifficulty = SetLevelDifficulty;
+        DataController.LoadAll();
+
+        CallAds = GetComponent<ICallAds>();
+        if (CallAds == null) Log.Warning($"GameManager '{name}': no advertisement component beside it; banners and rewarded advertisements are off");
+        else StartupTargets.Run(CallAds.Initial, "advertising");
+
+        UpdateGraphicsObjects();
+    }
+
+    public override void OnDestroy()
+    {
+        if (!ReferenceEquals(Instance, this)) return;
+        Instance = null;
+        if (ConfigurationTargets.updateGraphicsObjects == UpdateGraphicsObjectsOfInstance) ConfigurationTargets.updateGraphicsObjects = null;
+        if (ConfigurationTargets.setLevelDifficulty == SetLevelDifficulty) ConfigurationTargets.setLevelDifficulty = null;
+    }
+
+    private static void UpdateGraphicsObjectsOfInstance()
+    {
+        if (Instance != null) Instance.UpdateGraphicsObjects();
+    }
+
+    private static void SetLevelDifficulty(sbyte difficulty)
+    {
+        if (GameController.Instance != null) GameController.Instance.SetDifficulty(difficulty);
+    }
+
+    /// <summary>Applies the graphics level to the current scene: graphics-dependent objects, ambient light and fog.</summary>
+    public void UpdateGraphicsObjects()
+    {
+        Data_Configuration configuration = DataController.getConfiguration();
+        foreach (SceneObject element in SceneObject.FindAllWithTag(GraphicElementsTag))
+        {
+            IGraphicsElement? control = element.GetComponent<IGraphicsElement>();
+            if (control != null) control.Refresh();
+        }
+
+        RenderSettings.ambientMode = configuration.Light ? AmbientMode.Trilight : AmbientMode.Flat;
+
+        RenderSettings.fog = true;
+        switch (configuration.graphics)
+        {
+            case 0: SetFog(40f, 80f); break;
+            case 1: SetFog(80f, 180f); break;
+            case 2: SetFog(100f, 250f); break;
+            case 3: RenderSettings.fog = false; break;
+            // Any other level leaves the fog on with its distances unchanged.
+        }
+    }
+
+    private static void SetFog(float start, float end)
+    {
+        RenderSettings.fogStartDistance = start;
+        RenderSettings.fogEndDistance = end;
+    }
+
+    /// <summary>Records the finished level's grade and opens the next level, then writes "LevelMap".</summary>
+    public void UnlockAndActiveMap(MapLevel unlock, MapLevel active)
+    {
+        sbyte[] score = DataController.getLevelMap().MapScore;
+        if (!ValidLevel(unlock, score, "finished")) return;
+
+        int grade = GameController.Instance != null ? GameController.Instance.GetActualDifficulty() + 1 : 1;
+        if (score[(int)unlock] < grade) score[(int)unlock] = (sbyte)grade;
+
+        if (active != MapLevel.None && active != MapLevel.Menu && ValidLevel(active, score, "next") && score[(int)active] == -1)
+            score[(int)active] = 0;
+
+        DataController.SaveLevelMap();
+    }
+
+    private static bool ValidLevel(MapLevel level, sbyte[] score, string what)
+    {
+        if ((uint)level < (uint)score.Length) return true;
+        Log.Warning($"GameManager: {what} level {(int)level} is outside the level map ({score.Length} entries)");
+        return false;
+    }
+
+    /// <summary>Owns a weapon for good: notification on the HUD and "Weapons" written. An owned weapon changes nothing.</summary>
+    public void UnlockWeapon(short weaponId)
+    {
+        bool[] unlocked = DataController.getWeaponsUnlocked().Unlocked;
+        if ((uint)weaponId >= (uint)unlocked.Length)
+        {
+            Log.Warning($"GameManager: weapon {weaponId} does not exist ({unlocked.Length} weapons)");
+            return;
+        }
+        if (unlocked[weaponId]) return;
+
+        if (ScreenController.Instance != null) ScreenController.Instance.ShowNotification(weaponId);
+        unlocked[weaponId] = true;
+        DataController.SaveWeaponsUnlocked();
+    }
+
+    /// <summary>Asks for a rewarded advertisement whose outcome is reported to <paramref name="eventsAds"/>.</summary>
+    public void ShowVideoRewardAd(EventsAds eventsAds)
+    {
+        if (CallAds == null)
+        {
+            // NOTE: without an advertising layer the listener still hears an outcome, so its screen never waits forever.
+            Log.Warning("GameManager: no advertising layer; the rewarded advertisement is reported as failed");
+            eventsAds.getFailedReward();
+            return;
+        }
+        CallAds.ShowVideoRewardAd(eventsAds);
+    }
+
+    /// <summary>Starts loading <paramref name="sceneName"/> behind the loading screen's progress bar and text.</summary>
+    public void LoadSceneAsync(Slider? slider, Text? progressText, string sceneName)
+    {
+        if (_loading is { isDone: false })
+        {
+            Log.Warning($"GameManager: '{sceneName}' asked for while another scene is loading; ignored");
+            return;
+        }
+        _loading = StartCoroutine(LoadSequence(slider, progressText, sceneName));
+    }
+
+    private IEnumerator LoadSequence(Slider? slider, Text? progressText, string sceneName)
+    {
+        AsyncOperation? operation = SceneManager.LoadSceneAsync(sceneName);
+        if (operation == null)
+        {
+            LoadFailed(sceneName);
+            yield break;
+        }
+        operation.allowSceneActivation = false;
+        yield return null;
+
+        operation.allowSceneActivation = true;
+        if (slider != null) slider.sceneObject.SetActive(true);
+
+        while (true)
+        {
+            if (operation.isDone)
+            {
+                if (CallAds != null) CallAds.SceneChanged(sceneName);
+                yield break;
+            }
+            float p = LoadProgress(operation.progress);
+            if (slider != null) slider.value = p;
+            if (progressText != null) progressText.text = ProgressText(p);
+            yield return null;
+        }
+    }
+
+    private static void LoadFailed(string sceneName)
+    {
+        // NOTE: the loading screen has no way out of its own, so a missing scene returns to the menu.
+        string menu = nameof(MapLevel.Menu);
+        if (sceneName != menu && SceneManager.IsRegistered(menu))
+        {
+            Log.Error($"GameManager: scene '{sceneName}' could not be loaded; back to the menu");
+            SceneManager.LoadScene(menu);
+        }
+        else Log.Error($"GameManager: scene '{sceneName}' could not be loaded");
+    }
+
+    /// <summary>The bar's value for the engine's load progress (which stops at 0.9 until activation).</summary>
+    public static float LoadProgress(float progress) => Math.Clamp(progress / 0.9f, 0f, 1f);
+
+    /// <summary>The percentage text for a bar value: 0.456 shows "45%".</summary>
+    public static string ProgressText(float p) => ((int)(MathF.Floor(p * 10000f) / 100f)).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+
+    /// <summary>Stores <paramref name="sceneName"/> for the loading screen, then replaces all open scenes by it.</summary>
+    public void LoadScene(string sceneName)
+    {
+        LoadingScene.loadingScene = sceneName;
+        SceneManager.LoadScene(LoadingSceneName);
+    }
+
+    public void LoadScene(MapLevel sceneName) => LoadScene(sceneName.ToString());
+
+    public void OpenPrivacyPolicy() => Application.OpenURL(AppSettings.current.privacyPolicyUrl);
+
+    public void OpenTermsConditions() => Application.OpenURL(AppSettings.current.termsAndConditionsUrl);
+
+    public void QuitGame() => Application.Quit();
+}

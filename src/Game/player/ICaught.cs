@@ -1,0 +1,9 @@
+/// <summary>The player's caught mode: held by an attacker.</summary>
+public interface ICaught
+{
+    bool isCaught();
+
+    void ActiveCaught();
+
+    void DisableCaught();
+}

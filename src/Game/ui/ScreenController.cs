@@ -1,0 +1,120 @@
+using Engine.Core;
+
+/// <summary>
+/// The level's head-up display. Gameplay code never touches widgets: it calls these operations on
+/// <see cref="Instance"/>. Either the play canvas or the menu canvas (which holds the end screen) is the visible one.
+/// </summary>
+public class ScreenController : Behaviour
+{
+    /// <summary>The level's HUD: the first one created in the scene.</summary>
+    public static ScreenController? Instance;
+
+    public IWeaponNotification? m_notification;
+
+    /// <summary>A full-screen image shown together with the play canvas by <see cref="SetActivePlayCanvas"/>.</summary>
+    public SceneObject? m_rawImage;
+
+    /// <summary>The play interface (controls and displays).</summary>
+    public SceneObject? m_playCanvas;
+
+    /// <summary>The menu interface that holds the end screen.</summary>
+    public SceneObject? m_MenuCanvas;
+
+    /// <summary>The end-of-level and lost screen.</summary>
+    public IWaitingRoom? m_waitingRoom;
+
+    public SceneObject? m_interactiveButton;
+
+    public override void Awake()
+    {
+        if (Instance != null)
+        {
+            Log.Error("ERROR SCREENCONTROLLER INSTANCE");
+            return;
+        }
+        Instance = this;
+    }
+
+    public override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The player came back to life: play interface back, lost screen hidden.</summary>
+    public void CanvasResurrect()
+    {
+        Show(m_playCanvas, true, nameof(m_playCanvas));
+        Show(m_MenuCanvas, false, nameof(m_MenuCanvas));
+        if (WaitingRoom() is { } room) room.HideLostUI();
+    }
+
+    /// <summary>Menu canvas shown exactly when <paramref name="show"/>, play canvas otherwise; the lost screen is shown either way.</summary>
+    public void ShowLostCanvas(bool show)
+    {
+        SwapCanvases(show);
+        if (WaitingRoom() is { } room) room.ShowLostUI();
+    }
+
+    /// <summary>As <see cref="ShowLostCanvas"/>, with the survival lost screen that pays the money earned.</summary>
+    public void ShowLostSurvivalCanvas(bool show)
+    {
+        SwapCanvases(show);
+        if (WaitingRoom() is { } room) room.ShowLostSurvivalUI();
+    }
+
+    /// <summary>Play canvas shown or hidden (while the player is caught).</summary>
+    public void ShowPlayCanvas(bool enable) => Show(m_playCanvas, enable, nameof(m_playCanvas));
+
+    /// <summary>The full-screen image and the play canvas shown or hidden together (puzzles).</summary>
+    public void SetActivePlayCanvas(bool value)
+    {
+        Show(m_rawImage, value, nameof(m_rawImage));
+        Show(m_playCanvas, value, nameof(m_playCanvas));
+    }
+
+    /// <summary>The weapon-unlocked notification for weapon <paramref name="index"/>.</summary>
+    public void ShowNotification(short index)
+    {
+        if (m_notification is EngineObject o && o == null) m_notification = null;
+        if (m_notification is null)
+        {
+            Log.Warning($"ScreenController '{name}': no weapon notification set; weapon {index} unlocked silently");
+            return;
+        }
+        m_notification.ShowNotification(index);
+    }
+
+    /// <summary>The end-of-level screen that offers the way to <paramref name="scene"/>.</summary>
+    public void LoadWaitingRoom(MapLevel scene)
+    {
+        ShowLostCanvas(true);
+        if (WaitingRoom() is { } room) room.Initial(scene);
+    }
+
+    /// <summary>The interaction button shown or hidden.</summary>
+    public void SetInteractiveButton(bool value) => Show(m_interactiveButton, value, nameof(m_interactiveButton));
+
+    private void SwapCanvases(bool menu)
+    {
+        Show(m_playCanvas, !menu, nameof(m_playCanvas));
+        Show(m_MenuCanvas, menu, nameof(m_MenuCanvas));
+    }
+
+    private IWaitingRoom? WaitingRoom()
+    {
+        // NOTE: a waiting room that is a component may have been destroyed with its object.
+        if (m_waitingRoom is EngineObject o && o == null) m_waitingRoom = null;
+        if (m_waitingRoom is null) Log.Warning($"ScreenController '{name}': no end screen set");
+        return m_waitingRoom;
+    }
+
+    private void Show(SceneObject? target, bool value, string field)
+    {
+        if (target == null)
+        {
+            Log.Warning($"ScreenController '{name}': {field} is not set");
+            return;
+        }
+        target.SetActive(value);
+    }
+}
