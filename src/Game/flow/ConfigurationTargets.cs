@@ -1,9 +1,9 @@
 using Engine.Core;
 
 /// <summary>
-/// Where <see cref="Data_Configuration"/> reaches the rest of the game: the language table, the engine's
-/// quality level and master volume, the game manager's graphics objects and the running level's difficulty.
-/// The owners of those parts set these at start-up; an unset target is skipped, so the record works on its
+/// Where <see cref="Data_Configuration"/> reaches the rest of the game: the language table, the master volume,
+/// the game manager's graphics objects and the running level's difficulty. The owners of those parts set these
+/// at start-up; an unset target is skipped, so the record works on its
 /// own (tests, tools) and nothing in it depends on a result from them.
 /// </summary>
 public static class ConfigurationTargets
@@ -13,9 +13,6 @@ public static class ConfigurationTargets
 
     /// <summary>Sets the interface language index.</summary>
     public static Action<byte>? setLanguage;
-
-    /// <summary>Sets the engine's quality level index.</summary>
-    public static Action<int>? setQualityLevel;
 
     /// <summary>Sets the master volume, 0 to 1.</summary>
     public static Action<float>? setMasterVolume;
@@ -31,7 +28,6 @@ public static class ConfigurationTargets
     {
         deviceLanguage = null;
         setLanguage = null;
-        setQualityLevel = null;
         setMasterVolume = null;
         updateGraphicsObjects = null;
         setLevelDifficulty = null;

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Platform;
 
 /// <summary>
 /// The single owner of the six save records for the whole run. Callers get the live record, change it in
@@ -28,7 +29,7 @@ public static class DataController
     public static string? dataFolder;
 
     /// <summary>The folder the save files are read from and written to.</summary>
-    public static string persistentDataPath => dataFolder ?? PlatformDataFolder();
+    public static string persistentDataPath => dataFolder ?? Application.persistentDataPath;
 
     public static Data_GameInformation getGameInformation() => gameInformation ??= new Data_GameInformation();
     public static Data_LevelMap getLevelMap() => LevelMap ??= new Data_LevelMap();
@@ -102,14 +103,5 @@ public static class DataController
             Log.Error($"{ex.Message}; using defaults");
             return null;
         }
-    }
-
-    private static string PlatformDataFolder()
-    {
-        string? overridden = Environment.GetEnvironmentVariable("HOLLOWTOWN_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(overridden)) return overridden;
-        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        string root = !string.IsNullOrWhiteSpace(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Hollowtown");
     }
 }

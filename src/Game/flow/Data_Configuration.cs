@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 /// <summary>The player's settings and the values derived from them; file "Configuration".</summary>
 [Serializable]
@@ -68,7 +69,7 @@ public class Data_Configuration
     /// </summary>
     public void Apply(bool applyVolume)
     {
-        ConfigurationTargets.Call(ConfigurationTargets.setQualityLevel, (int)graphics, "quality level");
+        QualitySettings.SetQualityLevel(graphics);
         if (applyVolume) ConfigurationTargets.Call(ConfigurationTargets.setMasterVolume, volumen / 100f, "volume");
         ConfigurationTargets.Call(ConfigurationTargets.setLanguage, language, "language");
         ConfigurationTargets.Call(ConfigurationTargets.updateGraphicsObjects, "graphics objects");

@@ -1,4 +1,6 @@
 using Engine.Core;
+using Engine.Platform;
+using Engine.Rendering;
 
 namespace Game.Tests.Save;
 
@@ -42,6 +44,23 @@ public sealed class DataControllerTests : SaveTest
 
         Assert.False(Directory.Exists(DataController.dataFolder));
         Assert.Equal(0, Log.warningCount + Log.errorCount);
+    }
+
+    [Fact]
+    public void Without_an_override_the_files_go_to_the_applications_data_folder()
+    {
+        string dataDir = Path.Combine(folder, "data-dir");
+        Application.SetDataDirectory(dataDir);
+        try
+        {
+            DataController.dataFolder = null;
+            Assert.True(DataController.SaveGameInformation());
+            Assert.True(File.Exists(Path.Combine(dataDir, "game.dat")));
+        }
+        finally
+        {
+            Application.SetDataDirectory(null);
+        }
     }
 
     [Fact]
@@ -118,15 +137,15 @@ public sealed class DataControllerTests : SaveTest
     {
         Assert.True(SaveManager<Data_Configuration>.Save("Configuration", SaveSamples.Configuration()));
         var calls = new List<string>();
-        ConfigurationTargets.setQualityLevel = q => calls.Add($"quality {q}");
-        ConfigurationTargets.setMasterVolume = v => calls.Add($"volume {v:0.00}");
+        QualitySettings.SetQualityLevel(0);
+        ConfigurationTargets.setMasterVolume = v => calls.Add($"volume {v:0.00} at quality {QualitySettings.GetQualityLevel()}");
         ConfigurationTargets.setLanguage = l => calls.Add($"language {l}");
         ConfigurationTargets.updateGraphicsObjects = () => calls.Add("graphics objects");
         ConfigurationTargets.setLevelDifficulty = d => calls.Add($"difficulty {d}");
 
         DataController.LoadAll();
 
-        Assert.Equal(["quality 3", "volume 0.35", "language 7", "graphics objects", "difficulty 2"], calls);
+        Assert.Equal(["volume 0.35 at quality 3", "language 7", "graphics objects", "difficulty 2"], calls);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Tests.Save;
 
@@ -11,6 +12,7 @@ public abstract class SaveTest : GameTest
     {
         DataController.Reset();
         ConfigurationTargets.Clear();
+        QualitySettings.Reset();
         folder = Path.Combine(Path.GetTempPath(), "ht-save-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataController.dataFolder = folder;
@@ -21,6 +23,7 @@ public abstract class SaveTest : GameTest
         DataController.Reset();
         ConfigurationTargets.Clear();
         Time.timeScale = 1f;
+        QualitySettings.Reset();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         base.Dispose();
