@@ -36,6 +36,8 @@ public class GameManager : Behaviour
         StartupTargets.Run(StartupTargets.initialInput, "input");
 
         // NOTE: applying the loaded configuration calls back into UpdateGraphicsObjects, hence Instance first.
+        ConfigurationTargets.deviceLanguage ??= DeviceLanguage;
+        ConfigurationTargets.setLanguage ??= LanguageController.SetIndex;
         ConfigurationTargets.updateGraphicsObjects = UpdateGraphicsObjectsOfInstance;
         ConfigurationTargets.setLevelDifficulty = SetLevelDifficulty;
         DataController.LoadAll();
@@ -53,6 +55,12 @@ public class GameManager : Behaviour
         Instance = null;
         if (ConfigurationTargets.updateGraphicsObjects == UpdateGraphicsObjectsOfInstance) ConfigurationTargets.updateGraphicsObjects = null;
         if (ConfigurationTargets.setLevelDifficulty == SetLevelDifficulty) ConfigurationTargets.setLevelDifficulty = null;
+    }
+
+    private static byte DeviceLanguage()
+    {
+        LanguageController.Initial();
+        return LanguageController.Index;
     }
 
     private static void UpdateGraphicsObjectsOfInstance()

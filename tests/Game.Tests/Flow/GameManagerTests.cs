@@ -24,6 +24,31 @@ public class GameManagerTests : FlowTest
     }
 
     [Fact]
+    public void A_first_start_takes_the_language_from_the_device_and_a_saved_one_wins_later()
+    {
+        Func<string?> previous = LanguageController.deviceLocale;
+        try
+        {
+            LanguageController.deviceLocale = () => "ru_RU.UTF-8";
+            CreateGameManager();
+            Assert.Equal(7, DataController.getConfiguration().language);
+            Assert.Equal(7, LanguageController.Index);
+
+            DataController.getConfiguration().language = 3;
+            DataController.SaveConfiguration();
+            GameLoop.Reset();
+            GameManager.Instance = null;
+            CreateGameManager();
+            Assert.Equal(3, LanguageController.Index);
+        }
+        finally
+        {
+            LanguageController.deviceLocale = previous;
+            LanguageController.SetIndex(0);
+        }
+    }
+
+    [Fact]
     public void The_saved_graphics_level_is_applied_at_start_up()
     {
         DataController.getConfiguration().graphics = 3;
