@@ -144,6 +144,10 @@ internal static class NrbfWriter
 
     private static bool IsPrimitive(Type t) => PrimitiveCode(t) != 0;
 
+    /// <summary>Whether a member of type <paramref name="t"/> can be written: a primitive, or a 1-D or 2-D array of one.</summary>
+    public static bool CanWrite(Type t) =>
+        t.IsArray ? t.GetArrayRank() <= 2 && IsPrimitive(t.GetElementType()!) : IsPrimitive(t);
+
     /// <summary>The format's primitive type code of <paramref name="t"/>, or 0 when it is not one the writer handles.</summary>
     private static byte PrimitiveCode(Type t) => Type.GetTypeCode(t) switch
     {

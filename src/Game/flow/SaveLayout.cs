@@ -30,6 +30,7 @@ internal sealed class SaveLayout
         {
             FieldInfo f = _fields[i];
             if (f.IsInitOnly) throw new InvalidOperationException($"{type.Name}.{f.Name} is read-only and could not be loaded");
+            if (!NrbfWriter.CanWrite(f.FieldType)) throw new InvalidOperationException($"{type.Name}.{f.Name} is a {f.FieldType.Name}; a save record holds only primitives and 1-D or 2-D arrays of them");
             if (f.FieldType.IsArray)
             {
                 var array = (Array?)f.GetValue(fresh) ?? throw new InvalidOperationException($"{type.Name}.{f.Name} starts as null");

@@ -30,7 +30,7 @@ public static class SaveManager<T> where T : class
             NrbfWriter.Write(buffer, layout.className, layout.Members(obj));
             payload = buffer.ToArray();
         }
-        catch (ArgumentException ex)
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or MissingMethodException)
         {
             Log.Error($"Cannot save {name}: {ex.Message}; the previous file is kept");
             return false;
@@ -48,6 +48,17 @@ public static class SaveManager<T> where T : class
     {
         string? path = SaveFiles.PathOf(name);
         if (path == null || !File.Exists(path)) return null;
+
+        SaveLayout layout;
+        try
+        {
+            layout = SaveLayout.Of(typeof(T));
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or MissingMethodException)
+        {
+            Log.Error($"Cannot load {name}: {ex.Message}");
+            return null;
+        }
 
         byte[] bytes;
         try
@@ -78,7 +89,7 @@ public static class SaveManager<T> where T : class
 
         try
         {
-            return (T)SaveLayout.Of(typeof(T)).Read(root);
+            return (T)layout.Read(root);
         }
         catch (InvalidCastException ex)
         {

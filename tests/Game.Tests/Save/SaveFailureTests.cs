@@ -247,6 +247,28 @@ public sealed class SaveFailureTests : SaveTest
         Assert.Empty(Directory.GetFileSystemEntries(DataController.dataFolder));
     }
 
+    public sealed class WithText { public string title = "x"; }
+    public sealed class WithHiddenField { public int shown; private int _hidden = 1; public int Hidden() => _hidden; }
+    public sealed class WithoutDefaultConstructor(int size) { public int[] cells = new int[size]; }
+    public sealed class WithCube { public bool[,,] cube = new bool[2, 2, 2]; }
+
+    [Theory]
+    [InlineData(typeof(WithText))]
+    [InlineData(typeof(WithHiddenField))]
+    [InlineData(typeof(WithoutDefaultConstructor))]
+    [InlineData(typeof(WithCube))]
+    public void A_class_the_save_layout_cannot_hold_is_refused_with_an_error(Type type)
+    {
+        object record = type == typeof(WithoutDefaultConstructor) ? new WithoutDefaultConstructor(3) : Activator.CreateInstance(type)!;
+        File.WriteAllBytes(PathOf("odd"), [1, 2, 3]);
+
+        Assert.False(NrbfFormatTests.Save("odd", record));
+        Assert.Null(NrbfFormatTests.Load(type, "odd"));
+
+        Assert.Equal(2, Log.errorCount);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(PathOf("odd")));
+    }
+
     private byte[] WritePayload(string file, string className, NrbfMember[] members)
     {
         using (var stream = File.Create(PathOf(file))) NrbfWriter.Write(stream, className, members);
