@@ -166,6 +166,11 @@ public class GameManager : Behaviour
 
     private IEnumerator LoadSequence(Slider? slider, Text? progressText, string sceneName)
     {
+        if (SceneManager.isLoading)
+        {
+            Log.Error($"GameManager: cannot load '{sceneName}' while another scene is still loading");
+            yield break;
+        }
         AsyncOperation? operation = SceneManager.LoadSceneAsync(sceneName);
         if (operation == null)
         {
@@ -214,7 +219,8 @@ public class GameManager : Behaviour
     public void LoadScene(string sceneName)
     {
         LoadingScene.loadingScene = sceneName;
-        SceneManager.LoadScene(LoadingSceneName);
+        // NOTE: a switch that did not happen must not leave its name for a later loading screen to pick up.
+        if (!SceneManager.LoadScene(LoadingSceneName)) LoadingScene.loadingScene = "";
     }
 
     public void LoadScene(MapLevel sceneName) => LoadScene(sceneName.ToString());

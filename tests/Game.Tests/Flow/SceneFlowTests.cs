@@ -139,6 +139,23 @@ public class SceneFlowTests : FlowTest
     }
 
     [Fact]
+    public void A_scene_change_asked_for_during_a_load_is_refused_and_leaves_no_stale_name()
+    {
+        var (manager, _) = CreateGameManager();
+        manager.LoadScene(MapLevel.StoryMode0);
+        Frames(3); // the level is building
+
+        manager.LoadScene(MapLevel.Menu);
+        manager.LoadSceneAsync(null, null, nameof(MapLevel.Menu));
+        Frames(10);
+
+        Assert.Equal("StoryMode0", SceneManager.GetActiveScene().name);
+        Assert.Equal("", LoadingScene.loadingScene);
+        Assert.DoesNotContain("Menu", _built);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
     public void Re_entering_the_first_scene_keeps_the_first_game_manager_and_its_data()
     {
         int inputs = 0;
