@@ -199,12 +199,12 @@ internal static class ContactTracker
             else contact = ref data.Contact3;
         }
         Vector3 point = (arbiter.Body1.Position + contact.RelativePosition1).ToNumerics();
-        // The solver's normal points from the second body toward the first.
+        // The solver's normal points from the first body toward the second.
         Vector3 normal = contact.Normal.ToNumerics();
         Vector3 va = pair.A._rigidbody?._preStepVelocity ?? Vector3.Zero;
         Vector3 vb = pair.B._rigidbody?._preStepVelocity ?? Vector3.Zero;
         bool aIsBody1 = arbiter.Body1 == (pair.A._rigidbody?._body ?? pair.A._staticBody);
-        Vector3 normalTowardA = aIsBody1 ? normal : -normal;
+        Vector3 normalTowardA = aIsBody1 ? -normal : normal;
         var forA = new Collision { collider = pair.B, point = point, normal = normalTowardA, relativeVelocity = va - vb };
         var forB = new Collision { collider = pair.A, point = point, normal = -normalTowardA, relativeVelocity = vb - va };
         return (pair, forA, forB);

@@ -320,6 +320,7 @@ internal static class PhysicsWorld
             body.Orientation = t.rotation.ToJ();
             rb._syncedVersion = t.version;
         }
+        rb.ApplyPendingForces(dt);
         rb._preStepVelocity = rb.isKinematic ? Vector3.Zero : body.Velocity.ToNumerics();
         rb._kinematicTargetPending = false;
         if (!rb._hasMovePosition && !rb._hasMoveRotation) return;

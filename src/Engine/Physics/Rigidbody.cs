@@ -31,6 +31,7 @@ public sealed class Rigidbody : Behaviour
     [CloneIgnore] internal Vector3 _movePosition;
     [CloneIgnore] internal Quaternion _moveRotation = Quaternion.Identity;
     [CloneIgnore] internal Vector3 _preStepVelocity;
+    [CloneIgnore] internal Vector3 _pendingForce, _pendingTorque;
     [CloneIgnore] internal int _worldIndex = -1;
 
     /// <summary>Mass in kilograms (spread over the colliders' volumes for the inertia).</summary>
@@ -183,11 +184,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                _body.AddForce(in f);
+                _pendingForce += force;
                 break;
             case ForceMode.Acceleration:
-                f *= _body.Mass;
-                _body.AddForce(in f);
+                _pendingForce += force * _body.Mass;
                 break;
             case ForceMode.Impulse:
                 _body.Velocity += f * (1f / _body.Mass);
@@ -211,14 +211,16 @@ public sealed class Rigidbody : Behaviour
         if (!Finite(force, "AddForceAtPosition") || !Finite(worldPosition, "AddForceAtPosition") || _isKinematic) return;
         if (_body is null) { AddForce(force, mode); return; }
         JVector f = force.ToJ(), p = worldPosition.ToJ();
+        Vector3 arm = worldPosition - _body.Position.ToNumerics();
         switch (mode)
         {
             case ForceMode.Force:
-                _body.AddForce(in f, in p);
+                _pendingForce += force;
+                _pendingTorque += Vector3.Cross(arm, force);
                 break;
             case ForceMode.Acceleration:
-                f *= _body.Mass;
-                _body.AddForce(in f, in p);
+                _pendingForce += force * _body.Mass;
+                _pendingTorque += Vector3.Cross(arm, force * _body.Mass);
                 break;
             case ForceMode.Impulse:
                 _body.ApplyImpulse(in f, in p);
@@ -243,10 +245,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                _body.Torque += t;
+                _pendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                _body.Torque += JVector.Transform(t, Inertia());
+                _pendingTorque += JVector.Transform(t, Inertia()).ToNumerics();
                 break;
             case ForceMode.Impulse:
                 JSymmetricMatrix inverse = _body.Data.InverseInertiaWorld;
@@ -288,7 +290,11 @@ public sealed class Rigidbody : Behaviour
     }
 
     /// <summary>Lets the body rest until something touches or wakes it.</summary>
-    public void Sleep() => _body?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (_body is null || _body.Island is null) return;
+        _body.World.ForceSleepIsland(_body.Island);
+    }
 
     public void WakeUp() => _body?.SetActivationState(true);
 
@@ -299,6 +305,21 @@ public sealed class Rigidbody : Behaviour
 
     /// <summary>Leaves the physics world; its colliders fall back to static ones (or to a parent's body).</summary>
     public override void OnDisable() => PhysicsWorld.Remove(this);
+
+    /// <summary>Turns the forces and torques added since the last step into velocity for the coming step.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (_pendingForce == Vector3.Zero && _pendingTorque == Vector3.Zero) return;
+        RigidBody b = _body!;
+        if (!_isKinematic)
+        {
+            b.Velocity += (_pendingForce * (dt / b.Mass)).ToJ();
+            JSymmetricMatrix inverse = b.Data.InverseInertiaWorld;
+            b.AngularVelocity += JVector.Transform((_pendingTorque * dt).ToJ(), inverse);
+            b.SetActivationState(true);
+        }
+        _pendingForce = _pendingTorque = Vector3.Zero;
+    }
 
     /// <summary>Copies every stored setting onto a newly made simulation body.</summary>
     internal void ApplySettings()
