@@ -8,6 +8,8 @@ namespace Engine.Input;
 /// axes and buttons of the configuration, pointer, wheel, touches and game pads. "Down" and "Up" are true for
 /// exactly the one frame in which the key or button went down or up. Names that are not configured read 0 or
 /// "not pressed" with one warning per name. Without an installed input system everything reads as idle.
+/// NOTE: inside an <c>Engine.*</c> namespace the name <c>Input</c> means this namespace; write
+/// <c>using Input = Engine.Input.Input;</c> after the namespace line there.
 /// </summary>
 public static class Input
 {

@@ -84,13 +84,19 @@ public static class Application
     {
         isQuitRequested = true;
         Log.Info("Application quit requested");
-        try
+        Action? handlers = quitting;
+        if (handlers == null) return;
+        // Each handler on its own: one that throws must not keep the others from saving their state.
+        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
         {
-            quitting?.Invoke();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "Application.quitting handler");
+            try
+            {
+                handler();
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, "Application.quitting handler");
+            }
         }
     }
 

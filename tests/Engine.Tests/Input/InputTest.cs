@@ -1,0 +1,30 @@
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+/// <summary>Base of input tests: the input system installed with a scripted device and the default bindings.</summary>
+public abstract class InputTest : EngineTest
+{
+    protected readonly ScriptedInputDevice device = new();
+    protected readonly InputSystem system;
+
+    protected InputTest()
+    {
+        system = InputSystem.Install(device, InputSettings.CreateDefault());
+    }
+
+    /// <summary>Runs one 1/60 s frame; input read afterwards is that frame's input.</summary>
+    protected static void Step() => Frames(1);
+
+    /// <summary>Runs <paramref name="frames"/> frames and records <paramref name="sample"/> after each.</summary>
+    protected static List<T> Sample<T>(int frames, Func<T> sample)
+    {
+        var values = new List<T>();
+        for (int i = 0; i < frames; i++)
+        {
+            Step();
+            values.Add(sample());
+        }
+        return values;
+    }
+}
