@@ -82,6 +82,7 @@ public static class DataController
     internal static void Reset()
     {
         SaveFiles.ResetOpenTempFile();
+        SaveLayout.ClearCache();
         gameInformation = null;
         LevelMap = null;
         WeaponsUnlocked = null;

@@ -23,8 +23,11 @@ internal sealed class SaveLayout
         FieldInfo? hidden = type.GetFields(BindingFlags.NonPublic | BindingFlags.Instance).FirstOrDefault();
         if (hidden != null) throw new InvalidOperationException($"{type.Name}.{hidden.Name} is not public and would not be saved");
 
-        object fresh = Activator.CreateInstance(type)
-            ?? throw new InvalidOperationException($"{type.Name} cannot be constructed");
+        // NOTE: a record is constructed only when it has arrays whose lengths must be learnt: constructing a
+        // configuration record would pick the device language again, which is a change of game state.
+        object? fresh = _fields.Any(f => f.FieldType.IsArray)
+            ? Activator.CreateInstance(type) ?? throw new InvalidOperationException($"{type.Name} cannot be constructed")
+            : null;
         _lengths = new int[_fields.Length][];
         for (int i = 0; i < _fields.Length; i++)
         {
@@ -33,7 +36,7 @@ internal sealed class SaveLayout
             if (!NrbfWriter.CanWrite(f.FieldType)) throw new InvalidOperationException($"{type.Name}.{f.Name} is a {f.FieldType.Name}; a save record holds only primitives and 1-D or 2-D arrays of them");
             if (f.FieldType.IsArray)
             {
-                var array = (Array?)f.GetValue(fresh) ?? throw new InvalidOperationException($"{type.Name}.{f.Name} starts as null");
+                var array = (Array?)f.GetValue(fresh!) ?? throw new InvalidOperationException($"{type.Name}.{f.Name} starts as null");
                 _lengths[i] = Enumerable.Range(0, array.Rank).Select(array.GetLength).ToArray();
             }
             else
@@ -57,6 +60,12 @@ internal sealed class SaveLayout
             }
             return layout;
         }
+    }
+
+    /// <summary>Forgets every layout (tests that watch what building one does).</summary>
+    internal static void ClearCache()
+    {
+        lock (_layouts) _layouts.Clear();
     }
 
     /// <summary>The record's members in file order.</summary>

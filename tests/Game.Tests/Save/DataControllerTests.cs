@@ -173,6 +173,21 @@ public sealed class DataControllerTests : SaveTest
         Assert.Equal(2, DataController.getConfiguration().language);
     }
 
+    [Fact]
+    public void Saving_and_loading_the_configuration_never_picks_the_device_language_again()
+    {
+        Data_Configuration chosen = DataController.getConfiguration();
+        chosen.language = 4;
+        int picks = 0;
+        ConfigurationTargets.deviceLanguage = () => { picks++; return 1; };
+
+        Assert.True(DataController.SaveConfiguration());
+        DataController.LoadAll();
+
+        Assert.Equal(0, picks);
+        Assert.Equal(4, DataController.getConfiguration().language);
+    }
+
     [Theory]
     [InlineData(50f, 1f)]
     [InlineData(100f, 110f / 60f)]
