@@ -15,6 +15,7 @@ public sealed class InputFrame
     internal readonly List<Touch> _touches = new();
     internal readonly GamepadFrame[] _gamepads;
     internal readonly StringBuilder _text = new();
+    internal readonly Dictionary<string, float> _namedAxes = new(StringComparer.Ordinal);
 
     public InputFrame()
     {
@@ -73,6 +74,15 @@ public sealed class InputFrame
     /// <summary>Pad <paramref name="index"/> (0-based); out-of-range indices give a scratch pad that nothing reads.</summary>
     public GamepadFrame Gamepad(int index) => _gamepads[(uint)index < (uint)_gamepads.Length ? index : 0];
 
+    /// <summary>
+    /// Drives a named axis of the configuration directly (bots steering with an exact value). It counts as one more
+    /// analogue binding of that axis for this frame: the strongest binding still wins.
+    /// </summary>
+    public void SetNamedAxis(string axisName, float value)
+    {
+        if (!string.IsNullOrEmpty(axisName) && !float.IsNaN(value)) _namedAxes[axisName] = value;
+    }
+
     /// <summary>Text typed since the last poll (printable characters only).</summary>
     public void AppendText(char c)
     {
@@ -91,6 +101,7 @@ public sealed class InputFrame
         _touches.Clear();
         foreach (GamepadFrame g in _gamepads) g.Clear();
         _text.Clear();
+        _namedAxes.Clear();
         mousePosition = default;
         mouseDelta = default;
         mouseScrollDelta = default;

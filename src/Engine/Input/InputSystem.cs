@@ -176,6 +176,8 @@ public sealed class InputSystem : IEngineSystem
         ReadFrame();
         UpdateButtons();
         UpdateAxes(deltaTime);
+        foreach (string driven in _frame._namedAxes.Keys)
+            if (!_axes.ContainsKey(driven)) WarnOnce("axis", driven);
         VirtualInput.BeginFrame();
     }
 
@@ -260,6 +262,7 @@ public sealed class InputSystem : IEngineSystem
                 float value = Analogue(bind);
                 if (MathF.Abs(value) > MathF.Abs(analogue)) analogue = value;
             }
+            if (_frame._namedAxes.TryGetValue(def.name, out float driven) && MathF.Abs(driven) > MathF.Abs(analogue)) analogue = driven;
             digital = Math.Clamp(digital, -1f, 1f);
             a.smoothed = Smooth(a.smoothed, digital, def, dt);
             float raw = Strongest(digital, analogue), smooth = Strongest(a.smoothed, analogue);

@@ -17,6 +17,7 @@ public sealed class ScriptedInputDevice : IInputDevice
     private readonly string[] _padNames = new string[KeyCodes.MaxGamepads];
     private readonly TouchTracker _touches = new();
     private readonly System.Text.StringBuilder _text = new();
+    private readonly Dictionary<string, float> _namedAxes = new(StringComparer.Ordinal);
     private Vector2 _mousePosition;
     private Vector2 _mouseDelta;
     private Vector2 _scroll;
@@ -70,6 +71,7 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void ReleaseAll()
     {
+        _namedAxes.Clear();
         Array.Clear(_held);
         Array.Clear(_holdFrames);
         for (int p = 0; p < KeyCodes.MaxGamepads; p++)
@@ -128,6 +130,11 @@ public sealed class ScriptedInputDevice : IInputDevice
         _axes[pad, (int)axis] = value;
     }
 
+    /// <summary>Holds the named axis <paramref name="axisName"/> at <paramref name="value"/> until <see cref="ClearAxis"/> (see <see cref="InputFrame.SetNamedAxis"/>).</summary>
+    public void SetAxis(string axisName, float value) => _namedAxes[axisName] = value;
+
+    public void ClearAxis(string axisName) => _namedAxes.Remove(axisName);
+
     public void Type(string text) => _text.Append(text);
 
     public void BeginTouch(int fingerId, Vector2 position) => _touches.Down(fingerId, position);
@@ -160,6 +167,7 @@ public sealed class ScriptedInputDevice : IInputDevice
         frame.mouseScrollDelta = _scroll;
         frame.touchSupported = touchSupported;
         frame.AppendText(_text.ToString());
+        foreach (KeyValuePair<string, float> axis in _namedAxes) frame.SetNamedAxis(axis.Key, axis.Value);
         _touches.Emit(frame);
         _mouseDelta = Vector2.Zero;
         _scroll = Vector2.Zero;

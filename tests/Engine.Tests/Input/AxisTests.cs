@@ -179,4 +179,17 @@ public class AxisTests : InputTest
         Step();
         Assert.Equal(0f, Input.GetAxis("Horizontal"));
     }
+
+    [Fact]
+    public void BotDrivenAxisHoldsItsExactValueUntilClearedAndUnknownNamesWarnOnce()
+    {
+        device.SetAxis("Horizontal", 0.4f);
+        device.SetAxis("Steer", 1f);
+        var values = Sample(3, () => (Input.GetAxisRaw("Horizontal"), Input.GetAxis("Horizontal")));
+        Assert.All(values, v => Assert.Equal((0.4f, 0.4f), v));
+        device.ClearAxis("Horizontal");
+        Step();
+        Assert.Equal(0f, Input.GetAxisRaw("Horizontal"));
+        Assert.Single(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("'Steer'"));
+    }
 }
