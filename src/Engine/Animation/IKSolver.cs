@@ -19,7 +19,8 @@ internal static class IKSolver
         Vector3 t = Vector3.Lerp(c, target, weight);
         float lab = Vector3.Distance(a, b), lcb = Vector3.Distance(b, c);
         if (lab < 1e-5f || lcb < 1e-5f) return;
-        const float eps = 1e-4f;
+        // Keep the triangle just short of flat: a fully straight limb has no bend plane for the next frame.
+        float eps = 1e-5f * (lab + lcb);
         float lat = Math.Clamp(Vector3.Distance(a, t), MathF.Abs(lab - lcb) + eps, lab + lcb - eps);
 
         Vector3 ac = VectorMath.SafeNormalize(c - a), ab = VectorMath.SafeNormalize(b - a), at = VectorMath.SafeNormalize(t - a);
@@ -44,14 +45,11 @@ internal static class IKSolver
         Quaternion aGlobal = upper.rotation, bGlobal = lower.rotation;
         Quaternion r0 = Quaternion.CreateFromAxisAngle(axis0, acAb1 - acAb0);
         Quaternion r1 = Quaternion.CreateFromAxisAngle(axis0, baBc1 - baBc0);
+        // World space: bend the elbow (r1) and the shoulder (r0) in the limb's plane so the end lies lat away along
+        // the old a→c line, then swing the whole limb (r2) from that line onto a→t.
+        Quaternion r2 = axis1.LengthSquared() > 1e-10f ? Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis1), acAt0) : Quaternion.Identity;
         Quaternion aInv = Quaternion.Inverse(aGlobal), bInv = Quaternion.Inverse(bGlobal);
-        Quaternion aLocal = upper.localRotation * (aInv * r0 * aGlobal);
-        if (axis1.LengthSquared() > 1e-10f)
-        {
-            Quaternion r2 = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis1), acAt0);
-            aLocal *= aInv * r2 * aGlobal;
-        }
-        upper.localRotation = aLocal;
+        upper.localRotation = upper.localRotation * (aInv * (r2 * r0) * aGlobal);
         lower.localRotation = lower.localRotation * (bInv * r1 * bGlobal);
 
         if (hintWeight > 0f) TurnTowardHint(upper, lower, end, hint, Mathf.Clamp01(hintWeight));
