@@ -17,10 +17,10 @@ public static class Graphics
     private static readonly List<InstancedBatch> _pool = new();
     private static readonly HashSet<string> _warnedMeshes = new();
 
-    /// <summary>Pixels of the drawing surface; the window host keeps it current, headless runs use 1280x720.</summary>
-    public static int screenWidth { get; set; } = 1280;
+    /// <summary>Pixels of the drawing surface (<see cref="Platform.Screen"/>): the window host keeps it current, headless runs use 1280x720.</summary>
+    public static int screenWidth => Platform.Screen.width;
 
-    public static int screenHeight { get; set; } = 720;
+    public static int screenHeight => Platform.Screen.height;
 
     /// <summary>Draw calls of the last drawn frame (filled by the back end; 0 headless).</summary>
     public static int drawCalls { get; set; }

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Engine.Core;
+using Engine.Platform;
+using Engine.Raylib.Rendering;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Engine.Raylib;
+
+/// <summary>
+/// The desktop window: opens it (resizable, vsync, F11 or Alt+Enter for full screen), then per frame applies the
+/// cursor and screen requests of the game, runs <see cref="GameLoop.RunFrame"/> with the frame's time and draws
+/// it with the <see cref="RaylibRenderer"/>. F3 shows frame statistics.
+/// </summary>
+public static class RaylibHost
+{
+    public const int ExitOk = 0;
+    public const int ExitNoDisplay = 3;
+    public const int ExitWindowFailed = 4;
+    public const int ExitUnknownScene = 2;
+
+    /// <summary>The renderer of the running window (null when no window is open).</summary>
+    public static RaylibRenderer? renderer { get; private set; }
+
+    /// <summary>Frames run by the last (or current) <see cref="Run"/>.</summary>
+    public static int framesRun { get; private set; }
+
+    /// <summary>True while <see cref="Run"/> has a window open.</summary>
+    public static bool isRunning { get; private set; }
+
+    /// <summary>Null when a window can be opened here; otherwise why not (no X11 or Wayland display).</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        return "No display to open a window on: neither DISPLAY nor WAYLAND_DISPLAY is set. Run on a desktop, under xvfb-run, or with --headless.";
+    }
+
+    /// <summary>Opens the window, runs frames until it closes or <see cref="HostOptions.frames"/> is reached, and returns an
+    /// exit code: 0, or <see cref="ExitNoDisplay"/>, <see cref="ExitWindowFailed"/>, <see cref="ExitUnknownScene"/>.</summary>
+    public static int Run(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (isRunning)
+        {
+            Log.Error("RaylibHost.Run: a window is already open");
+            return ExitWindowFailed;
+        }
+        string? problem = DisplayProblem();
+        if (problem is not null)
+        {
+            Log.Error(problem);
+            return ExitNoDisplay;
+        }
+        if (options.startScene is not null && !SceneManager.IsRegistered(options.startScene))
+        {
+            Log.Error($"Unknown scene '{options.startScene}'");
+            return ExitUnknownScene;
+        }
+
+        ConfigFlags flags = 0;
+        if (options.resizable) flags |= ConfigFlags.ResizableWindow;
+        if (options.vsync) flags |= ConfigFlags.VSyncHint;
+        if (options.hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(flags);
+        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened (no OpenGL 3.3 context?)");
+            return ExitWindowFailed;
+        }
+        isRunning = true;
+        framesRun = 0;
+        try
+        {
+            // Escape belongs to the game (back / pause), not to closing the window.
+            Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.resizable) Raylib_cs.Raylib.SetWindowMinSize(640, 360);
+            if (options.targetFps > 0) Raylib_cs.Raylib.SetTargetFPS(options.targetFps);
+            Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+            renderer = new RaylibRenderer { showStatistics = options.showStatistics };
+            RenderSystem.Ensure();
+            Guard(options.windowOpened, "window opened");
+            if (options.startScene is not null) SceneManager.LoadScene(options.startScene);
+            if (options.screenshotPath is not null) renderer.RequestScreenshot(options.screenshotPath, Math.Max(1, options.screenshotFrame));
+            Loop(options, renderer);
+        }
+        finally
+        {
+            renderer?.Dispose();
+            renderer = null;
+            if (Raylib_cs.Raylib.IsCursorHidden()) Raylib_cs.Raylib.EnableCursor();
+            Raylib_cs.Raylib.CloseWindow();
+            isRunning = false;
+        }
+        return ExitOk;
+    }
+
+    private static void Loop(HostOptions options, RaylibRenderer r)
+    {
+        var watch = new Stopwatch();
+        bool wasFullScreen = false;
+        while (!Raylib_cs.Raylib.WindowShouldClose())
+        {
+            if (options.frames > 0 && framesRun >= options.frames) break;
+            HandleWindowKeys(r, ref wasFullScreen);
+            ApplyCursor();
+            if (Raylib_cs.Raylib.IsWindowResized()) Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+
+            float dt = options.fixedFrameTime > 0f ? options.fixedFrameTime : Raylib_cs.Raylib.GetFrameTime();
+            watch.Restart();
+            GameLoop.RunFrame(dt);
+            double sim = watch.Elapsed.TotalMilliseconds;
+            r.lastSimulationMilliseconds = sim;
+            r.DrawFrame();
+            framesRun++;
+            if (options.afterFrame is not null)
+            {
+                bool goOn = true;
+                try
+                {
+                    goOn = options.afterFrame(sim, r.lastDrawMilliseconds);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "host frame callback");
+                }
+                if (!goOn) break;
+            }
+            if (Application.isQuitRequested) break;
+        }
+    }
+
+    private static void HandleWindowKeys(RaylibRenderer r, ref bool wasFullScreen)
+    {
+        bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            Screen.fullScreen = !Screen.fullScreen;
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) r.showStatistics = !r.showStatistics;
+        if (Screen.fullScreen != wasFullScreen)
+        {
+            // Borderless full screen keeps the desktop's video mode (no mode switch, quick Alt+Tab).
+            Raylib_cs.Raylib.ToggleBorderlessWindowed();
+            wasFullScreen = Screen.fullScreen;
+            Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+        }
+    }
+
+    /// <summary>Captured (locked, hidden) when the game asks and the window has focus; released otherwise.</summary>
+    private static void ApplyCursor()
+    {
+        bool focused = Raylib_cs.Raylib.IsWindowFocused();
+        bool wantLocked = focused && Cursor.lockState == CursorLockMode.Locked;
+        bool wantHidden = focused && !Cursor.visible;
+        bool hidden = Raylib_cs.Raylib.IsCursorHidden();
+        if (wantLocked)
+        {
+            if (!hidden || !_locked)
+            {
+                Raylib_cs.Raylib.DisableCursor();
+                _locked = true;
+            }
+            return;
+        }
+        if (_locked)
+        {
+            Raylib_cs.Raylib.EnableCursor();
+            _locked = false;
+            hidden = false;
+        }
+        if (wantHidden && !hidden) Raylib_cs.Raylib.HideCursor();
+        else if (!wantHidden && hidden) Raylib_cs.Raylib.ShowCursor();
+    }
+
+    private static bool _locked;
+
+    private static void Guard(Action? action, string what)
+    {
+        if (action is null) return;
+        try
+        {
+            action();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, what);
+        }
+    }
+}

@@ -1,0 +1,718 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Rendering;
+using Raylib_cs;
+using Camera = Engine.Rendering.Camera;
+using Color = Engine.Mathematics.Color;
+using GpuMesh = Raylib_cs.Mesh;
+using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
+using RColor = Raylib_cs.Color;
+using Texture = Engine.Rendering.Texture;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws the model side's frame through raylib: the sun's shadow map, then per camera (by depth) its clear or sky,
+/// opaque meshes, instanced batches, lines and particles, transparent meshes back to front; then the overlays
+/// (<see cref="IOverlayRenderer"/>) and the F3 statistics. Needs an open window (a GL context).
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    private const int CacheSweepInterval = 120;
+    private const int CacheMaxAge = 240;
+
+    private readonly ShaderProgram _lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _depth, _depthInstanced;
+    private readonly ShaderProgram[] _colourPrograms;
+    private readonly Shader _sky;
+    private readonly int _skyClipToWorld, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySharpness;
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly ShadowMap _shadowMap = new();
+    private readonly Texture _particleTexture = TextureGenerator.SoftDisc(64, 0.15f);
+    private readonly Texture2D _white;
+    private readonly List<(float Distance, Renderer Renderer, int Submesh, Material Material)> _transparentQueue = new();
+    private readonly List<Vector3> _linePoints = new();
+    private readonly Matrix4x4[] _instanceBuffer = new Matrix4x4[Engine.Rendering.Graphics.MaxInstancesPerCall];
+    private readonly Vector4[] _pointPos = new Vector4[4];
+    private readonly Vector4[] _pointCol = new Vector4[4];
+    private readonly List<Light> _pointScratch = new();
+    private RenderTexture2D _captureTarget;
+    private string? _screenshotPath;
+    private int _screenshotFrame;
+    private bool _shadowsActive;
+    private Matrix4x4 _lightVP;
+    private float _shadowNormalOffset, _shadowDepthBias, _shadowStrength;
+    private bool _shadowSoft;
+    private int _frame;
+    private int _pendingSweepFrame;
+    private bool _disposed;
+
+    /// <summary>Draw calls and triangles of the last frame.</summary>
+    public int drawCalls { get; private set; }
+
+    public int triangles { get; private set; }
+
+    /// <summary>Renderers drawn in the last frame (after culling), over all cameras.</summary>
+    public int renderersDrawn { get; private set; }
+
+    /// <summary>Milliseconds spent building and submitting the last frame.</summary>
+    public double lastDrawMilliseconds { get; private set; }
+
+    /// <summary>Shows frame time and draw calls in the corner (toggled with F3 by the host).</summary>
+    public bool showStatistics { get; set; }
+
+    /// <summary>Simulation milliseconds of the last frame, shown by the statistics overlay (set by the host).</summary>
+    public double lastSimulationMilliseconds { get; set; }
+
+    /// <summary>Called when a screenshot was written (path, success).</summary>
+    public event Action<string, bool>? screenshotWritten;
+
+    public RaylibRenderer()
+    {
+        if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open window");
+        _lit = new ShaderProgram("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment, false);
+        _litInstanced = new ShaderProgram("lit instanced", ShaderSources.InstancedVertex, ShaderSources.LitFragment, true);
+        _transparent = new ShaderProgram("transparent", ShaderSources.MeshVertex, ShaderSources.TransparentFragment, false);
+        _unlit = new ShaderProgram("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, false);
+        _unlitInstanced = new ShaderProgram("unlit instanced", ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, true);
+        _additive = new ShaderProgram("additive", ShaderSources.MeshVertex, ShaderSources.AdditiveFragment, false);
+        _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
+        _depthInstanced = new ShaderProgram("shadow depth instanced", ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment, true);
+        _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive];
+        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyClipToWorld = Raylib_cs.Raylib.GetShaderLocation(_sky, "clipToWorldDir");
+        _skyViewport = Raylib_cs.Raylib.GetShaderLocation(_sky, "viewportRect");
+        _skyTop = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyTop");
+        _skyHorizon = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyHorizon");
+        _skyBottom = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyBottom");
+        _skySharpness = Raylib_cs.Raylib.GetShaderLocation(_sky, "horizonSharpness");
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        SceneManager.sceneUnloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>Writes the frame numbered <paramref name="atFrame"/> (<see cref="Time.frameCount"/>; the first frame drawn at or
+    /// after it) to a PNG at <paramref name="path"/>, without showing an extra frame.</summary>
+    public void RequestScreenshot(string path, int atFrame)
+    {
+        _screenshotPath = path;
+        _screenshotFrame = atFrame;
+    }
+
+    public bool screenshotPending => _screenshotPath is not null;
+
+    /// <summary>Draws the frame to the window (and to the screenshot file when one is due).</summary>
+    public void DrawFrame()
+    {
+        var watch = Stopwatch.StartNew();
+        int w = Raylib_cs.Raylib.GetScreenWidth(), h = Raylib_cs.Raylib.GetScreenHeight();
+        PrepareFrame(w, h);
+        bool capture = _screenshotPath is not null && Time.frameCount >= _screenshotFrame;
+        if (capture)
+        {
+            RenderTexture2D target = EnsureCaptureTarget(w, h);
+            Raylib_cs.Raylib.BeginTextureMode(target);
+            RenderScene(w, h);
+            Raylib_cs.Raylib.EndTextureMode();
+            string path = _screenshotPath!;
+            _screenshotPath = null;
+            bool ok = SaveTexture(target.Texture, path);
+            screenshotWritten?.Invoke(path, ok);
+            Raylib_cs.Raylib.BeginDrawing();
+            Raylib_cs.Raylib.ClearBackground(RColor.Black);
+            Raylib_cs.Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, w, -h), Vector2.Zero, RColor.White);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        else
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            RenderScene(w, h);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        lastDrawMilliseconds = watch.Elapsed.TotalMilliseconds;
+    }
+
+    /// <summary>Draws the frame into an offscreen target of the given size and returns its pixels (RGBA, top row first).</summary>
+    public byte[] RenderToPixels(int width, int height)
+    {
+        PrepareFrame(width, height);
+        RenderTexture2D target = EnsureCaptureTarget(width, height);
+        Raylib_cs.Raylib.BeginTextureMode(target);
+        RenderScene(width, height);
+        Raylib_cs.Raylib.EndTextureMode();
+        Image img = Raylib_cs.Raylib.LoadImageFromTexture(target.Texture);
+        Raylib_cs.Raylib.ImageFlipVertical(ref img);
+        Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[width * height * 4];
+        new Span<byte>(img.Data, pixels.Length).CopyTo(pixels);
+        Raylib_cs.Raylib.UnloadImage(img);
+        return pixels;
+    }
+
+    private RenderTexture2D EnsureCaptureTarget(int w, int h)
+    {
+        if (_captureTarget.Id != 0 && (_captureTarget.Texture.Width != w || _captureTarget.Texture.Height != h))
+        {
+            Raylib_cs.Raylib.UnloadRenderTexture(_captureTarget);
+            _captureTarget = default;
+        }
+        if (_captureTarget.Id == 0) _captureTarget = Raylib_cs.Raylib.LoadRenderTexture(w, h);
+        return _captureTarget;
+    }
+
+    private static bool SaveTexture(Texture2D texture, string path)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            Rlgl.DrawRenderBatchActive();
+            Image img = Raylib_cs.Raylib.LoadImageFromTexture(texture);
+            Raylib_cs.Raylib.ImageFlipVertical(ref img);
+            bool ok = Raylib_cs.Raylib.ExportImage(img, full);
+            Raylib_cs.Raylib.UnloadImage(img);
+            if (ok) Log.Info($"Screenshot written to {full}");
+            else Log.Error($"Screenshot could not be written to {full}");
+            return ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {ex.Message}");
+            return false;
+        }
+    }
+
+    // ------------------------------------------------------------------ frame
+
+    private void PrepareFrame(int w, int h)
+    {
+        _frame++;
+        drawCalls = 0;
+        triangles = 0;
+        renderersDrawn = 0;
+        Engine.Platform.Screen.SetSize(w, h);
+        if (_pendingSweepFrame > 0 && _frame >= _pendingSweepFrame)
+        {
+            _pendingSweepFrame = 0;
+            _meshes.Sweep(_frame, 1);
+            _textures.Sweep(_frame, 1);
+        }
+        else if (_frame % CacheSweepInterval == 0)
+        {
+            _meshes.Sweep(_frame, CacheMaxAge);
+            _textures.Sweep(_frame, CacheMaxAge);
+        }
+        RenderSystem? rs = RenderSystem.current;
+        _shadowsActive = false;
+        if (rs is null) return;
+        IReadOnlyList<Camera> cams = rs.SortedCameras();
+        Camera? viewer = Camera.main ?? (cams.Count > 0 ? cams[^1] : null);
+        Light? sun = rs.sun;
+        if (viewer is not null && sun is not null && sun.shadows != LightShadows.None && QualitySettings.shadows && QualitySettings.shadowDistance > 0f)
+            ShadowPass(rs, viewer, sun, w, h);
+    }
+
+    private void RenderScene(int w, int h)
+    {
+        Raylib_cs.Raylib.ClearBackground(RColor.Black);
+        RenderSystem? rs = RenderSystem.current;
+        if (rs is not null)
+        {
+            foreach (Camera cam in rs.SortedCameras())
+            {
+                if (!cam.isActiveAndEnabled) continue;
+                DrawCamera(rs, cam, w, h);
+            }
+        }
+        foreach (IOverlayRenderer overlay in OverlayRegistry.Sorted())
+        {
+            try
+            {
+                overlay.DrawOverlay(w, h);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"overlay {overlay.GetType().Name}");
+            }
+        }
+        if (showStatistics) DrawStatistics(rs);
+        Engine.Rendering.Graphics.drawCalls = drawCalls;
+        Engine.Rendering.Graphics.trianglesDrawn = triangles;
+    }
+
+    private void DrawCamera(RenderSystem rs, Camera cam, int w, int h)
+    {
+        Rect pr = cam.pixelRect;
+        int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
+        switch (cam.clearFlags)
+        {
+            case CameraClearFlags.Skybox:
+                ClearRect(vx, vy, vw, vh, null);
+                DrawSky(cam, vx, vy, vw, vh, h);
+                break;
+            case CameraClearFlags.SolidColor:
+                ClearRect(vx, vy, vw, vh, cam.backgroundColor);
+                break;
+            case CameraClearFlags.Depth:
+                ClearRect(vx, vy, vw, vh, null);
+                break;
+        }
+        Matrix4x4 view = cam.worldToCameraMatrix, proj = cam.projectionMatrix;
+        Begin3D(view, proj, vx, vy, vw, vh);
+        SetFrameUniforms(rs, cam);
+        Frustum frustum = cam.frustum;
+        Vector3 eye = cam.transform.position;
+        _transparentQueue.Clear();
+        var lines = new List<LineRenderer>();
+        var particles = new List<ParticleSystem>();
+        foreach (Renderer r in rs.GetVisibleRenderers(cam))
+        {
+            if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
+            switch (r)
+            {
+                case LineRenderer lr:
+                    lines.Add(lr);
+                    continue;
+                case ParticleSystem ps:
+                    particles.Add(ps);
+                    continue;
+            }
+            if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            Mesh? mesh = r.GetDrawMesh();
+            if (mesh is null || mesh.vertexCount == 0) continue;
+            GpuMesh[] parts = _meshes.Get(mesh, _frame);
+            Matrix4x4 world = r.GetDrawMatrix();
+            renderersDrawn++;
+            for (int s = 0; s < parts.Length; s++)
+            {
+                Material? m = r.GetMaterial(s);
+                if (m is null || parts[s].VertexCount == 0) continue;
+                if (m.isTransparent)
+                {
+                    _transparentQueue.Add((Vector3.DistanceSquared(eye, r.bounds.center), r, s, m));
+                    continue;
+                }
+                DrawPart(m.shader == ShaderKind.Unlit ? _unlit : _lit, parts[s], m, world, r.receiveShadows);
+            }
+        }
+        DrawInstanced(cam, frustum);
+        if (_transparentQueue.Count > 0) DrawTransparent();
+        if (lines.Count > 0) DrawLines(lines, cam);
+        if (particles.Count > 0) DrawParticles(particles, cam);
+        End3D(w, h);
+    }
+
+    // ------------------------------------------------------------------ the 3D state
+
+    /// <summary>
+    /// Enters 3D drawing with our own matrices. NOTE: this is the one place the left-handed world meets GL: our
+    /// projection maps +X right, +Y up and +Z into the screen directly (no mirror), which leaves our clockwise front
+    /// faces counter-clockwise for GL, i.e. GL's back faces, so GL's front faces are culled while drawing 3D;
+    /// <see cref="End3D"/> restores back-face culling for 2D.
+    /// </summary>
+    private static void Begin3D(Matrix4x4 view, Matrix4x4 proj, int vx, int vy, int vw, int vh)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void End3D(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, w, h);
+    }
+
+    private static void ClearRect(int x, int y, int w, int h, Color? colour)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        if (colour is Color c)
+        {
+            Rlgl.ClearColor(c.R8, c.G8, c.B8, 255);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: keep the colour already there.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+    }
+
+    private void DrawSky(Camera cam, int vx, int vy, int vw, int vh, int screenHeight)
+    {
+        Matrix4x4 rotView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cam.transform.rotation));
+        Matrix4x4.Invert(rotView * cam.projectionMatrix, out Matrix4x4 inv);
+        Raylib_cs.Raylib.SetShaderValueMatrix(_sky, _skyClipToWorld, Matrix4x4.Transpose(inv));
+        Raylib_cs.Raylib.SetShaderValue(_sky, _skyViewport, new Vector4(vx, vy, vw, vh), ShaderUniformDataType.Vec4);
+        Raylib_cs.Raylib.SetShaderValue(_sky, _skyTop, Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_sky, _skyHorizon, Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_sky, _skyBottom, Rgb(RenderSettings.skyBottomColor), ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(_sky, _skySharpness, RenderSettings.skyHorizonSharpness, ShaderUniformDataType.Float);
+        Raylib_cs.Raylib.BeginShaderMode(_sky);
+        // raylib's 2D space has its origin at the top left.
+        Raylib_cs.Raylib.DrawRectangle(vx, screenHeight - (vy + vh), vw, vh, RColor.White);
+        Raylib_cs.Raylib.EndShaderMode();
+        drawCalls++;
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    private static Vector4 Rgba(Color c) => new(c.r, c.g, c.b, c.a);
+
+    private static RColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    private void SetFrameUniforms(RenderSystem rs, Camera cam)
+    {
+        Light? sun = rs.sun;
+        Vector3 sunDir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.direction);
+        Vector3 sunColor = sun is null ? Vector3.Zero : Rgb(sun.color) * sun.intensity;
+        Vector3 eye = cam.transform.position;
+
+        // The nearest point lights that reach into the view.
+        _pointScratch.Clear();
+        Frustum f = cam.frustum;
+        foreach (Light l in rs.lights)
+            if (l.type == LightType.Point && l.isActiveAndEnabled && l.intensity > 0f && f.Intersects(l.transform.position, l.range)) _pointScratch.Add(l);
+        _pointScratch.Sort((a, b) => Vector3.DistanceSquared(eye, a.transform.position).CompareTo(Vector3.DistanceSquared(eye, b.transform.position)));
+        int points = Math.Min(Math.Min(_pointScratch.Count, 4), QualitySettings.pixelLightCount);
+        for (int i = 0; i < points; i++)
+        {
+            Light l = _pointScratch[i];
+            _pointPos[i] = new Vector4(l.transform.position, MathF.Max(0.01f, l.range));
+            _pointCol[i] = new Vector4(Rgb(l.color) * l.intensity, 1f);
+        }
+        float ai = RenderSettings.ambientIntensity;
+        var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, 0f);
+        foreach (ShaderProgram p in _colourPrograms)
+        {
+            p.Set(p.sunDir, sunDir);
+            p.Set(p.sunColor, sunColor);
+            p.Set(p.pointCount, points);
+            p.Set(p.pointPosRange, _pointPos, 4);
+            p.Set(p.pointColor, _pointCol, 4);
+            p.Set(p.ambientMode, RenderSettings.ambientMode == AmbientMode.Trilight ? 1 : 0);
+            p.Set(p.ambientSky, Rgb(RenderSettings.ambientSkyColor) * ai);
+            p.Set(p.ambientEquator, Rgb(RenderSettings.ambientEquatorColor) * ai);
+            p.Set(p.ambientGround, Rgb(RenderSettings.ambientGroundColor) * ai);
+            p.Set(p.cameraPos, eye);
+            p.Set(p.fogParams, fog);
+            p.Set(p.fogColor, Rgb(RenderSettings.fogColor));
+            p.Set(p.lightVP, _lightVP);
+            p.Set(p.shadowParams, new Vector4(_shadowsActive ? 1f : 0f, _shadowSoft ? 1f : 0f, _shadowMap.size > 0 ? 1f / _shadowMap.size : 0f, _shadowDepthBias));
+            p.Set(p.shadowNormalOffset, _shadowNormalOffset);
+            p.Set(p.shadowStrength, _shadowStrength);
+            p.material.Maps[1].Texture = _shadowsActive ? _shadowMap.depthTexture : _white;
+        }
+    }
+
+    private void ApplyMaterial(ShaderProgram p, Material m, bool rendererReceives)
+    {
+        Texture2D tex = m.mainTexture is null ? _white : _textures.Get(m.mainTexture, _frame);
+        p.material.Maps[0].Texture = tex;
+        p.material.Maps[0].Color = ToRl(m.color);
+        p.Set(p.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
+        p.Set(p.emission, Rgba(m.emissionColor));
+        p.Set(p.receiveShadows, rendererReceives && m.receiveShadows ? 1f : 0f);
+        p.Set(p.doubleSided, m.doubleSided ? 1f : 0f);
+    }
+
+    private void DrawPart(ShaderProgram p, GpuMesh part, Material m, Matrix4x4 world, bool receiveShadows)
+    {
+        ApplyMaterial(p, m, receiveShadows);
+        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib_cs.Raylib.DrawMesh(part, p.material, Matrix4x4.Transpose(world));
+        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
+        drawCalls++;
+        triangles += part.TriangleCount;
+    }
+
+    private void DrawTransparent()
+    {
+        _transparentQueue.Sort(static (a, b) =>
+        {
+            int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
+            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        });
+        Rlgl.DisableDepthMask();
+        foreach ((_, Renderer r, int s, Material m) in _transparentQueue)
+        {
+            Mesh? mesh = r.GetDrawMesh();
+            if (mesh is null) continue;
+            GpuMesh[] parts = _meshes.Get(mesh, _frame);
+            if (s >= parts.Length || parts[s].VertexCount == 0) continue;
+            bool additive = m.shader == ShaderKind.Additive;
+            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawPart(additive ? _additive : _transparent, parts[s], m, r.GetDrawMatrix(), r.receiveShadows);
+            Raylib_cs.Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawInstanced(Camera cam, Frustum frustum)
+    {
+        foreach (InstancedBatch batch in Engine.Rendering.Graphics.queuedInstanced)
+        {
+            if ((cam.cullingMask & (1 << batch.layer)) == 0) continue;
+            GpuMesh[] parts = _meshes.Get(batch.mesh, _frame);
+            if (batch.submesh >= parts.Length || parts[batch.submesh].VertexCount == 0) continue;
+            Bounds local = batch.mesh.bounds;
+            int n = 0;
+            for (int i = 0; i < batch.count; i++)
+            {
+                Matrix4x4 m = batch.matrices[i];
+                if (!frustum.Intersects(local.Transformed(m))) continue;
+                Color tint = batch.colors is null ? Color.white : batch.colors[i];
+                // Tint in the unused last column (the bottom row once transposed for the GPU).
+                m.M14 = tint.r;
+                m.M24 = tint.g;
+                m.M34 = tint.b;
+                m.M44 = tint.a;
+                _instanceBuffer[n++] = Matrix4x4.Transpose(m);
+            }
+            if (n == 0) continue;
+            Material mat = batch.material;
+            ShaderProgram p = mat.shader == ShaderKind.Unlit ? _unlitInstanced : _litInstanced;
+            ApplyMaterial(p, mat, true);
+            if (mat.isTransparent) Raylib_cs.Raylib.BeginBlendMode(mat.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib_cs.Raylib.DrawMeshInstanced(parts[batch.submesh], p.material, _instanceBuffer, n);
+            if (mat.isTransparent) Raylib_cs.Raylib.EndBlendMode();
+            drawCalls++;
+            triangles += parts[batch.submesh].TriangleCount * n;
+        }
+    }
+
+    // ------------------------------------------------------------------ lines and particles
+
+    private void DrawLines(List<LineRenderer> lines, Camera cam)
+    {
+        Vector3 eye = cam.transform.position;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (LineRenderer lr in lines)
+        {
+            lr.GetWorldPositions(_linePoints);
+            int n = _linePoints.Count;
+            if (n < 2) continue;
+            Material? m = lr.sharedMaterial;
+            Color tint = m?.color ?? Color.white;
+            bool additive = m?.shader == ShaderKind.Additive;
+            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+            Rlgl.Begin(DrawMode.Quads);
+            int segments = lr.loop ? n : n - 1;
+            for (int i = 0; i < segments; i++)
+            {
+                Vector3 a = _linePoints[i], b = _linePoints[(i + 1) % n];
+                float ta = i / (float)segments, tb = (i + 1) / (float)segments;
+                Vector3 side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
+                if (side.LengthSquared() < 1e-12f) continue;
+                side = Vector3.Normalize(side);
+                float wa = Mathf.Lerp(lr.startWidth, lr.endWidth, ta) * 0.5f, wb = Mathf.Lerp(lr.startWidth, lr.endWidth, tb) * 0.5f;
+                Color ca = Color.Lerp(lr.startColor, lr.endColor, ta) * tint, cb = Color.Lerp(lr.startColor, lr.endColor, tb) * tint;
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(a - side * wa, ca, 0f, 0f);
+                Vertex(a + side * wa, ca, 0f, 1f);
+                Vertex(b + side * wb, cb, 1f, 1f);
+                Vertex(b - side * wb, cb, 1f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Raylib_cs.Raylib.EndBlendMode();
+            drawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vertex(Vector3 p, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void DrawParticles(List<ParticleSystem> systems, Camera cam)
+    {
+        Quaternion rot = cam.transform.rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
+        Vector3 eye = cam.transform.position;
+        Texture2D tex = _textures.Get(_particleTexture, _frame);
+        float fogEnd = RenderSettings.fogEndDistance, fogStart = RenderSettings.fogStartDistance;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        foreach (ParticleSystem ps in systems)
+        {
+            ReadOnlySpan<Particle> list = ps.particles;
+            if (list.Length == 0) continue;
+            Material? m = ps.sharedMaterial;
+            Color tint = m?.color ?? Color.white;
+            bool additive = m is null || m.shader == ShaderKind.Additive;
+            Texture2D t = m?.mainTexture is null ? tex : _textures.Get(m.mainTexture, _frame);
+            Matrix4x4 toWorld = ps.simulationToWorld;
+            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(t.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            foreach (ref readonly Particle p in list)
+            {
+                Vector3 c = Vector3.Transform(p.position, toWorld);
+                float half = p.size * 0.5f;
+                Color col = p.color * tint;
+                if (RenderSettings.fog)
+                {
+                    float d = Vector3.Distance(c, eye);
+                    float fog = Math.Clamp((fogEnd - d) / MathF.Max(fogEnd - fogStart, 0.001f), 0f, 1f);
+                    col = additive ? col.WithAlpha(col.a * fog) : Color.Lerp(RenderSettings.fogColor.WithAlpha(col.a), col, fog);
+                }
+                Vector3 r = right * half, u = up * half;
+                Rlgl.CheckRenderBatchLimit(4);
+                Vertex(c - r - u, col, 0f, 0f);
+                Vertex(c + r - u, col, 1f, 0f);
+                Vertex(c + r + u, col, 1f, 1f);
+                Vertex(c - r + u, col, 0f, 1f);
+            }
+            Rlgl.End();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Raylib_cs.Raylib.EndBlendMode();
+            drawCalls++;
+        }
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // ------------------------------------------------------------------ shadows
+
+    private void ShadowPass(RenderSystem rs, Camera viewer, Light sun, int w, int h)
+    {
+        int edge = QualitySettings.ShadowMapSize(sun.effectiveShadowResolution);
+        if (!_shadowMap.Ensure(edge)) return;
+        float distance = QualitySettings.shadowDistance;
+        Vector3 dir = Vector3.Normalize(sun.direction);
+        Vector3 eye = viewer.transform.position;
+        Vector3 centre = eye + viewer.transform.forward * (distance * 0.45f);
+        float radius = distance * 0.6f;
+        Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        // Light space turned to look along the light; the centre is snapped to whole texels so edges don't crawl
+        // while the camera moves.
+        Matrix4x4 rot = Matrix4x4.CreateLookAtLeftHanded(Vector3.Zero, dir, up);
+        Vector3 c = Vector3.Transform(centre, rot);
+        float texel = radius * 2f / edge;
+        c.X = MathF.Floor(c.X / texel) * texel;
+        c.Y = MathF.Floor(c.Y / texel) * texel;
+        float depthRange = radius * 2f + 100f;
+        Matrix4x4 view = rot * Matrix4x4.CreateTranslation(-c.X, -c.Y, -c.Z + radius + 50f);
+        Matrix4x4 proj = Camera.Orthographic(radius * 2f, radius * 2f, 0f, depthRange);
+        _lightVP = view * proj;
+        _shadowNormalOffset = texel * 1.5f;
+        _shadowDepthBias = MathF.Max(0.0001f, sun.shadowBias / depthRange);
+        _shadowSoft = sun.shadows == LightShadows.Soft;
+        _shadowStrength = Math.Clamp(sun.shadowStrength, 0f, 1f);
+        var frustum = new Frustum(_lightVP);
+
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(_shadowMap.framebuffer);
+        Rlgl.Viewport(0, 0, edge, edge);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableBackfaceCulling();
+        foreach (Renderer r in rs.renderers)
+        {
+            if (r.shadowCastingMode == ShadowCastingMode.Off || r is LineRenderer or ParticleSystem || !r.isActiveAndEnabled) continue;
+            Mesh? mesh = r.GetDrawMesh();
+            if (mesh is null || mesh.vertexCount == 0 || !frustum.Intersects(r.bounds)) continue;
+            GpuMesh[] parts = _meshes.Get(mesh, _frame);
+            Matrix4x4 world = Matrix4x4.Transpose(r.GetDrawMatrix());
+            for (int s = 0; s < parts.Length; s++)
+            {
+                Material? m = r.GetMaterial(s);
+                if (m is null || m.isTransparent || parts[s].VertexCount == 0) continue;
+                Raylib_cs.Raylib.DrawMesh(parts[s], _depth.material, world);
+                drawCalls++;
+            }
+        }
+        foreach (InstancedBatch batch in Engine.Rendering.Graphics.queuedInstanced)
+        {
+            if (!batch.castShadows || batch.material.isTransparent) continue;
+            GpuMesh[] parts = _meshes.Get(batch.mesh, _frame);
+            if (batch.submesh >= parts.Length || parts[batch.submesh].VertexCount == 0) continue;
+            Bounds local = batch.mesh.bounds;
+            int n = 0;
+            for (int i = 0; i < batch.count; i++)
+                if (frustum.Intersects(local.Transformed(batch.matrices[i]))) _instanceBuffer[n++] = Matrix4x4.Transpose(batch.matrices[i]);
+            if (n == 0) continue;
+            Raylib_cs.Raylib.DrawMeshInstanced(parts[batch.submesh], _depthInstanced.material, _instanceBuffer, n);
+            drawCalls++;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.SetCullFace(1);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.Viewport(0, 0, w, h);
+        _shadowsActive = true;
+    }
+
+    // ------------------------------------------------------------------ statistics
+
+    private void DrawStatistics(RenderSystem? rs)
+    {
+        float ft = Raylib_cs.Raylib.GetFrameTime() * 1000f;
+        string[] lines =
+        [
+            $"{Raylib_cs.Raylib.GetFPS()} fps   frame {ft:0.0} ms",
+            $"simulation {lastSimulationMilliseconds:0.00} ms   draw {lastDrawMilliseconds:0.00} ms",
+            $"draw calls {drawCalls}   triangles {triangles}",
+            $"renderers {rs?.renderers.Count ?? 0}   drawn {renderersDrawn}   instanced batches {Engine.Rendering.Graphics.queuedInstanced.Count}",
+            $"GPU meshes {_meshes.count}   textures {_textures.count}   shadows {(_shadowsActive ? _shadowMap.size + "px" : "off")}   quality {QualitySettings.names[QualitySettings.GetQualityLevel()]}",
+        ];
+        Raylib_cs.Raylib.DrawRectangle(8, 8, 470, 14 + lines.Length * 18, new RColor(0, 0, 0, 170));
+        for (int i = 0; i < lines.Length; i++) Raylib_cs.Raylib.DrawText(lines[i], 16, 14 + i * 18, 16, new RColor(230, 230, 210, 255));
+    }
+
+    // Meshes of an unloaded scene go soon: two frames later, whatever the last frame did not draw is freed.
+    private void OnSceneUnloaded(Scene scene) => _pendingSweepFrame = _frame + 2;
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        SceneManager.sceneUnloaded -= OnSceneUnloaded;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _shadowMap.Dispose();
+        if (_captureTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_captureTarget);
+        foreach (ShaderProgram p in new[] { _lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _depth, _depthInstanced }) p.Dispose();
+        Raylib_cs.Raylib.UnloadShader(_sky);
+    }
+}

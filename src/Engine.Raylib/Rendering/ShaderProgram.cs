@@ -1,0 +1,90 @@
+using System.Numerics;
+using Engine.Core;
+using Raylib_cs;
+using GpuMaterial = Raylib_cs.Material;
+
+namespace Engine.Raylib.Rendering;
+
+/// <summary>A compiled shader, the raylib material that draws with it, and the locations of our uniforms.</summary>
+internal sealed unsafe class ShaderProgram : IDisposable
+{
+    public readonly string name;
+    public readonly Shader shader;
+    public GpuMaterial material;
+    public readonly bool valid;
+
+    public readonly int uvTransform, emission, sunDir, sunColor, pointCount, pointPosRange, pointColor, ambientMode, ambientSky,
+        ambientEquator, ambientGround, cameraPos, fogParams, fogColor, lightVP, shadowParams, shadowNormalOffset, shadowStrength,
+        receiveShadows, doubleSided;
+
+    public ShaderProgram(string name, string vertex, string fragment, bool instanced)
+    {
+        this.name = name;
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
+        valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+        if (!valid) Log.Error($"Renderer: the {name} shader did not compile; drawing with the default shader");
+        if (instanced && valid) shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        material = Raylib_cs.Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        uvTransform = Loc("uvTransform");
+        emission = Loc("emission");
+        sunDir = Loc("sunDir");
+        sunColor = Loc("sunColor");
+        pointCount = Loc("pointCount");
+        pointPosRange = Loc("pointPosRange");
+        pointColor = Loc("pointColor");
+        ambientMode = Loc("ambientMode");
+        ambientSky = Loc("ambientSky");
+        ambientEquator = Loc("ambientEquator");
+        ambientGround = Loc("ambientGround");
+        cameraPos = Loc("cameraPos");
+        fogParams = Loc("fogParams");
+        fogColor = Loc("fogColor");
+        lightVP = Loc("lightVP");
+        shadowParams = Loc("shadowParams");
+        shadowNormalOffset = Loc("shadowNormalOffset");
+        shadowStrength = Loc("shadowStrength");
+        receiveShadows = Loc("receiveShadows");
+        doubleSided = Loc("doubleSided");
+    }
+
+    public int Loc(string uniform) => Raylib_cs.Raylib.GetShaderLocation(shader, uniform);
+
+    public void Set(int loc, float v)
+    {
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Float);
+    }
+
+    public void Set(int loc, int v)
+    {
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Int);
+    }
+
+    public void Set(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    public void Set(int loc, Vector4 v)
+    {
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(shader, loc, v, ShaderUniformDataType.Vec4);
+    }
+
+    public void Set(int loc, Span<Vector4> values, int count)
+    {
+        if (loc >= 0 && count > 0) Raylib_cs.Raylib.SetShaderValueV(shader, loc, values, ShaderUniformDataType.Vec4, count);
+    }
+
+    /// <summary>Sets a System.Numerics matrix (transposed for the GPU).</summary>
+    public void Set(int loc, Matrix4x4 m)
+    {
+        if (loc >= 0) Raylib_cs.Raylib.SetShaderValueMatrix(shader, loc, Matrix4x4.Transpose(m));
+    }
+
+    public void Dispose()
+    {
+        // NOTE: unloading a material also unloads the textures in its maps; give the maps back the default texture first.
+        for (int i = 0; i < 11; i++) material.Maps[i].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.UnloadMaterial(material);
+    }
+}

@@ -1,0 +1,226 @@
+namespace Engine.Raylib.Rendering;
+
+/// <summary>GLSL 330 sources of the renderer's shaders. Matrices arrive transposed from System.Numerics (column vectors here).</summary>
+internal static class ShaderSources
+{
+    private const string LitVaryings = """
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        """;
+
+    public const string MeshVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        """ + "\n" + LitVaryings + "\n" + """
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // NOTE: the per-instance tint rides in the bottom row of the instance matrix (unused by affine transforms).
+    public const string InstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        """ + "\n" + LitVaryings + "\n" + """
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>Lighting, shadows and fog shared by the lit, transparent, instanced and unlit programs.</summary>
+    private const string FragmentCommon = """
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUV;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform sampler2D texture1;
+        uniform vec4 colDiffuse;
+        uniform vec4 emission;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform int pointCount;
+        uniform vec4 pointPosRange[4];
+        uniform vec4 pointColor[4];
+        uniform int ambientMode;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientEquator;
+        uniform vec3 ambientGround;
+        uniform vec3 cameraPos;
+        uniform vec4 fogParams;
+        uniform vec3 fogColor;
+        uniform mat4 lightVP;
+        uniform vec4 shadowParams;
+        uniform float shadowNormalOffset;
+        uniform float shadowStrength;
+        uniform float receiveShadows;
+        uniform float doubleSided;
+        out vec4 finalColor;
+
+        float ShadowAt(vec3 n, float ndl)
+        {
+            if (shadowParams.x < 0.5 || receiveShadows < 0.5) return 1.0;
+            vec4 lp = lightVP * vec4(fragPos + n * shadowNormalOffset, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = shadowParams.w * (1.0 + 2.0 * (1.0 - ndl));
+            float texel = shadowParams.z;
+            float lit = 0.0;
+            if (shadowParams.y > 0.5)
+            {
+                for (int x = -1; x <= 1; x++)
+                    for (int y = -1; y <= 1; y++)
+                        lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
+                lit /= 9.0;
+            }
+            else lit = (p.z - bias > texture(texture1, p.xy).r) ? 0.0 : 1.0;
+            return lit;
+        }
+
+        vec3 Ambient(vec3 n)
+        {
+            if (ambientMode == 0) return ambientSky;
+            return n.y >= 0.0 ? mix(ambientEquator, ambientSky, n.y) : mix(ambientEquator, ambientGround, -n.y);
+        }
+
+        float FogFactor()
+        {
+            if (fogParams.z < 0.5) return 1.0;
+            float d = length(fragPos - cameraPos);
+            return clamp((fogParams.y - d) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        }
+
+        vec3 Lit(vec3 albedo)
+        {
+            vec3 n = normalize(fragNormal);
+            if (doubleSided > 0.5 && dot(n, cameraPos - fragPos) < 0.0) n = -n;
+            float ndl = max(dot(n, -sunDir), 0.0);
+            vec3 light = Ambient(n);
+            if (ndl > 0.0) light += sunColor * ndl * mix(1.0, ShadowAt(n, ndl), shadowStrength);
+            for (int i = 0; i < 4; i++)
+            {
+                if (i >= pointCount) break;
+                vec3 d = pointPosRange[i].xyz - fragPos;
+                float dist = length(d);
+                float k = clamp(1.0 - (dist * dist) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
+                light += pointColor[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * k * k;
+            }
+            return albedo * light;
+        }
+        """;
+
+    public const string LitFragment = "#version 330\n" + FragmentCommon + "\n" + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * fragColor * colDiffuse;
+            vec3 c = Lit(base.rgb) + emission.rgb;
+            finalColor = vec4(mix(fogColor, c, FogFactor()), 1.0);
+        }
+        """;
+
+    public const string TransparentFragment = "#version 330\n" + FragmentCommon + "\n" + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * fragColor * colDiffuse;
+            vec3 c = Lit(base.rgb) + emission.rgb;
+            finalColor = vec4(mix(fogColor, c, FogFactor()), base.a);
+        }
+        """;
+
+    public const string UnlitFragment = "#version 330\n" + FragmentCommon + "\n" + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * fragColor * colDiffuse;
+            vec3 c = base.rgb + emission.rgb;
+            finalColor = vec4(mix(fogColor, c, FogFactor()), base.a);
+        }
+        """;
+
+    public const string AdditiveFragment = "#version 330\n" + FragmentCommon + "\n" + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragUV) * fragColor * colDiffuse;
+            // Glows fade into fog rather than turning fog-coloured.
+            finalColor = vec4(base.rgb + emission.rgb, base.a * FogFactor());
+        }
+        """;
+
+    public const string DepthVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthInstancedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string DepthFragment = "#version 330\n" + """
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
+
+    public const string SkyVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    /// <summary>Sky gradient by view direction: each pixel is turned back into a world direction.</summary>
+    public const string SkyFragment = "#version 330\n" + """
+        uniform mat4 clipToWorldDir;
+        uniform vec4 viewportRect;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyBottom;
+        uniform float horizonSharpness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
+            vec4 far = clipToWorldDir * vec4(ndc, 1.0, 1.0);
+            vec3 dir = normalize(far.xyz / far.w);
+            float up = dir.y;
+            vec3 c;
+            if (up >= 0.0) c = mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 1.0 / max(horizonSharpness, 0.01)));
+            else c = mix(skyHorizon, skyBottom, pow(clamp(-up, 0.0, 1.0), 1.0 / max(horizonSharpness * 2.0, 0.01)));
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+}
