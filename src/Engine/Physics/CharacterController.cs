@@ -190,12 +190,16 @@ public sealed class CharacterController : Collider
         if (horizontal.LengthSquared() > 0f)
             pos = Slide(pos, horizontal, r, half, mask, walkableY, Pass.Side, ref flags, out _);
         float fall = MathF.Max(-motion.Y, 0f) + stepUp;
+        // After stepping up, resting on the edge of the step counts as standing on it.
+        _stepSupportY = stepUp > 0f ? pos.Y - stepUp - half - r + _stepOffset + _skinWidth : float.NegativeInfinity;
         if (fall > 0f)
             pos = Slide(pos, new Vector3(0f, -fall, 0f), r, half, mask, walkableY, Pass.Down, ref flags, out landedWalkable);
         return pos;
     }
 
     private enum Pass { Up, Side, Down }
+
+    [CloneIgnore] private float _stepSupportY = float.NegativeInfinity;
 
     private Vector3 Slide(Vector3 pos, Vector3 motion, float r, float half, int mask, float walkableY, Pass pass,
         ref CollisionFlags flags, out bool landedWalkable)
@@ -209,14 +213,14 @@ public sealed class CharacterController : Collider
             float length = remaining.Length();
             if (length < 1e-6f) break;
             Vector3 dir = remaining / length;
-            if (!Physics.SweepForController(this, mask, r, half, pos, dir, length + skin, out _, out Vector3 n, out float hitDistance, out _))
+            if (!Physics.SweepForController(this, mask, r, half, pos, dir, length + skin, out _, out Vector3 n, out float hitDistance, out Vector3 point))
             {
                 pos += remaining;
                 break;
             }
             float advance = MathF.Max(0f, hitDistance - skin);
             pos += dir * MathF.Min(advance, length);
-            bool walkable = n.Y >= walkableY;
+            bool walkable = n.Y >= walkableY || (pass == Pass.Down && n.Y > 0.05f && point.Y <= _stepSupportY && IsStepEdge(point, pos, mask, walkableY));
             bool ceiling = n.Y < -0.3f;
             if (walkable) { flags |= CollisionFlags.Below; if (pass == Pass.Down) landedWalkable = true; }
             else if (ceiling) flags |= CollisionFlags.Above;
@@ -249,6 +253,18 @@ public sealed class CharacterController : Collider
         return pos;
     }
 
+    /// <summary>
+    /// A contact on the lower cap is the edge of a step (not a steep slope) when, just beyond the edge away from the
+    /// capsule's axis, there is walkable ground at the contact's height.
+    /// </summary>
+    private bool IsStepEdge(Vector3 contact, Vector3 capsuleCentre, int mask, float walkableY)
+    {
+        Vector3 outward = VectorMath.SafeNormalize(new Vector3(contact.X - capsuleCentre.X, 0f, contact.Z - capsuleCentre.Z));
+        if (outward == Vector3.Zero) return true;
+        Vector3 probe = contact + outward * 0.03f + new Vector3(0f, 0.05f, 0f);
+        return Physics.RaycastForController(this, mask, probe, -Vector3.UnitY, 0.1f, out Vector3 n) && n.Y >= walkableY;
+    }
+
     private readonly struct Contact(Vector3 normal, float depth)
     {
         public readonly Vector3 Normal = normal;
@@ -277,7 +293,9 @@ public sealed class CharacterController : Collider
                 JVector pb = body.Position;
                 if (!NarrowPhase.Collision(in capsule, in shape, in identity, in ob, in p, in pb,
                         out _, out _, out JVector normal, out float penetration)) continue;
-                if (penetration <= 0f) continue;
+                // NOTE: sweeps that start touching report unreliable normals, so contacts closer than a quarter skin
+                // are pushed out to half a skin: every sweep then starts clear of what it touches.
+                if (penetration <= -skin * 0.25f) continue;
                 if (count == _contacts.Length) Array.Resize(ref _contacts, count * 2);
                 // The normal points from the capsule toward the obstacle; push the other way.
                 _contacts[count++] = new Contact(-normal.ToNumerics(), penetration + skin * 0.5f);

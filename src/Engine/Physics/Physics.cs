@@ -41,6 +41,9 @@ public static class Physics
     private static readonly DynamicTree.SweepCastFilterPost _sweepCollect = static r => { _hits.Add(SweepHit(r.Entity!, r.PointA, r.PointB, r.Normal, r.Lambda)); return false; };
     private static JVector _sweepDirection;
 
+    // A controller already touching a surface it is not moving into must not be stopped by it.
+    private static readonly DynamicTree.SweepCastFilterPost _controllerPost = static r => JVector.Dot(r.Normal, _sweepDirection) > 1e-4f;
+
     /// <summary>Acceleration applied to dynamic bodies that use gravity (default 9.81 m/s² down).</summary>
     public static Vector3 gravity
     {
@@ -438,8 +441,8 @@ public static class Physics
         var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
         JQuaternion o = JQuaternion.Identity;
         JVector p = centre.ToJ(), d = direction.ToJ();
-        _skipInitialOverlaps = false;
-        bool hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, null,
+        _sweepDirection = d;
+        bool hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, _controllerPost,
             out proxy, out JVector pointA, out _, out JVector normal, out float lambda);
         _ignoreHierarchy = null;
         if (!hit) return false;
@@ -447,6 +450,18 @@ public static class Physics
         hitDistance = lambda;
         point = pointA.ToNumerics() + direction * lambda;
         return true;
+    }
+
+    /// <summary>A ray for a controller's own probes: skips the controller, colliders beneath it, and triggers.</summary>
+    internal static bool RaycastForController(Collider self, int layerMask, Vector3 origin, Vector3 direction, float distance, out Vector3 normal)
+    {
+        normal = default;
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return false;
+        _ignoreHierarchy = self;
+        bool hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayNearest, out _, out JVector n, out _);
+        _ignoreHierarchy = null;
+        normal = VectorMath.SafeNormalize(n.ToNumerics());
+        return hit;
     }
 
     /// <summary>Candidate shapes around a box for a controller's overlap resolution (triggers and its own hierarchy skipped).</summary>
