@@ -81,6 +81,16 @@ public sealed class RectTransform : Component
         get { EnsureLayout(); return _rect; }
     }
 
+    /// <summary>
+    /// The pivot in screen pixels, laid out now. <c>transform.position</c> gives the same once the UI refreshed its
+    /// layout (every frame, and whenever a rectangle is read).
+    /// </summary>
+    public Vector3 position
+    {
+        get { EnsureLayout(); return transform.position; }
+        set { EnsureLayout(); transform.position = value; EnsureLayout(); }
+    }
+
     /// <summary>Maps this object's local units (relative to the pivot) to screen pixels.</summary>
     public Matrix3x2 localToScreen
     {

@@ -33,11 +33,29 @@ public sealed class UISystem : IEngineSystem
 
     public void OnInputPoll()
     {
+        RefreshLayout();
         if (input is null) return;
         input.Poll();
         EventSystem? es = EventSystem.current;
         if (es is null || !es.isActiveAndEnabled) return;
         es.Process(input);
+    }
+
+    /// <summary>After LateUpdate: every rectangle under an enabled canvas is laid out, so transforms are current for drawing.</summary>
+    public void OnLateFrame() => RefreshLayout();
+
+    /// <summary>Lays out every rectangle under the enabled canvases (only what changed is recomputed).</summary>
+    public static void RefreshLayout()
+    {
+        Canvas.GetRootsInDrawOrder(_canvases);
+        foreach (Canvas c in _canvases) RefreshTree(c.transform);
+    }
+
+    private static void RefreshTree(Transform t)
+    {
+        if (!t.sceneObject.activeInHierarchy) return;
+        t.sceneObject.GetComponent<RectTransform>()?.EnsureLayout();
+        for (int i = 0; i < t.childCount; i++) RefreshTree(t.GetChild(i));
     }
 
     public void OnReset()
