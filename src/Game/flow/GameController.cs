@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -46,6 +47,12 @@ public class GameController : Behaviour
     /// <summary>The most decals kept under <see cref="m_effectsParent"/>.</summary>
     public byte m_effectLimit;
 
+    /// <summary>The level's main audio source (not driven by the controller).</summary>
+    public AudioSource? m_main;
+
+    /// <summary>Played when ammunition is picked up.</summary>
+    public AudioSource? m_bulletAmmunition;
+
     /// <summary>The level's statistics (see the counter indexes); sized and zeroed at creation.</summary>
     public ushort[] m_counterStats = [];
 
@@ -74,6 +81,17 @@ public class GameController : Behaviour
     public override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The ammunition pick-up sound.</summary>
+    public void PlayAddBulletAmmunition()
+    {
+        if (m_bulletAmmunition == null)
+        {
+            Log.Warning($"GameController '{name}': no ammunition pick-up sound set");
+            return;
+        }
+        m_bulletAmmunition.Play();
     }
 
     /// <summary>Sizes and zeroes the counters.</summary>

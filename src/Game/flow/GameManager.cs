@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -38,6 +39,7 @@ public class GameManager : Behaviour
         // NOTE: applying the loaded configuration calls back into UpdateGraphicsObjects, hence Instance first.
         ConfigurationTargets.deviceLanguage ??= DeviceLanguage;
         ConfigurationTargets.setLanguage ??= LanguageController.SetIndex;
+        ConfigurationTargets.setMasterVolume ??= SetMasterVolume;
         ConfigurationTargets.updateGraphicsObjects = UpdateGraphicsObjectsOfInstance;
         ConfigurationTargets.setLevelDifficulty = SetLevelDifficulty;
         DataController.LoadAll();
@@ -56,6 +58,8 @@ public class GameManager : Behaviour
         if (ConfigurationTargets.updateGraphicsObjects == UpdateGraphicsObjectsOfInstance) ConfigurationTargets.updateGraphicsObjects = null;
         if (ConfigurationTargets.setLevelDifficulty == SetLevelDifficulty) ConfigurationTargets.setLevelDifficulty = null;
     }
+
+    private static void SetMasterVolume(float volume) => AudioListener.volume = volume;
 
     private static byte DeviceLanguage()
     {

@@ -44,6 +44,7 @@ public abstract class FlowTest : GameTest
         StartupTargets.initialInput = null;
         LoadingScene.loadingScene = "";
         RenderSettings.Reset();
+        Engine.Audio.AudioListener.volume = 1f;
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -150,6 +150,23 @@ public class GameControllerTests : FlowTest
     }
 
     [Fact]
+    public void The_ammunition_sound_plays_on_pick_up()
+    {
+        GameController controller = CreateController();
+        controller.PlayAddBulletAmmunition(); // no source set: a warning, nothing else
+        Assert.Contains(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("ammunition"));
+
+        Engine.Audio.AudioSource source = new SceneObject("Pickup").AddComponent<Engine.Audio.AudioSource>();
+        source.playOnAwake = false;
+        source.clip = Engine.Audio.AudioClip.Create("click", new float[4410], 1, 44100);
+        controller.m_bulletAmmunition = source;
+        Assert.False(source.isPlaying);
+
+        controller.PlayAddBulletAmmunition();
+        Assert.True(source.isPlaying);
+    }
+
+    [Fact]
     public void Without_a_game_manager_the_level_still_starts_and_says_why_graphics_are_off()
     {
         GameController controller = CreateController();

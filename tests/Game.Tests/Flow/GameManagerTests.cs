@@ -52,7 +52,9 @@ public class GameManagerTests : FlowTest
     public void The_saved_graphics_level_is_applied_at_start_up()
     {
         DataController.getConfiguration().graphics = 3;
+        DataController.getConfiguration().volumen = 40;
         DataController.SaveConfiguration();
+        Engine.Audio.AudioListener.volume = 0.25f;
         DataController.Configuration = null;
         RenderSettings.fog = true;
 
@@ -60,6 +62,7 @@ public class GameManagerTests : FlowTest
 
         Assert.Equal(3, DataController.getConfiguration().graphics);
         Assert.Equal(3, QualitySettings.GetQualityLevel());
+        Assert.Equal(0.4f, Engine.Audio.AudioListener.volume, 1e-6f);
         Assert.False(RenderSettings.fog);
         Assert.Equal(AmbientMode.Trilight, RenderSettings.ambientMode);
     }
