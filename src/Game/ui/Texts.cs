@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Engine.Core;
+using Engine.UI;
 
 /// <summary>
 /// The game's interface texts, read from the text files under content/texts (embedded in the game
@@ -12,6 +13,7 @@ using Engine.Core;
 /// </code>
 /// A broken file or entry is reported in the log and skipped; a missing string falls back to English and a
 /// missing text to its id, so a bad text file never stops the game. Ids are listed in <see cref="TextIds"/>.
+/// Loading registers every character in <see cref="CodepointSet.shared"/>, the set the window's font is built from.
 /// </summary>
 public static class Texts
 {
@@ -149,6 +151,8 @@ public static class Texts
         _sourceOf.Clear();
         _loaded = true;
         foreach ((string name, string json) in sources) LoadFile(name, json);
+        // The font is built once with every language's glyphs, so switching language never waits for a rebuild.
+        foreach (TextObject t in _inOrder) CodepointSet.shared.RegisterAll(t.text);
     }
 
     private static void EnsureLoaded()

@@ -142,6 +142,7 @@ public class TextLibraryTests : TextTestBase
         Assert.DoesNotContain((int)'\n', cps);
         for (int c = 0x20; c <= 0x7E; c++) Assert.Contains(c, cps);
         Assert.Equal(cps.Length, 0x7E - 0x20 + 1 + expected.Count(c => c is < 0x20 or > 0x7E));
+        Assert.True(Engine.UI.CodepointSet.shared.Contains(0x1F600), "loading hands the characters to the font's set");
     }
 
     [Fact]
