@@ -42,7 +42,7 @@ public class GameManager : Behaviour
         ConfigurationTargets.setMasterVolume ??= SetMasterVolume;
         ConfigurationTargets.updateGraphicsObjects = UpdateGraphicsObjectsOfInstance;
         ConfigurationTargets.setLevelDifficulty = SetLevelDifficulty;
-        DataController.LoadAll();
+        StartupTargets.Run(DataController.LoadAll, "save data");
 
         CallAds = GetComponent<ICallAds>();
         if (CallAds == null) Log.Warning($"GameManager '{name}': no advertisement component beside it; banners and rewarded advertisements are off");
