@@ -1,0 +1,368 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh deformed by a skeleton: each vertex follows up to four <see cref="bones"/> by its
+/// <see cref="Mesh.boneWeights"/>, relative to the mesh's <see cref="Mesh.bindposes"/> (bone i's bind pose pairs with
+/// bones[i]). Submesh i is drawn with material i (one per body region).
+/// <para>Skinning runs on the CPU into this renderer's own copy of the mesh, in this object's space, and only when
+/// something asks for the drawn mesh (the back end, for renderers a camera sees) and the bones moved since the last
+/// time, so hidden and headless characters cost nothing. The world <see cref="Renderer.bounds"/> follow the bones
+/// without skinning: each bone carries the box of the vertices it moves. With <see cref="updateWhenOffscreen"/> the
+/// bounds come from the skinned vertices instead, re-skinned whenever the pose changes, seen or not.</para>
+/// </summary>
+public sealed class SkinnedMeshRenderer : Renderer
+{
+    private Mesh? _sharedMesh;
+    private Transform[] _bones = [];
+    private Transform? _rootBone;
+    private Bounds? _localBoundsOverride;
+
+    /// <summary>Skin every pose change even off screen, with exact bounds from the skinned vertices.</summary>
+    public bool updateWhenOffscreen;
+
+    [CloneIgnore] private Mesh? _deformed;
+    [CloneIgnore] private Mesh? _preparedFor;
+    [CloneIgnore] private int _preparedVersion = -1;
+    [CloneIgnore] private int _preparedBoneCount = -1;
+    [CloneIgnore] private bool _valid;
+    [CloneIgnore] private Matrix4x4[] _palette = [];
+    [CloneIgnore] private Bounds[] _boneBoxes = [];
+    [CloneIgnore] private bool[] _boneUsed = [];
+    [CloneIgnore] private long _skinnedKey = long.MinValue;
+    [CloneIgnore] private long _boundsKey = long.MinValue;
+    [CloneIgnore] private Vector3[] _restNormals = [];
+    [CloneIgnore] private Bounds _poseBounds;
+    [CloneIgnore] private string? _reported;
+
+    /// <summary>Vertices at or above this count are skinned on several threads.</summary>
+    public const int ParallelVertexThreshold = 6000;
+
+    /// <summary>The mesh to deform (positions, normals, UVs, four weights per vertex, bind poses, submeshes). Can be swapped at run time.</summary>
+    public Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            if (ReferenceEquals(_sharedMesh, value)) return;
+            _sharedMesh = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>The bones, in the order of the mesh's bind poses and bone indices.</summary>
+    public Transform[] bones
+    {
+        get => _bones;
+        set
+        {
+            _bones = value ?? [];
+            Invalidate();
+        }
+    }
+
+    /// <summary>The root of the skeleton (the hips), for code that walks or cuts it.</summary>
+    public Transform? rootBone
+    {
+        get => _rootBone;
+        set => _rootBone = value;
+    }
+
+    /// <summary>Box of the deformed mesh in this object's space, following the bones; setting it fixes the box instead.</summary>
+    public Bounds localBounds
+    {
+        get => GetLocalBounds();
+        set
+        {
+            _localBoundsOverride = value;
+            InvalidateBounds();
+        }
+    }
+
+    /// <summary>The mesh drawn this frame: the skinned copy, brought up to the current pose.</summary>
+    public override Mesh? GetDrawMesh()
+    {
+        if (_sharedMesh is null) return null;
+        if (!Prepare()) return _sharedMesh;
+        Skin();
+        return _deformed;
+    }
+
+    public override Bounds GetLocalBounds()
+    {
+        if (_localBoundsOverride is { } fixedBox) return fixedBox;
+        if (_sharedMesh is null) return default;
+        if (!Prepare()) return _sharedMesh.bounds;
+        if (updateWhenOffscreen)
+        {
+            Skin();
+            return _deformed!.bounds;
+        }
+        long key = PoseKey();
+        if (key != _boundsKey)
+        {
+            _boundsKey = key;
+            _poseBounds = BoneBounds();
+        }
+        return _poseBounds;
+    }
+
+    protected override (object? source, int version) boundsKey
+    {
+        get
+        {
+            // A version that moves with the pose, so the cached world box follows the bones.
+            if (_sharedMesh is null) return (null, 0);
+            long k = _sharedMesh.version;
+            if (Prepare()) k = k * 31 + PoseKey();
+            return (_sharedMesh, unchecked((int)(k ^ (k >> 32))));
+        }
+    }
+
+    /// <summary>Writes the current deformed mesh (positions and normals in this object's space, UVs, colours, submeshes) into <paramref name="target"/>, as a static mesh.</summary>
+    public void BakeMesh(Mesh target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        Mesh? source = GetDrawMesh();
+        target.Clear();
+        if (source is null) return;
+        target.vertices = (Vector3[])source.vertices.Clone();
+        target.normals = (Vector3[])source.normals.Clone();
+        target.uv = (Vector2[])source.uv.Clone();
+        target.colors = (Color[])source.colors.Clone();
+        target.subMeshCount = source.subMeshCount;
+        for (int s = 0; s < source.subMeshCount; s++) target.SetTriangles((int[])source.GetTriangles(s).Clone(), s);
+        target.RecalculateBounds();
+    }
+
+    /// <summary>Skins every skinned renderer in <paramref name="renderers"/> that needs it, on several threads (back ends call this before drawing).</summary>
+    public static void PrepareForDrawing(IReadOnlyList<Renderer> renderers)
+    {
+        var work = new List<SkinnedMeshRenderer>();
+        foreach (Renderer r in renderers)
+            if (r is SkinnedMeshRenderer s && !s.IsDestroyed && s._sharedMesh is not null && s.Prepare() && s.PoseKey() != s._skinnedKey) work.Add(s);
+        if (work.Count == 0) return;
+        // Bone matrices are read on this thread (transforms cache lazily and are not thread-safe); the vertex work is parallel.
+        foreach (SkinnedMeshRenderer s in work) s.BuildPalette();
+        if (work.Count == 1) work[0].SkinVertices(parallel: true);
+        else Parallel.ForEach(work, static s => s.SkinVertices(parallel: false));
+        foreach (SkinnedMeshRenderer s in work) s.FinishSkin();
+    }
+
+    private void Invalidate()
+    {
+        _preparedFor = null;
+        _preparedVersion = -1;
+        _skinnedKey = long.MinValue;
+        _boundsKey = long.MinValue;
+        InvalidateBounds();
+    }
+
+    /// <summary>Checks mesh and bones and builds the per-renderer copy and the bone boxes. False when the mesh cannot be skinned (it is then drawn as it is).</summary>
+    private bool Prepare()
+    {
+        Mesh mesh = _sharedMesh!;
+        if (ReferenceEquals(_preparedFor, mesh) && _preparedVersion == mesh.version && _preparedBoneCount == _bones.Length) return _valid;
+        _preparedFor = mesh;
+        _preparedVersion = mesh.version;
+        _preparedBoneCount = _bones.Length;
+        _skinnedKey = long.MinValue;
+        _boundsKey = long.MinValue;
+        _valid = Validate(mesh);
+        if (!_valid) return false;
+
+        _deformed = mesh.Copy(mesh.name + " (skinned)");
+        if (_deformed.normals.Length != mesh.vertexCount) _deformed.RecalculateNormals();
+        _restNormals = mesh.normals.Length == mesh.vertexCount ? mesh.normals : (Vector3[])_deformed.normals.Clone();
+        int boneCount = _bones.Length;
+        _palette = new Matrix4x4[boneCount];
+        _boneBoxes = new Bounds[boneCount];
+        _boneUsed = new bool[boneCount];
+        Vector3[] vertices = mesh.vertices;
+        BoneWeight[] weights = mesh.boneWeights;
+        Matrix4x4[] bind = mesh.bindposes;
+        for (int v = 0; v < vertices.Length; v++)
+        {
+            BoneWeight w = weights[v];
+            AddToBox(w.boneIndex0, w.weight0, vertices[v], bind);
+            AddToBox(w.boneIndex1, w.weight1, vertices[v], bind);
+            AddToBox(w.boneIndex2, w.weight2, vertices[v], bind);
+            AddToBox(w.boneIndex3, w.weight3, vertices[v], bind);
+        }
+        return true;
+    }
+
+    private void AddToBox(int bone, float weight, Vector3 vertex, Matrix4x4[] bind)
+    {
+        if (weight <= 0f || (uint)bone >= (uint)_boneBoxes.Length) return;
+        Vector3 p = Vector3.Transform(vertex, bind[bone]);
+        if (!_boneUsed[bone])
+        {
+            _boneUsed[bone] = true;
+            _boneBoxes[bone] = new Bounds(p, Vector3.Zero);
+        }
+        else
+        {
+            _boneBoxes[bone].Encapsulate(p);
+        }
+    }
+
+    private bool Validate(Mesh mesh)
+    {
+        int n = mesh.vertexCount;
+        if (mesh.boneWeights.Length == 0) return false;   // a plain mesh: drawn as it is
+        string? problem = null;
+        if (mesh.boneWeights.Length != n) problem = $"has {mesh.boneWeights.Length} bone weights for {n} vertices";
+        else if (mesh.bindposes.Length != _bones.Length) problem = $"has {mesh.bindposes.Length} bind poses but the renderer has {_bones.Length} bones";
+        else
+        {
+            for (int i = 0; i < _bones.Length; i++)
+                if (_bones[i] is null) { problem = $"bone {i} is missing"; break; }
+            if (problem is null)
+            {
+                foreach (BoneWeight w in mesh.boneWeights)
+                {
+                    if (Bad(w.boneIndex0, w.weight0) || Bad(w.boneIndex1, w.weight1) || Bad(w.boneIndex2, w.weight2) || Bad(w.boneIndex3, w.weight3))
+                    {
+                        problem = $"has a vertex weighted to a bone outside 0–{_bones.Length - 1}";
+                        break;
+                    }
+                }
+            }
+        }
+        if (problem is null) return true;
+        string message = $"Skinned mesh '{mesh.name}' on '{(IsBound ? sceneObject.name : "(unattached)")}' {problem}; it is drawn unskinned";
+        if (_reported != message)
+        {
+            _reported = message;
+            Log.Error(message);
+        }
+        return false;
+    }
+
+    private bool Bad(int index, float weight) => weight > 0f && (uint)index >= (uint)_bones.Length;
+
+    /// <summary>Changes whenever a bone or this object moves (transform versions only go up).</summary>
+    private long PoseKey()
+    {
+        long key = transform.version;
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            Transform b = _bones[i];
+            key = key * 31 + (b.IsDestroyed ? -1 : b.version);
+        }
+        return key;
+    }
+
+    private Bounds BoneBounds()
+    {
+        Matrix4x4 toLocal = transform.worldToLocalMatrix;
+        bool any = false;
+        Bounds result = default;
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            if (!_boneUsed[i] || _bones[i].IsDestroyed) continue;
+            Bounds b = _boneBoxes[i].Transformed(_bones[i].localToWorldMatrix * toLocal);
+            if (!any)
+            {
+                result = b;
+                any = true;
+            }
+            else
+            {
+                result.Encapsulate(b);
+            }
+        }
+        return any ? result : _sharedMesh!.bounds;
+    }
+
+    private void Skin()
+    {
+        long key = PoseKey();
+        if (key == _skinnedKey) return;
+        BuildPalette();
+        SkinVertices(parallel: _sharedMesh!.vertexCount >= ParallelVertexThreshold);
+        FinishSkin();
+    }
+
+    private void BuildPalette()
+    {
+        Matrix4x4 toLocal = transform.worldToLocalMatrix;
+        Matrix4x4[] bind = _sharedMesh!.bindposes;
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            Transform b = _bones[i];
+            // A bone removed with a severed part leaves its vertices where they were bound.
+            _palette[i] = b.IsDestroyed ? Matrix4x4.Identity : bind[i] * b.localToWorldMatrix * toLocal;
+        }
+        _skinnedKey = PoseKey();
+    }
+
+    private void SkinVertices(bool parallel)
+    {
+        Mesh source = _sharedMesh!;
+        int n = source.vertexCount;
+        if (!parallel)
+        {
+            SkinRange(0, n);
+            return;
+        }
+        int chunks = Math.Max(1, Math.Min(Environment.ProcessorCount, n / 1024));
+        Parallel.For(0, chunks, c => SkinRange(n * c / chunks, n * (c + 1) / chunks));
+    }
+
+    private void SkinRange(int from, int to)
+    {
+        Mesh source = _sharedMesh!;
+        Vector3[] srcV = source.vertices;
+        Vector3[] srcN = _restNormals;
+        BoneWeight[] weights = source.boneWeights;
+        Vector3[] dstV = _deformed!.vertices;
+        Vector3[] dstN = _deformed.normals;
+        Matrix4x4[] m = _palette;
+        for (int v = from; v < to; v++)
+        {
+            BoneWeight w = weights[v];
+            Vector3 p = srcV[v], nrm = srcN[v];
+            Vector3 sp, sn;
+            if (w.weight1 <= 0f && w.weight2 <= 0f && w.weight3 <= 0f)
+            {
+                // PERF: most low-poly vertices follow one bone.
+                ref Matrix4x4 m0 = ref m[w.boneIndex0];
+                sp = Vector3.Transform(p, m0);
+                sn = Vector3.TransformNormal(nrm, m0);
+            }
+            else
+            {
+                sp = Vector3.Zero;
+                sn = Vector3.Zero;
+                Accumulate(ref sp, ref sn, p, nrm, m, w.boneIndex0, w.weight0);
+                Accumulate(ref sp, ref sn, p, nrm, m, w.boneIndex1, w.weight1);
+                Accumulate(ref sp, ref sn, p, nrm, m, w.boneIndex2, w.weight2);
+                Accumulate(ref sp, ref sn, p, nrm, m, w.boneIndex3, w.weight3);
+                float total = w.weight0 + w.weight1 + w.weight2 + w.weight3;
+                if (total > 1e-6f && MathF.Abs(total - 1f) > 1e-4f) sp /= total;
+            }
+            float len = sn.Length();
+            dstV[v] = sp;
+            dstN[v] = len > 1e-12f ? sn / len : nrm;
+        }
+    }
+
+    private static void Accumulate(ref Vector3 position, ref Vector3 normal, Vector3 p, Vector3 n, Matrix4x4[] palette, int bone, float weight)
+    {
+        if (weight <= 0f) return;
+        ref Matrix4x4 m = ref palette[bone];
+        position += Vector3.Transform(p, m) * weight;
+        normal += Vector3.TransformNormal(n, m) * weight;
+    }
+
+    private void FinishSkin()
+    {
+        // Same arrays, same layout: the back end refreshes vertex data only.
+        _deformed!.MarkModified();
+    }
+}
