@@ -13,6 +13,7 @@ public static class Program
     {
         ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
+        ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
     };
 
     public static int Main(string[] args)
