@@ -11,26 +11,41 @@ public class DropDownTranslate : Behaviour
     public TextObject?[] _textObjects = [];
 
     private Dropdown? _dropDown;
-    [CloneIgnore] private bool _warned;
+    [CloneIgnore] private bool _warnedSetup;
+    [CloneIgnore] private bool _warnedEntry;
 
     public override void Awake() => _dropDown = GetComponent<Dropdown>();
 
-    public override void OnEnable() => Refresh();
+    public override void OnEnable() => Refresh(warnIfIncomplete: false);
 
-    // NOTE: also at Start, for objects created in play whose options were set after AddComponent.
-    public override void Start() => Refresh();
+    // NOTE: also at Start, for objects created in play, whose OnEnable ran inside AddComponent before the
+    // option texts were set.
+    public override void Start() => Refresh(warnIfIncomplete: true);
 
     /// <summary>Rebuilds the options in the current language now.</summary>
-    public void Refresh()
+    public void Refresh() => Refresh(warnIfIncomplete: false);
+
+    /// <summary>Rebuilds every active translated drop-down of the open scenes (after a language change).</summary>
+    public static void RefreshAll()
+    {
+        foreach (DropDownTranslate d in FindObjectsOfType<DropDownTranslate>())
+            if (d.isActiveAndEnabled) d.Refresh();
+    }
+
+    private void Refresh(bool warnIfIncomplete)
     {
         _dropDown ??= GetComponent<Dropdown>();
-        if (_dropDown is null)
+        TextObject?[] entries = _textObjects ?? [];
+        // An unset list would wipe the options the scene gave the drop-down: they are left as they are.
+        if (_dropDown is null || entries.Length == 0)
         {
-            if (!_warned) Log.Warning($"DropDownTranslate on '{sceneObject.name}': no Dropdown on the object; options are not translated");
-            _warned = true;
+            if (warnIfIncomplete && !_warnedSetup)
+            {
+                _warnedSetup = true;
+                Log.Warning($"DropDownTranslate on '{sceneObject.name}': {(_dropDown is null ? "no Dropdown on the object" : "no option texts set")}; the options are left as they are");
+            }
             return;
         }
-        TextObject?[] entries = _textObjects ?? [];
         // NOTE: clearing the options resets the drop-down's index; the selection is the screen's state (the
         // settings screen sets it from the configuration), so it is put back without raising a change.
         int selected = _dropDown.value;
@@ -38,9 +53,9 @@ public class DropDownTranslate : Behaviour
         for (int i = 0; i < entries.Length; i++)
         {
             TextObject? entry = entries[i];
-            if (entry is null && !_warned)
+            if (entry is null && !_warnedEntry)
             {
-                _warned = true;
+                _warnedEntry = true;
                 Log.Warning($"DropDownTranslate on '{sceneObject.name}': option {i} has no text");
             }
             labels[i] = entry?.getText() ?? "";
@@ -50,12 +65,5 @@ public class DropDownTranslate : Behaviour
         _dropDown.SetValueWithoutNotify(selected);
         int shown = _dropDown.value;
         if (_dropDown.captionText is not null && shown >= 0 && shown < labels.Length) _dropDown.captionText.text = labels[shown];
-    }
-
-    /// <summary>Rebuilds every active translated drop-down of the open scenes (after a language change).</summary>
-    public static void RefreshAll()
-    {
-        foreach (DropDownTranslate d in FindObjectsOfType<DropDownTranslate>())
-            if (d.isActiveAndEnabled) d.Refresh();
     }
 }

@@ -169,6 +169,16 @@ public class LocalisedWidgetTests : TextTestBase
     }
 
     [Fact]
+    public void AnUnsetOptionListKeepsTheOptionsTheSceneGave()
+    {
+        Dropdown dropdown = UiBuilder.CreateDropdown(Canvas(), "Plain", new Vector2(240f, 40f), ["A", "B"]);
+        dropdown.sceneObject.AddComponent<DropDownTranslate>();
+        Frames(1);
+        Assert.Equal(["A", "B"], dropdown.options.Select(o => o.text));
+        Assert.Contains(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no option texts set"));
+    }
+
+    [Fact]
     public void ShippedOptionListsFillTheSettingsDropDowns()
     {
         global::Texts.Reload();
