@@ -132,7 +132,8 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (!isActiveAndEnabled || content is null) return;
-        viewRect.ScreenToLocal(eventData.position, out _pointerStart);
+        // From where the press began, so the content stays under the finger past the drag threshold.
+        viewRect.ScreenToLocal(eventData.pressPosition, out _pointerStart);
         _contentStart = content.anchoredPosition;
         _dragging = true;
     }
@@ -193,7 +194,7 @@ public class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDrag
                 if (offset.X != 0f) position.X = Mathf.SmoothDamp(position.X, position.X + offset.X, ref vx, elasticity, dt);
                 if (offset.Y != 0f) position.Y = Mathf.SmoothDamp(position.Y, position.Y + offset.Y, ref vy, elasticity, dt);
                 _velocity = new Vector2(vx, vy);
-                if (MathF.Abs(offset.X) < 0.5f && MathF.Abs(offset.Y) < 0.5f) { position += offset; _velocity = Vector2.Zero; }
+                if (MathF.Abs(offset.X) < 0.5f && MathF.Abs(offset.Y) < 0.5f) { position = content.anchoredPosition + offset; _velocity = Vector2.Zero; }
             }
             else if (inertia && _velocity != Vector2.Zero)
             {

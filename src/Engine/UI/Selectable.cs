@@ -20,10 +20,31 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     private SelectionState _shownState = (SelectionState)(-1);
     private RectTransform? _rectTransform;
 
-    public ColorBlock colors { get; set; } = ColorBlock.defaultColorBlock;
+    private ColorBlock _colors = ColorBlock.defaultColorBlock;
+    private Graphic? _targetGraphic;
+
+    public ColorBlock colors
+    {
+        get => _colors;
+        set
+        {
+            _colors = value;
+            if (IsBound && isActiveAndEnabled) RefreshState(instant: true);
+        }
+    }
 
     /// <summary>The graphic that is tinted (usually the widget's background image).</summary>
-    public Graphic? targetGraphic { get; set; }
+    public Graphic? targetGraphic
+    {
+        get => _targetGraphic;
+        set
+        {
+            if (ReferenceEquals(_targetGraphic, value)) return;
+            _targetGraphic?.SetTint(Color.white);
+            _targetGraphic = value;
+            if (IsBound && isActiveAndEnabled) RefreshState(instant: true);
+        }
+    }
 
     public NavigationMode navigationMode { get; set; } = NavigationMode.Automatic;
     public Selectable? selectOnUp { get; set; }
@@ -216,28 +237,40 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
     }
 
     /// <summary>
-    /// The best selectable in <paramref name="direction"/> (screen space, y up), judged from this widget's edge:
-    /// those straight ahead and near win over those far off to the side.
+    /// The nearest selectable in <paramref name="direction"/> (screen space, y up): the gap along the direction plus
+    /// five times the sideways gap between the two rectangles counts, so the widget straight ahead wins over a closer
+    /// one off to the side, and wide widgets reach the narrow ones above and below them.
     /// </summary>
     public Selectable? FindSelectable(Vector2 direction)
     {
         if (direction == Vector2.Zero) return null;
         direction = Vector2.Normalize(direction);
         Rect own = rectTransform.GetScreenRect();
-        // Start from the edge of this widget facing the direction, so long rows and columns behave.
-        Vector2 origin = own.center + direction * new Vector2(own.width, own.height) * 0.5f;
+        bool horizontalMove = MathF.Abs(direction.X) >= MathF.Abs(direction.Y);
         Selectable? best = null;
-        float bestScore = float.NegativeInfinity;
+        float bestScore = float.PositiveInfinity;
         foreach (Selectable s in _all)
         {
             if (ReferenceEquals(s, this) || s.navigationMode == NavigationMode.None || !s.isActiveAndEnabled || !s.IsInteractable()) continue;
             if (!s.IsOnVisibleCanvas()) continue;
-            Vector2 centre = s.rectTransform.GetScreenRect().center;
-            Vector2 offset = centre - origin;
-            float dot = Vector2.Dot(direction, offset);
-            if (dot <= 0f) continue;
-            float score = dot / offset.LengthSquared();
-            if (score > bestScore)
+            Rect other = s.rectTransform.GetScreenRect();
+            Vector2 toOther = other.center - own.center;
+            if (Vector2.Dot(direction, toOther) <= 0.5f) continue;
+            float along, sideways, centreOffset;
+            if (horizontalMove)
+            {
+                along = direction.X > 0f ? other.xMin - own.xMax : own.xMin - other.xMax;
+                sideways = Gap(own.yMin, own.yMax, other.yMin, other.yMax);
+                centreOffset = MathF.Abs(toOther.Y);
+            }
+            else
+            {
+                along = direction.Y > 0f ? other.yMin - own.yMax : own.yMin - other.yMax;
+                sideways = Gap(own.xMin, own.xMax, other.xMin, other.xMax);
+                centreOffset = MathF.Abs(toOther.X);
+            }
+            float score = MathF.Max(0f, along) + 5f * sideways + 0.01f * centreOffset;
+            if (score < bestScore)
             {
                 bestScore = score;
                 best = s;
@@ -245,6 +278,8 @@ public class Selectable : Behaviour, IPointerEnterHandler, IPointerExitHandler, 
         }
         return best;
     }
+
+    private static float Gap(float aMin, float aMax, float bMin, float bMax) => MathF.Max(0f, MathF.Max(bMin - aMax, aMin - bMax));
 
     /// <summary>True when an enabled canvas above draws this selectable (not hidden by a disabled canvas).</summary>
     internal bool IsOnVisibleCanvas()
