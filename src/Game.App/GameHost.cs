@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.Raylib;
+using Engine.Raylib.Input;
 
 namespace Game.App;
 
@@ -13,7 +17,11 @@ public static class GameHost
         Log.consoleLevel = options.logLevel switch { "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => LogLevel.Info };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         RunSummary.Reset();
+        Application.SetDataDirectory(options.dataDir);
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));
+        AppSettings.Load();
         GameScenes.RegisterAll();
+        Engine.Raylib.Labs.RenderLab.Register();
 
         string scene = options.scene ?? GameScenes.firstScene;
         if (!SceneManager.IsRegistered(scene))
@@ -31,11 +39,59 @@ public static class GameHost
                 return 2;
             }
         }
-        return RunHeadless(options, scene, bot);
+        return options.headless ? RunHeadless(options, scene, bot) : RunWindow(options, scene, bot);
+    }
+
+    private static int RunWindow(AppOptions options, string scene, IBot? bot)
+    {
+        var profile = options.profile ? new FrameProfile() : null;
+        var frameWatch = Stopwatch.StartNew();
+        int frames = 0;
+        bool botDone = false;
+        var host = new HostOptions
+        {
+            width = options.width,
+            height = options.height,
+            startScene = scene,
+            frames = options.frames,
+            screenshotPath = options.screenshot,
+            screenshotFrame = options.screenshotFrame,
+            // Measured runs must not wait for the display; bots need reproducible frame times.
+            vsync = !options.profile,
+            fixedFrameTime = bot is not null ? HeadlessFrameTime : 0f,
+            windowOpened = () =>
+            {
+                IInputDevice device = new RaylibInputDevice();
+                if (options.input == "touch") device = new MouseTouchDevice(device);
+                InputSystem.Install(device);
+            },
+            afterFrame = (sim, draw) =>
+            {
+                frames++;
+                double frameMs = frameWatch.Elapsed.TotalMilliseconds;
+                frameWatch.Restart();
+                profile?.Add(sim, draw, frameMs);
+                if (bot is not null && !botDone && frames == 1) bot.Begin();
+                if (bot is not null && bot.Step()) botDone = true;
+                return !botDone;
+            },
+        };
+        int code = RaylibHost.Run(host);
+        if (code != RaylibHost.ExitOk)
+        {
+            Console.Error.WriteLine(code == RaylibHost.ExitNoDisplay
+                ? "No display to open a window on (DISPLAY/WAYLAND_DISPLAY unset). Run on a desktop, under xvfb-run, or with --headless."
+                : "The game window could not be opened; see the log above.");
+            return code;
+        }
+        if (Application.isQuitRequested && RunSummary.result == "running") RunSummary.result = "quit";
+        return Finish(options, bot, frames, profile);
     }
 
     private static int RunHeadless(AppOptions options, string scene, IBot? bot)
     {
+        // Headless runs are driven by scripts and bots through the scripted device.
+        InputSystem.Install(new ScriptedInputDevice());
         SceneManager.LoadScene(scene);
         bot?.Begin();
         var profile = options.profile ? new FrameProfile() : null;
@@ -49,6 +105,11 @@ public static class GameHost
             double ms = watch.Elapsed.TotalMilliseconds;
             profile?.Add(ms, 0, ms);
             if (bot is not null && bot.Step()) break;
+            if (Application.isQuitRequested)
+            {
+                if (RunSummary.result == "running") RunSummary.result = "quit";
+                break;
+            }
             if (options.frames == 0 && bot is null && frames >= 60 * 60 * 60) break;
         }
         return Finish(options, bot, frames, profile);

@@ -19,7 +19,7 @@ public sealed class DemoDirector : Behaviour
         {
             if (template is not null)
             {
-                SceneObject copy = Instantiate(template, new Vector3(GameRandom.Range(-3f, 3f), 2f, 6f), Quaternion.Identity);
+                SceneObject copy = Instantiate(template, new Vector3(GameRandom.Range(-3f, 3f), 2.5f, GameRandom.Range(3f, 6f)), Quaternion.Identity);
                 Destroy(copy, 1f);
                 spawned++;
             }

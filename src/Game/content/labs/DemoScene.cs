@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 /// <summary>
 /// A small scene that proves the loop: objects turning, a coroutine that spawns and removes copies of a template,
@@ -15,16 +16,48 @@ public static class DemoScene
         SceneManager.RegisterScene("DemoB", () => Build(second: true));
     }
 
+    private static SceneObject Shape(string name, Mesh mesh, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is not null) obj.transform.SetParent(parent, false);
+        obj.AddComponent<MeshFilter>().sharedMesh = mesh;
+        obj.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white);
+        return obj;
+    }
+
     private static IEnumerable<float> Build(bool second)
     {
+        // Dusk light, fog and a camera looking at the ring of spinners.
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.36f, 0.33f, 0.38f);
+        RenderSettings.fogStartDistance = 8f;
+        RenderSettings.fogEndDistance = 40f;
+        RenderSettings.ambientMode = AmbientMode.Flat;
+        RenderSettings.ambientLight = new Color(0.32f, 0.3f, 0.36f);
+
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        cameraObject.AddComponent<Camera>().backgroundColor = new Color(0.36f, 0.33f, 0.38f);
+        cameraObject.transform.position = new Vector3(0, 4.5f, -7f);
+        cameraObject.transform.LookAt(new Vector3(0, 1f, 3.5f));
+
+        var sun = new SceneObject("Sun");
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.8f, 0.62f);
+        light.intensity = 1.1f;
+        sun.transform.rotation = Rotations.Euler(40, -35, 0);
+
+        Shape("Ground", MeshBuilder.Plane(60, 60, new Color(0.24f, 0.25f, 0.26f), 6, 6));
+        Shape("Plinth", MeshBuilder.BevelledBox(new Vector3(2.2f, 0.6f, 2.2f), 0.12f, new Color(0.45f, 0.27f, 0.18f))).transform.position = new Vector3(0, 0.3f, 4);
+
         var root = new SceneObject(second ? "DemoB" : "Demo");
         int count = second ? 5 : 8;
+        Color spinnerColor = second ? new Color(0.42f, 0.55f, 0.3f) : new Color(0.7f, 0.45f, 0.25f);
         for (int i = 0; i < count; i++)
         {
             float angle = i * 360f / count;
-            var spinner = new SceneObject($"Spinner{i}");
-            spinner.transform.SetParent(root.transform, false);
-            spinner.transform.localPosition = Vector3.Transform(new Vector3(0, 1, 4), Rotations.Euler(0, angle, 0));
+            var spinner = Shape($"Spinner{i}", MeshBuilder.BevelledBox(new Vector3(0.8f, 0.8f, 0.8f), 0.1f, spinnerColor), root.transform);
+            spinner.transform.localPosition = new Vector3(0, 0, 4) + Vector3.Transform(new Vector3(0, 1, 3), Rotations.Euler(0, angle, 0));
             var spin = spinner.AddComponent<Spin>();
             spin.degreesPerSecond = new Vector3(0, 45 + i * 10, 20);
             yield return (i + 1f) / (count + 1f);
@@ -32,6 +65,8 @@ public static class DemoScene
 
         var template = SceneObject.CreateTemplate("Spark");
         template.AddComponent<Spin>().degreesPerSecond = new Vector3(90, 0, 0);
+        template.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Sphere(0.25f, new Color(0.95f, 0.75f, 0.3f));
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white) { emissionColor = new Color(0.6f, 0.4f, 0.1f) };
 
         var director = new SceneObject("Director");
         var demo = director.AddComponent<DemoDirector>();
