@@ -299,6 +299,7 @@ public static class Physics
     {
         if (proxy is not IColliderShape owned) return false;
         Collider c = owned.collider;
+        if (_geometryFilter is not null && !_geometryFilter(c)) return false;
         if ((_mask & (1 << c.sceneObject.layer)) == 0) return false;
         if (c.isTrigger && !_hitTriggers) return false;
         if (_ignoreHierarchy is not null && c.transform.IsChildOf(_ignoreHierarchy.transform)) return false;
@@ -450,6 +451,44 @@ public static class Physics
         hitDistance = lambda;
         point = pointA.ToNumerics() + direction * lambda;
         return true;
+    }
+
+    private static Func<Collider, bool>? _geometryFilter;
+
+    /// <summary>Every solid collider a ray passes that <paramref name="filter"/> accepts, nearest first (for baking navigation).</summary>
+    internal static void RaycastAllFiltered(Vector3 origin, Vector3 direction, float distance, int layerMask, Func<Collider, bool> filter, List<RaycastHit> results)
+    {
+        results.Clear();
+        if (!Begin(ref direction, distance, layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return;
+        _geometryFilter = filter;
+        _hits.Clear();
+        _rayOrigin = origin;
+        _rayDirection = direction;
+        try
+        {
+            tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayCollect, out _, out _, out _);
+        }
+        finally
+        {
+            _geometryFilter = null;
+        }
+        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        results.AddRange(_hits);
+        _hits.Clear();
+    }
+
+    /// <summary>Whether a capsule overlaps a solid collider that <paramref name="filter"/> accepts (for baking navigation).</summary>
+    internal static bool CheckCapsuleFiltered(Vector3 start, Vector3 end, float radius, int layerMask, Func<Collider, bool> filter)
+    {
+        _geometryFilter = filter;
+        try
+        {
+            return CheckCapsule(start, end, radius, layerMask, QueryTriggerInteraction.Ignore);
+        }
+        finally
+        {
+            _geometryFilter = null;
+        }
     }
 
     /// <summary>A ray for a controller's own probes: skips the controller, colliders beneath it, and triggers.</summary>
