@@ -1,31 +1,39 @@
 using System.Numerics;
+using Engine.Platform;
 
 namespace Engine.UI;
 
 /// <summary>
-/// The size of the screen the UI lays out on, in pixels. The window host sets it every frame; headless runs
-/// keep 1280x720 unless a test changes it. UI screen coordinates have their origin at the bottom-left corner
-/// and grow right and up.
+/// The screen the UI lays out on: the platform <see cref="Screen"/>'s size in pixels (the window host keeps it
+/// current). UI screen coordinates have their origin at the bottom-left corner and grow right and up, like the
+/// pointer positions of the input system.
 /// </summary>
 public static class UIScreen
 {
-    private static Vector2 _size = new(1280f, 720f);
+    private static Vector2 _seen = new(Screen.width, Screen.height);
+    private static int _version;
 
-    /// <summary>Bumped when the size changes, so root canvases re-scale.</summary>
-    internal static int version { get; private set; }
-
-    public static float width => _size.X;
-    public static float height => _size.Y;
-    public static Vector2 size => _size;
-
-    /// <summary>Sets the screen size (sizes below one pixel are raised to one).</summary>
-    public static void SetSize(float width, float height)
+    /// <summary>Changes whenever the size changes, so root canvases re-scale.</summary>
+    internal static int version
     {
-        var next = new Vector2(MathF.Max(1f, width), MathF.Max(1f, height));
-        if (next == _size) return;
-        _size = next;
-        version++;
+        get
+        {
+            var now = new Vector2(Screen.width, Screen.height);
+            if (now != _seen)
+            {
+                _seen = now;
+                _version++;
+            }
+            return _version;
+        }
     }
 
-    internal static void Reset() => SetSize(1280f, 720f);
+    public static float width => Screen.width;
+    public static float height => Screen.height;
+    public static Vector2 size => new(Screen.width, Screen.height);
+
+    /// <summary>Sets the screen size (tests; the window host sets it through <see cref="Screen.SetSize"/>).</summary>
+    public static void SetSize(float width, float height) => Screen.SetSize((int)MathF.Round(width), (int)MathF.Round(height));
+
+    internal static void Reset() => SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
 }
