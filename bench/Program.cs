@@ -12,6 +12,7 @@ public static class Program
     public static readonly Dictionary<string, (string Description, Func<string[], int> Run)> Groups = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
+        ["render"] = ("fps of 2,000 lit boxes: our renderer against a bare raylib loop (needs a display or xvfb-run)", Rendering.RenderBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
     };

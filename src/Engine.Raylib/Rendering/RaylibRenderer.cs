@@ -433,6 +433,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Texture2D tex = m.mainTexture is null ? _white : _textures.Get(m.mainTexture, _frame);
         p.material.Maps[0].Texture = tex;
         p.material.Maps[0].Color = ToRl(m.color);
+        // PERF: consecutive draws with the same material skip re-sending its uniforms.
+        if (ReferenceEquals(p.lastMaterial, m) && p.lastMaterialVersion == m.version && p.lastReceive == rendererReceives && p.lastFrame == _frame) return;
+        p.lastMaterial = m;
+        p.lastMaterialVersion = m.version;
+        p.lastReceive = rendererReceives;
+        p.lastFrame = _frame;
         p.Set(p.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
         p.Set(p.emission, Rgba(m.emissionColor));
         p.Set(p.receiveShadows, rendererReceives && m.receiveShadows ? 1f : 0f);

@@ -13,6 +13,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public GpuMaterial material;
     public readonly bool valid;
 
+    /// <summary>The material whose uniforms were sent last (skips repeats within a frame).</summary>
+    public object? lastMaterial;
+    public int lastMaterialVersion, lastFrame;
+    public bool lastReceive;
+
     public readonly int uvTransform, emission, sunDir, sunColor, pointCount, pointPosRange, pointColor, ambientMode, ambientSky,
         ambientEquator, ambientGround, cameraPos, fogParams, fogColor, lightVP, shadowParams, shadowNormalOffset, shadowStrength,
         receiveShadows, doubleSided;

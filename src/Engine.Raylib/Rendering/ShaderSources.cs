@@ -32,12 +32,14 @@ internal static class ShaderSources
         """;
 
     // NOTE: the per-instance tint rides in the bottom row of the instance matrix (unused by affine transforms).
+    // The instance matrix has a fixed attribute location in every instanced program: raylib leaves the per-instance
+    // divisor set on those locations in the mesh's vertex array, so they must never overlap normals or colours.
     public const string InstancedVertex = "#version 330\n" + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         """ + "\n" + LitVaryings + "\n" + """
@@ -96,10 +98,13 @@ internal static class ShaderSources
             float lit = 0.0;
             if (shadowParams.y > 0.5)
             {
-                for (int x = -1; x <= 1; x++)
-                    for (int y = -1; y <= 1; y++)
-                        lit += (p.z - bias > texture(texture1, p.xy + vec2(x, y) * texel).r) ? 0.0 : 1.0;
-                lit /= 9.0;
+                // PERF: four linearly filtered taps half a texel apart soften the edge at a third of a 3x3 kernel's cost.
+                vec2 o = vec2(0.5 * texel, -0.5 * texel);
+                lit += (p.z - bias > texture(texture1, p.xy + o.xx).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture1, p.xy + o.xy).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture1, p.xy + o.yx).r) ? 0.0 : 1.0;
+                lit += (p.z - bias > texture(texture1, p.xy + o.yy).r) ? 0.0 : 1.0;
+                lit *= 0.25;
             }
             else lit = (p.z - bias > texture(texture1, p.xy).r) ? 0.0 : 1.0;
             return lit;
@@ -181,7 +186,7 @@ internal static class ShaderSources
 
     public const string DepthInstancedVertex = "#version 330\n" + """
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main()
         {
