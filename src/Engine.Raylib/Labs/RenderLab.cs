@@ -408,24 +408,36 @@ public static class RenderLab
         var matrices = new List<Matrix4x4>(count);
         var tints = new List<Color>(count);
         const float spacing = 0.9f;
-        int cols = 20, rows = 50, n = 0;
-        for (int layer = 0; n < count && layer < 40; layer++)
+        const int cols = 22, rows = 50, maxHeight = 10;
+        // Stacks of varying height with an aisle every sixth row; heights are then evened out to exactly `count` crates.
+        var stacks = new List<(int x, int z)>();
+        for (int cx = 0; cx < cols; cx++)
+            for (int cz = 0; cz < rows; cz++)
+                if (cz % 6 != 5) stacks.Add((cx, cz));
+        var heights = stacks.Select(st => 1 + (int)(TextureGenerator.Hash(st.x, st.z, 5) * 7f)).ToArray();
+        int total = heights.Sum();
+        for (int i = 0; total < count && i < stacks.Count * maxHeight; i++)
         {
-            for (int cx = 0; cx < cols && n < count; cx++)
+            int k = (int)(TextureGenerator.Hash(i, 3, 17) * stacks.Count);
+            if (heights[k] >= maxHeight) continue;
+            heights[k]++;
+            total++;
+        }
+        for (int k = stacks.Count - 1; total > count && k >= 0; k--)
+        {
+            int cut = Math.Min(heights[k], total - count);
+            heights[k] -= cut;
+            total -= cut;
+        }
+        for (int k = 0; k < stacks.Count; k++)
+        {
+            (int cx, int cz) = stacks[k];
+            for (int layer = 0; layer < heights[k]; layer++)
             {
-                for (int cz = 0; cz < rows && n < count; cz++)
-                {
-                    // Stacks of varying height; aisles every fifth row so it reads as a yard.
-                    if (cz % 6 == 5) continue;
-                    int height = 1 + (int)(TextureGenerator.Hash(cx, cz, 5) * 7f);
-                    if (layer >= height) continue;
-                    float jitter = (TextureGenerator.Hash(cx * 3 + layer, cz, 9) - 0.5f) * 0.3f;
-                    Matrix4x4 m = Matrix4x4.CreateRotationY(jitter) * Matrix4x4.CreateTranslation(15f + cx * spacing, 0.35f + layer * 0.7f, -22f + cz * spacing);
-                    matrices.Add(m);
-                    float shade = 0.75f + 0.4f * TextureGenerator.Hash(cx, cz + layer * 97, 13);
-                    tints.Add(new Color(shade, shade * 0.97f, shade * 0.9f));
-                    n++;
-                }
+                float jitter = (TextureGenerator.Hash(cx * 3 + layer, cz, 9) - 0.5f) * 0.3f;
+                matrices.Add(Matrix4x4.CreateRotationY(jitter) * Matrix4x4.CreateTranslation(15f + cx * spacing, 0.35f + layer * 0.7f, -22f + cz * spacing));
+                float shade = 0.75f + 0.4f * TextureGenerator.Hash(cx, cz + layer * 97, 13);
+                tints.Add(new Color(shade, shade * 0.97f, shade * 0.9f));
             }
         }
         field.matrices = matrices.ToArray();
