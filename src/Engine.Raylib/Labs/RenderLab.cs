@@ -92,7 +92,7 @@ public static class RenderLab
         LabOrbit orbit = cam.AddComponent<LabOrbit>();
         orbit.target = new Vector3(-4f, 2.5f, 0f);
         orbit.radius = 50f;
-        orbit.height = 15f;
+        orbit.height = 22f;
     }
 
     private static void Sun(SceneObject root)
@@ -121,7 +121,7 @@ public static class RenderLab
         Texture asphaltTex = TextureGenerator.Noise(256, 256, new Color(0.78f, 0.78f, 0.8f), new Color(1.1f, 1.08f, 1.06f), 16, 4, 3);
         var groundMat = new Material("Asphalt") { mainTexture = asphaltTex, mainTextureScale = new Vector2(0.12f, 0.12f) };
         var b = new MeshBuilder { color = Asphalt };
-        b.AddPlane(new Vector3(0f, 0f, 0f), 260f, 260f, 4, 4);
+        b.AddPlane(new Vector3(0f, 0f, 0f), 700f, 700f, 6, 6); // its edge lies past the fog
         b.color = Road;
         b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(120f, 0.02f, 10f));
         Static(root, "Ground", b.ToMesh("Ground"), groundMat).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
@@ -354,13 +354,13 @@ public static class RenderLab
         flames.transform.eulerAngles = new Vector3(-90f, 0f, 0f);
         ParticleSystem f = flames.AddComponent<ParticleSystem>();
         f.sharedMaterial = new Material(new Color(1f, 0.55f, 0.2f), ShaderKind.Additive, "Flame");
-        f.rateOverTime = 40f;
+        f.rateOverTime = 25f;
         f.startLifetime = new MinMaxRange(0.3f, 0.6f);
         f.startSpeed = new MinMaxRange(1f, 2f);
         f.startSize = new MinMaxRange(0.3f, 0.55f);
         f.shapeRadius = 0.22f;
         f.shapeAngle = 10f;
-        f.colorOverLifetime = new ColorGradient((0f, new Color(1f, 0.8f, 0.4f, 1f)), (0.6f, new Color(1f, 0.35f, 0.1f, 0.6f)), (1f, new Color(0.5f, 0.1f, 0.05f, 0f)));
+        f.colorOverLifetime = new ColorGradient((0f, new Color(1f, 0.8f, 0.4f, 0.55f)), (0.6f, new Color(1f, 0.35f, 0.1f, 0.35f)), (1f, new Color(0.5f, 0.1f, 0.05f, 0f)));
 
         var smoke = SceneObject.CreateChild(root.transform, "Smoke");
         smoke.transform.position = fire + new Vector3(0f, 0.4f, 0f);
