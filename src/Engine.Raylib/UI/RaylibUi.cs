@@ -1,5 +1,5 @@
 using Engine.Core;
-using Engine.Raylib.Text;
+using Engine.Raylib.Fonts;
 using Engine.UI;
 
 namespace Engine.Raylib.UI;

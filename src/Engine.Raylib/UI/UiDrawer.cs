@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
-using Engine.Raylib.Text;
+using Engine.Raylib.Fonts;
 using Engine.UI;
 using Raylib_cs;
 using Color = Engine.Mathematics.Color;
@@ -91,24 +91,34 @@ public sealed unsafe class UiDrawer : IOverlayRenderer, IDisposable
             : cmd.texture is Texture t ? EngineTexture(t).Id
             : Rlgl.GetTextureIdDefault();
         IReadOnlyList<UiVertex> vertices = _list.vertices;
+        // NOTE: raylib batches textured geometry as quads (starting a batch in another mode drops the texture), so each
+        // triangle goes out as a quad whose last corner repeats.
         const int chunk = 3 * 256;
         for (int start = 0; start < cmd.vertexCount; start += chunk)
         {
             int n = Math.Min(chunk, cmd.vertexCount - start);
-            Rlgl.CheckRenderBatchLimit(n);
+            Rlgl.CheckRenderBatchLimit(n / 3 * 4);
             Rlgl.SetTexture(textureId);
-            Rlgl.Begin(DrawMode.Triangles);
-            for (int i = 0; i < n; i++)
+            Rlgl.Begin(DrawMode.Quads);
+            for (int i = 0; i < n; i += 3)
             {
-                UiVertex v = vertices[cmd.firstVertex + start + i];
-                Color c = v.color;
-                Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-                Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
-                Rlgl.Vertex2f(v.position.X, screenHeight - v.position.Y);
+                int at = cmd.firstVertex + start + i;
+                Emit(vertices[at], screenHeight);
+                Emit(vertices[at + 1], screenHeight);
+                Emit(vertices[at + 2], screenHeight);
+                Emit(vertices[at + 2], screenHeight);
             }
             Rlgl.End();
         }
         Rlgl.SetTexture(0);
+    }
+
+    private static void Emit(UiVertex v, int screenHeight)
+    {
+        Color c = v.color;
+        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
+        Rlgl.TexCoord2f(v.uv.X, v.uv.Y);
+        Rlgl.Vertex2f(v.position.X, screenHeight - v.position.Y);
     }
 
     private void DrawText(UiTextRun run, int screenHeight)

@@ -88,7 +88,11 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"Audio source on '{name}' has no clip to play");
             return;
         }
-        if (!isActiveAndEnabled) return;
+        if (!isActiveAndEnabled)
+        {
+            Log.Warning($"Audio source on '{name}' is disabled or inactive and cannot play");
+            return;
+        }
         AudioSystem system = AudioSystem.Ensure();
         if (_main is not null) system.StopVoice(_main);
         _paused = false;
