@@ -62,6 +62,9 @@ public class GameController : Behaviour
     /// <summary>The difficulty this level is scored at; it can only go down during the level.</summary>
     public sbyte m_actualDifficulty;
 
+    /// <summary>The level's material tables for hands, gloves, jackets and weapons.</summary>
+    public SkinsController? m_skinsController;
+
     [CloneIgnore] private Coroutine? _resurrection;
 
     public override void Awake()
@@ -137,6 +140,9 @@ public class GameController : Behaviour
     }
 
     public sbyte GetActualDifficulty() => m_actualDifficulty;
+
+    /// <summary>The level's material tables (null when the scene sets none).</summary>
+    public SkinsController? getSkinController() => m_skinsController;
 
     /// <summary>
     /// Places a decal at <paramref name="point"/> facing into the surface, under <paramref name="parent"/> or the

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.UI;
 
 /// <summary>
 /// The level's head-up display. Gameplay code never touches widgets: it calls these operations on
@@ -8,6 +9,27 @@ public class ScreenController : Behaviour
 {
     /// <summary>The level's HUD: the first one created in the scene.</summary>
     public static ScreenController? Instance;
+
+    /// <summary>Stamina, shown while a melee weapon is held.</summary>
+    public Slider? m_staminaSlider;
+
+    /// <summary>The ammunition text.</summary>
+    public Text? m_bulletText;
+
+    /// <summary>The ammunition display, shown while a fire weapon is held.</summary>
+    public SceneObject? m_bulletData;
+
+    /// <summary>The plus-amount text shown when ammunition is picked up.</summary>
+    public Text? m_addBulletText;
+
+    /// <summary>Played with the ammunition plus-amount text.</summary>
+    public UiClipPlayer? m_addBulletAnimation;
+
+    // Ammunition picked up during the current plus-amount animation.
+    private int m_addBulletAmmo;
+
+    /// <summary>Crosshair and hit marks.</summary>
+    public WeaponsTarget? m_weaponTargets;
 
     public IWeaponNotification? m_notification;
 
@@ -89,6 +111,60 @@ public class ScreenController : Behaviour
     {
         ShowLostCanvas(true);
         if (WaitingRoom() is { } room) room.Initial(scene);
+    }
+
+    /// <summary>The kill mark after a player shot.</summary>
+    public void KillEnemy()
+    {
+        if (m_weaponTargets != null) m_weaponTargets.ActivateKill();
+    }
+
+    /// <summary>The hit mark after a player shot.</summary>
+    public void DamageEnemy()
+    {
+        if (m_weaponTargets != null) m_weaponTargets.ActivateDamage();
+    }
+
+    /// <summary>The crosshair shown or hidden (aiming, reloading).</summary>
+    public void VisiblePointer(bool visible)
+    {
+        if (m_weaponTargets != null) m_weaponTargets.VisiblePointer(visible);
+    }
+
+    /// <summary>
+    /// The ammunition text becomes <paramref name="bulletText"/> when <paramref name="changeText"/>; a positive
+    /// <paramref name="add"/> shows the plus amount, summed over pick-ups during one running animation.
+    /// </summary>
+    public void UpdateBulletText(string bulletText, bool changeText, int add)
+    {
+        if (changeText && m_bulletText != null) m_bulletText.text = bulletText;
+        if (add <= 0) return;
+        if (m_addBulletAnimation != null)
+        {
+            m_addBulletAnimation.sceneObject.SetActive(true);
+            if (m_addBulletAnimation.isPlaying) m_addBulletAmmo += add;
+            else
+            {
+                m_addBulletAmmo = add;
+                m_addBulletAnimation.Play();
+            }
+        }
+        else m_addBulletAmmo = add;
+        if (m_addBulletText != null) m_addBulletText.text = "+" + m_addBulletAmmo;
+    }
+
+    /// <summary>A fire weapon is drawn: ammunition display shown, stamina slider hidden.</summary>
+    public void ActiveWeapon()
+    {
+        if (m_bulletData != null) m_bulletData.SetActive(true);
+        if (m_staminaSlider != null) m_staminaSlider.sceneObject.SetActive(false);
+    }
+
+    /// <summary>A melee weapon is drawn: ammunition display hidden, stamina slider shown.</summary>
+    public void ActiveMelee()
+    {
+        if (m_bulletData != null) m_bulletData.SetActive(false);
+        if (m_staminaSlider != null) m_staminaSlider.sceneObject.SetActive(true);
     }
 
     /// <summary>The interaction button shown or hidden.</summary>

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+
+/// <summary>
+/// A physical projectile (bile of ranged zombies, the helicopter's shots): a rigid body with a trigger collider and
+/// a lifetime that damages the first foreign collider it touches. It can itself be shot down.
+/// </summary>
+public class BulletControl : Behaviour, IVulnerable
+{
+    /// <summary>Remaining lifetime in seconds.</summary>
+    public float time = 5f;
+
+    /// <summary>Damage delivered on contact.</summary>
+    public float Damage = 1f;
+
+    /// <summary>Magnitude of the launch force.</summary>
+    public float Force = 40f;
+
+    /// <summary>Impact effect template (optional).</summary>
+    public SceneObject? m_particle;
+
+    /// <summary>The shooter, never hit by its own projectile.</summary>
+    public SceneObject? m_parent;
+
+    [CloneIgnore] private bool _spent;
+
+    /// <summary>Sets the shooter and launches towards the world point <paramref name="direction"/>.</summary>
+    public void SetForce(SceneObject? parent, Vector3 direction)
+    {
+        m_parent = parent;
+        SetDirection(direction);
+    }
+
+    /// <summary>Turns to the world point <paramref name="direction"/> and pushes once towards it.</summary>
+    public void SetDirection(Vector3 direction)
+    {
+        transform.LookAt(direction);
+        Vector3 towards = direction - transform.position;
+        if (towards.LengthSquared() < 1e-12f) return;
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            Log.Warning($"BulletControl '{name}': no rigid body to launch");
+            return;
+        }
+        body.AddForceAtPosition(Vector3.Normalize(towards) * Force, transform.position);
+    }
+
+    /// <summary>Sets the shooter and the velocity that reaches <paramref name="position"/> in <paramref name="t"/> seconds, plus <paramref name="playerVelocity"/>.</summary>
+    public void SetVelocity(SceneObject? parent, Vector3 position, Vector3 playerVelocity, float t)
+    {
+        m_parent = parent;
+        Rigidbody? body = GetComponent<Rigidbody>();
+        if (body == null)
+        {
+            Log.Warning($"BulletControl '{name}': no rigid body to launch");
+            return;
+        }
+        if (!(t > 0f))
+        {
+            Log.Warning($"BulletControl '{name}': flight time {t} is not positive; not launched");
+            return;
+        }
+        body.velocity = (position - transform.position) / t + playerVelocity;
+    }
+
+    public override void FixedUpdate()
+    {
+        time -= Time.deltaTime;
+        if (time < 0f && !_spent)
+        {
+            _spent = true;
+            Destroy(sceneObject);
+        }
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (_spent || other == null) return;
+        if (m_parent != null && BelongsToShooter(other)) return;
+        DataComunication.SendMessageCollider(null, other, Damage);
+        Impact();
+    }
+
+    public int ReceiveAttack(Transform? owner, float damage, Vector3 point, Vector3 direction, Vector3 normal)
+    {
+        Impact();
+        return 1;
+    }
+
+    public bool IsAlife() => true;
+
+    public Transform GetPivot() => transform;
+
+    public int Priority() => 5;
+
+    private bool BelongsToShooter(Collider other)
+    {
+        // NOTE: body-part colliders ride on the bones under their character's root, so anything under the
+        // shooter's object (its own body parts included) lets the projectile through.
+        for (Transform? t = other.transform; t != null; t = t.parent)
+            if (t.sceneObject == m_parent) return true;
+        return false;
+    }
+
+    private void Impact()
+    {
+        if (_spent) return;
+        _spent = true;
+        if (m_particle != null) Instantiate(m_particle, transform.position, Quaternion.Identity);
+        Destroy(sceneObject);
+    }
+}
