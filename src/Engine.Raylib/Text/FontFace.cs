@@ -1,4 +1,4 @@
-namespace Engine.Raylib.Text;
+namespace Engine.Raylib.Fonts;
 
 /// <summary>A font file loaded into memory with its character coverage.</summary>
 public sealed class FontFace

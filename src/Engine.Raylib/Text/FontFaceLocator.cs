@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Engine.Core;
 
-namespace Engine.Raylib.Text;
+namespace Engine.Raylib.Fonts;
 
 /// <summary>
 /// Finds font files by family name through fontconfig (<c>fc-match</c>, run without a shell). fontconfig always

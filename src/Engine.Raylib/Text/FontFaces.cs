@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Engine.Core;
 
-namespace Engine.Raylib.Text;
+namespace Engine.Raylib.Fonts;
 
 /// <summary>
 /// The game's font faces in order of preference: DejaVu Sans for Latin and Cyrillic, Droid Sans Fallback for

@@ -6,7 +6,7 @@ using Engine.UI;
 using Raylib_cs;
 using Color = Engine.Mathematics.Color;
 
-namespace Engine.Raylib.Text;
+namespace Engine.Raylib.Fonts;
 
 /// <summary>
 /// The UI font in the window: glyphs of the located faces for exactly the characters in a <see cref="CodepointSet"/>

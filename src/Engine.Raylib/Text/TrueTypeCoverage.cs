@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Engine.Raylib.Text;
+namespace Engine.Raylib.Fonts;
 
 /// <summary>
 /// Which characters a TrueType/OpenType face has glyphs for, read from its character map (formats 4 and 12).
