@@ -15,6 +15,7 @@ public static class Program
         ["render"] = ("fps of 2,000 lit boxes: our renderer against a bare raylib loop (needs a display or xvfb-run)", Rendering.RenderBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
+        ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),
     };
 
     public static int Main(string[] args)

@@ -149,13 +149,26 @@ public sealed class NavAgent : Behaviour
         }
         _destination = target;
         _hasDestination = true;
-        // A destination that moved less than a cell keeps the current path (its end follows); otherwise plan again.
-        float cell = NavMesh._grid?.cell ?? 0.5f;
-        bool nearPlanned = hasPath && Vector3.DistanceSquared(target, _plannedDestination) < cell * cell && _plannedVersion == NavMesh.version;
-        if (nearPlanned && _pathStatus == NavMeshPathStatus.PathComplete) _corners[^1] = new Vector3(target.X, _corners[^1].Y, target.Z);
-        else if (!hasPath || Time.time - _lastPlanTime >= repathInterval || !nearPlanned) _pathPending = true;
+        // PERF: AI asks for a moving target every frame. With a path already, the end follows the target while it stays
+        // in sight of the last corner, and a new search waits for the re-plan interval (the system spreads those over
+        // frames); only a first request or a jump far away is planned at once.
+        if (!hasPath || Vector3.DistanceSquared(target, _plannedDestination) > FarJump * FarJump)
+        {
+            _pathPending = true;
+            return true;
+        }
+        NavGrid? grid = NavMesh._grid;
+        if (_pathStatus == NavMeshPathStatus.PathComplete && grid is not null && grid.HeightAt(target, out float h))
+        {
+            var end = new Vector3(target.X, h, target.Z);
+            Vector3 before = _corners.Count >= 2 && _cornerIndex < _corners.Count - 1 ? _corners[^2] : nextPosition;
+            if (grid.LineOfSight(before, end)) _corners[^1] = end;
+        }
         return true;
     }
+
+    /// <summary>A destination this far from the planned one is planned at once instead of at the next re-plan.</summary>
+    private const float FarJump = 8f;
 
     /// <summary>Drops the path; the agent slows to a stop.</summary>
     public void ResetPath()

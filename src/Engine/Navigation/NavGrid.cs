@@ -69,15 +69,25 @@ internal sealed class NavGrid
         _visited = new int[n];
         _closed = new int[n];
         _walkableY = MathF.Cos(s.maxSlope * Mathf.Deg2Rad) - 1e-4f;
+        _columnX = new float[nx * nz];
+        _columnZ = new float[nx * nz];
+        for (int z = 0; z < nz; z++)
+            for (int x = 0; x < nx; x++)
+            {
+                _columnX[z * nx + x] = origin.X + (x + 0.5f) * cell;
+                _columnZ[z * nx + x] = origin.Z + (z + 0.5f) * cell;
+            }
     }
+
+    // PERF: cell centres by column, so the search never divides to find where a node is.
+    private readonly float[] _columnX, _columnZ;
 
     public bool IsWalkable(int node) => !float.IsNaN(_height[node]);
 
     public Vector3 Position(int node)
     {
         int column = node / levels;
-        int x = column % nx, z = column / nx;
-        return new Vector3(origin.X + (x + 0.5f) * cell, _height[node], origin.Z + (z + 0.5f) * cell);
+        return new Vector3(_columnX[column], _height[node], _columnZ[column]);
     }
 
     public int Component(int node) => _component[node];
@@ -344,7 +354,7 @@ internal sealed class NavGrid
                 _visited[other] = stamp;
                 _g[other] = cost;
                 _parent[other] = node;
-                Push(cost + Heuristic(other, goalPos) * 1.05f, other);
+                Push(cost + Heuristic(other, goalPos) * heuristicWeight, other);
             }
         }
         int end = reached ? goal : best;
@@ -358,10 +368,13 @@ internal sealed class NavGrid
 
     private float Heuristic(int node, Vector3 goal)
     {
-        Vector3 p = Position(node);
-        float dx = MathF.Abs(p.X - goal.X), dz = MathF.Abs(p.Z - goal.Z);
+        int column = node / levels;
+        float dx = MathF.Abs(_columnX[column] - goal.X), dz = MathF.Abs(_columnZ[column] - goal.Z);
         return MathF.Max(dx, dz) + (Diagonal - 1f) * MathF.Min(dx, dz);
     }
+
+    /// <summary>Weight on the distance estimate: a little greed finds near-shortest paths with far fewer expansions (smoothing straightens them).</summary>
+    public float heuristicWeight = 1.25f;
 
     /// <summary>String pulling: keep only the nodes where the straight line of sight breaks.</summary>
     private void Smooth(List<Vector3> corners)
@@ -369,18 +382,27 @@ internal sealed class NavGrid
         if (_nodePath.Count == 0) return;
         Vector3 anchor = Position(_nodePath[0]);
         corners.Add(anchor);
-        int i = 1;
-        while (i < _nodePath.Count)
+        int i = 1, last = _nodePath.Count - 1;
+        while (i <= last)
         {
-            int furthest = i;
-            for (int j = i + 1; j < _nodePath.Count; j++)
+            // PERF: gallop ahead in doubling steps while the line of sight holds, then bisect back to where it breaks:
+            // a few sight tests per corner instead of one per node.
+            int good = i, step = 1;
+            while (good + step <= last && LineOfSight(anchor, Position(_nodePath[good + step])))
             {
-                if (!LineOfSight(anchor, Position(_nodePath[j]))) break;
-                furthest = j;
+                good += step;
+                step *= 2;
             }
-            anchor = Position(_nodePath[furthest]);
+            int bad = Math.Min(good + step, last + 1);
+            while (bad - good > 1)
+            {
+                int mid = (good + bad) >> 1;
+                if (LineOfSight(anchor, Position(_nodePath[mid]))) good = mid;
+                else bad = mid;
+            }
+            anchor = Position(_nodePath[good]);
             corners.Add(anchor);
-            i = furthest + 1;
+            i = good + 1;
         }
     }
 

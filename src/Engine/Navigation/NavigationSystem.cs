@@ -17,6 +17,12 @@ public sealed class NavigationSystem : IEngineSystem
     /// <summary>Path searches allowed per frame; further requests wait for the next frame.</summary>
     public static int maxPlansPerFrame { get; set; } = 40;
 
+    /// <summary>
+    /// Of those, searches for agents whose destination merely moved (not new requests): keeps agents that all planned
+    /// in the same frame from re-planning in lockstep, spreading the work over the frames.
+    /// </summary>
+    public static int maxRepathsPerFrame { get; set; } = 6;
+
     /// <summary>Share of the overlap between two agents removed per frame (0 turns separation off).</summary>
     public static float separationStrength { get; set; } = 0.5f;
 
@@ -81,22 +87,28 @@ public sealed class NavigationSystem : IEngineSystem
 
     private static void Plan(NavGrid? grid)
     {
-        int plans = 0;
+        int plans = 0, repaths = 0;
         float now = Time.time;
         int count = _agents.Count;
+        int start = _planCursor % count;
         // Round-robin from where the last frame stopped, so every agent gets its turn under the budget.
         for (int k = 0; k < count && plans < maxPlansPerFrame; k++)
         {
-            NavAgent a = _agents[(_planCursor + k) % count];
+            int index = (start + k) % count;
+            NavAgent a = _agents[index];
             // Plan when asked, when the grid changed, and now and then while the destination moves or is out of reach.
-            bool due = a._pathPending
-                || (a._hasDestination && a._plannedVersion != NavMesh.version)
-                || (a._hasDestination && now - a._lastPlanTime >= a.repathInterval
-                    && (a._pathStatus == NavMeshPathStatus.PathPartial || Vector3.DistanceSquared(a._destination, a._plannedDestination) > 0.01f));
+            bool asked = a._pathPending || (a._hasDestination && a._plannedVersion != NavMesh.version);
+            bool due = asked || (a._hasDestination && now - a._lastPlanTime >= a.repathInterval
+                && (a._pathStatus == NavMeshPathStatus.PathPartial || Vector3.DistanceSquared(a._destination, a._plannedDestination) > 0.01f));
             if (!due) continue;
+            if (!asked)
+            {
+                if (repaths >= maxRepathsPerFrame) continue;
+                repaths++;
+            }
             PlanOne(a, grid, now);
             plans++;
-            if (plans == maxPlansPerFrame) _planCursor = (_planCursor + k + 1) % count;
+            _planCursor = index + 1;
         }
         lastFramePlans = plans;
     }
@@ -169,6 +181,7 @@ public sealed class NavigationSystem : IEngineSystem
         _planCursor = 0;
         NavMesh.Reset();
         maxPlansPerFrame = 40;
+        maxRepathsPerFrame = 6;
         separationStrength = 0.5f;
     }
 }

@@ -152,8 +152,7 @@ public sealed class CharacterController : Collider
         float dt = Time.deltaTime;
         _velocity = dt > 0f ? (pos - start) / dt : Vector3.Zero;
         t.position = pos + pivotOffset;
-        _staticBody.Position = pos.ToJ();
-        _staticBody.Orientation = JQuaternion.Identity;
+        PhysicsWorld.Place(_staticBody, pos, Quaternion.Identity);
         _syncedVersion = t.version;
         return _flags;
     }

@@ -29,6 +29,8 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal int _worldIndex = -1;
     [CloneIgnore] internal int _syncedVersion = int.MinValue;
     [CloneIgnore] internal Vector3 _syncedScale;
+    [CloneIgnore] internal int _movedSteps;
+    [CloneIgnore] internal bool _kinematicProxy;
 
     private bool _isTrigger;
 

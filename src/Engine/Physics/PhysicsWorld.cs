@@ -178,6 +178,8 @@ internal static class PhysicsWorld
             c._shapes.AddRange(_scratchShapes);
             c._staticBody = body;
             c._rigidbody = null;
+            c._kinematicProxy = false;
+            c._movedSteps = 0;
         }
         foreach (RigidBodyShape s in c._shapes) _byShapeId[s.ShapeId] = c;
         _scratchShapes.Clear();
@@ -275,6 +277,71 @@ internal static class PhysicsWorld
 
     // ---- the step ----
 
+    /// <summary>Steps in a row a static collider must move before its proxy travels by velocity instead of teleporting.</summary>
+    private const int StepsBeforeKinematic = 3;
+
+    /// <summary>
+    /// Before a step: static colliders that move step after step (body parts on animated bones, lifts) become kinematic
+    /// proxies that travel to their transform's pose during the step, so dynamic bodies are pushed and the tree is refitted
+    /// in one pass by the simulation; colliders moved now and then are placed directly.
+    /// </summary>
+    private static void SyncForStep(float dt)
+    {
+        List<Collider> list = _colliders;
+        float inv = 1f / dt;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            RigidBody? body = c._staticBody;
+            if (body is null) continue;
+            Transform t = c.transform;
+            int v = t.version;
+            if (v == c._syncedVersion)
+            {
+                c._movedSteps = 0;
+                if (c._kinematicProxy && (body.Data.Velocity.LengthSquared() > 0f || body.Data.AngularVelocity.LengthSquared() > 0f))
+                {
+                    body.Velocity = JVector.Zero;
+                    body.AngularVelocity = JVector.Zero;
+                }
+                continue;
+            }
+            c._syncedVersion = v;
+            if (t.lossyScale != c._syncedScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            Vector3 target = c.worldShapeCenter;
+            Quaternion targetRotation = Quaternion.Normalize(c.worldShapeRotation);
+            if (!c._kinematicProxy)
+            {
+                if (c is CharacterController || ++c._movedSteps < StepsBeforeKinematic)
+                {
+                    Place(body, target, targetRotation);
+                    continue;
+                }
+                body.MotionType = MotionType.Kinematic;
+                body.DeactivationTime = TimeSpan.MaxValue;
+                c._kinematicProxy = true;
+            }
+            body.Velocity = ((target - body.Position.ToNumerics()) * inv).ToJ();
+            body.AngularVelocity = (AngularVelocity(body.Orientation.ToNumerics(), targetRotation) * inv).ToJ();
+        }
+    }
+
+    /// <summary>Rotation from <paramref name="from"/> to <paramref name="to"/> as axis times angle (radians).</summary>
+    internal static Vector3 AngularVelocity(Quaternion from, Quaternion to)
+    {
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-7f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis / sin * angle;
+    }
+
     /// <summary>Moves the proxies of static colliders whose transform changed since the last sync.</summary>
     public static void SyncTransforms()
     {
@@ -293,16 +360,42 @@ internal static class PhysicsWorld
                 Rebuild(c);
                 continue;
             }
-            RigidBody body = c._staticBody;
-            body.Position = c.worldShapeCenter.ToJ();
-            body.Orientation = Quaternion.Normalize(c.worldShapeRotation).ToJ();
+            Place(c._staticBody, c.worldShapeCenter, Quaternion.Normalize(c.worldShapeRotation));
+            if (c._kinematicProxy)
+            {
+                c._staticBody.Velocity = JVector.Zero;
+                c._staticBody.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    /// <summary>Moves a static proxy body.</summary>
+    internal static void Place(RigidBody body, Vector3 position, Quaternion orientation)
+    {
+        if (body.Contacts.Count > 0)
+        {
+            // Touching dynamic bodies: the setters wake them and drop stale contacts.
+            body.Position = position.ToJ();
+            body.Orientation = orientation.ToJ();
+            return;
+        }
+        // PERF: body parts on animated bones move every step; writing the pose once and refitting the tree once per
+        // shape costs half of going through both setters.
+        ref RigidBodyData data = ref body.Data;
+        data.Position = position.ToJ();
+        data.Orientation = orientation.ToJ();
+        DynamicTree tree = body.World.DynamicTree;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+            tree.Update(shape);
         }
     }
 
     public static void Step(float dt)
     {
         if (_world is null || dt <= 0f) return;
-        SyncTransforms();
+        SyncForStep(dt);
         List<Rigidbody> bodies = _rigidbodies;
         for (int i = 0; i < bodies.Count; i++) BeforeStep(bodies[i], dt);
         _world.Step(dt, multiThread: false);
@@ -330,12 +423,7 @@ internal static class PhysicsWorld
             Vector3 target = rb._hasMovePosition ? rb._movePosition : body.Position.ToNumerics();
             Quaternion targetRot = rb._hasMoveRotation ? rb._moveRotation : body.Orientation.ToNumerics();
             Vector3 v = (target - body.Position.ToNumerics()) / dt;
-            Quaternion current = body.Orientation.ToNumerics();
-            Quaternion delta = Quaternion.Normalize(targetRot * Quaternion.Inverse(current));
-            if (delta.W < 0f) delta = -delta;
-            float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-            Vector3 axis = new(delta.X, delta.Y, delta.Z);
-            Vector3 w = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) * (angle / dt) : Vector3.Zero;
+            Vector3 w = AngularVelocity(body.Orientation.ToNumerics(), targetRot) / dt;
             body.Velocity = v.ToJ();
             body.AngularVelocity = w.ToJ();
             rb._movePosition = target;

@@ -214,6 +214,24 @@ public class NavigationTests : EngineTest
     }
 
     [Fact]
+    public void AnAgentAskedEveryFrameFollowsAMovingDestinationWithoutPlanningEveryFrame()
+    {
+        FloorWithWall();
+        NavAgent agent = Agent(new Vector3(-8f, 0f, -8f));
+        int plans = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            float t = i / 60f;
+            agent.SetDestination(new Vector3(-12f + t, 0f, 8f));
+            GameLoop.RunFrame(1f / 60f);
+            plans += NavigationSystem.lastFramePlans;
+        }
+        // Five seconds of following: about two plans a second, not sixty.
+        Assert.InRange(plans, 1, 14);
+        Assert.True(Vector3.Distance(agent.transform.position, new Vector3(-7f, 0f, 8f)) < 1f, $"agent at {agent.transform.position}");
+    }
+
+    [Fact]
     public void PlanningIsSpreadOverFramesUnderTheBudget()
     {
         FloorWithWall();

@@ -235,6 +235,31 @@ public class RigidbodyTests : EngineTest
     }
 
     [Fact]
+    public void AnimatedCollidersWithoutABodyPushCratesAndStayWhereTheirTransformIs()
+    {
+        Floor();
+        var rig = new SceneObject("rig");
+        SceneObject arm = SceneObject.CreateChild(rig.transform, "arm");
+        arm.transform.localPosition = new Vector3(-3f, 0.5f, 0f);
+        arm.AddComponent<BoxCollider>().size = new Vector3(0.5f, 1f, 2f);
+        Rigidbody crate = DynamicBox(new Vector3(0f, 0.5f, 0f));
+        // The arm sweeps along +X every step, as a bone driven by animation.
+        for (int i = 0; i < 60; i++)
+        {
+            arm.transform.localPosition += new Vector3(0.08f, 0f, 0f);
+            arm.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.002f * i);
+            GameLoop.RunFrame(Step);
+        }
+        Assert.True(crate.transform.position.X > 1.2f, $"crate at {crate.transform.position}");
+        Assert.True(PhysicsQueries.Raycast(new Vector3(1.8f, 0.5f, -5f), Vector3.UnitZ, out RaycastHit hit));
+        Assert.Equal("arm", hit.collider.name);
+        Assert.Null(hit.rigidbody);
+        // Once it stops, it stays.
+        GameLoop.RunFrames(10, Step);
+        Assert.True(PhysicsQueries.Raycast(new Vector3(1.8f, 0.5f, -5f), Vector3.UnitZ));
+    }
+
+    [Fact]
     public void BadValuesAreRefusedWithWarnings()
     {
         Rigidbody rb = Floating();
