@@ -22,6 +22,7 @@ public static class GameHost
         AppSettings.Load();
         GameScenes.RegisterAll();
         Engine.Raylib.Labs.RenderLab.Register();
+        Engine.Raylib.UI.RenderLabUiPanel.Register();
 
         string scene = options.scene ?? GameScenes.firstScene;
         if (!SceneManager.IsRegistered(scene))
@@ -64,6 +65,8 @@ public static class GameHost
                 IInputDevice device = new RaylibInputDevice();
                 if (options.input == "touch") device = new MouseTouchDevice(device);
                 InputSystem.Install(device);
+                Engine.Raylib.UI.RaylibUi.Install();
+                Engine.Raylib.Audio.RaylibAudio.Install();
             },
             afterFrame = (sim, draw) =>
             {
@@ -92,6 +95,8 @@ public static class GameHost
     {
         // Headless runs are driven by scripts and bots through the scripted device.
         InputSystem.Install(new ScriptedInputDevice());
+        Engine.UI.UISystem.Install().input ??= new Engine.UI.InputUiSource();
+        Engine.Audio.AudioSystem.Ensure();
         SceneManager.LoadScene(scene);
         bot?.Begin();
         var profile = options.profile ? new FrameProfile() : null;
