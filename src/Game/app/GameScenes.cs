@@ -10,6 +10,7 @@ public static class GameScenes
     {
         if (_registered) return;
         _registered = true;
+        StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
     }
 
