@@ -28,6 +28,9 @@ public sealed class UISystem : IEngineSystem
         if (existing is not null) return existing;
         var system = new UISystem();
         GameLoop.AddSystem(system);
+        // NOTE: buttons play sounds from inside the input step; installing audio there would change the loop's system
+        // list while it is being walked, so it comes in with the UI.
+        Audio.AudioSystem.Ensure();
         return system;
     }
 
