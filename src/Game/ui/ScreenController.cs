@@ -10,6 +10,18 @@ public class ScreenController : Behaviour
     /// <summary>The level's HUD: the first one created in the scene.</summary>
     public static ScreenController? Instance;
 
+    /// <summary>Health in percent.</summary>
+    public Text? m_healthText;
+
+    /// <summary>Full-screen damage overlay whose opacity grows as health drops.</summary>
+    public Image? m_HealthImage;
+
+    /// <summary>The plus-amount text shown when health is restored.</summary>
+    public Text? m_addHealthText;
+
+    /// <summary>Played with the health plus-amount text.</summary>
+    public UiClipPlayer? m_addHealthAnimation;
+
     /// <summary>Stamina, shown while a melee weapon is held.</summary>
     public Slider? m_staminaSlider;
 
@@ -30,6 +42,9 @@ public class ScreenController : Behaviour
 
     /// <summary>Crosshair and hit marks.</summary>
     public WeaponsTarget? m_weaponTargets;
+
+    /// <summary>Damage-direction arrows.</summary>
+    public IDamageIndicator? m_damageIndicator;
 
     public IWeaponNotification? m_notification;
 
@@ -165,6 +180,37 @@ public class ScreenController : Behaviour
     {
         if (m_bulletData != null) m_bulletData.SetActive(false);
         if (m_staminaSlider != null) m_staminaSlider.sceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The player's health changed: the overlay's opacity is the missing health in hundredths, the text the whole
+    /// percent; a positive <paramref name="add"/> shows and plays "+" with the amount healed.
+    /// </summary>
+    public void UpdateHealthImage(float actualHealth, float m_maxHealth, int add)
+    {
+        if (m_HealthImage != null)
+        {
+            Engine.Mathematics.Color c = m_HealthImage.color;
+            m_HealthImage.color = c with { a = (m_maxHealth - actualHealth) * 0.01f };
+        }
+        if (m_healthText != null) m_healthText.text = ((int)actualHealth).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        if (m_addHealthText != null) m_addHealthText.sceneObject.SetActive(true);
+        if (add <= 0) return;
+        if (m_addHealthText != null) m_addHealthText.text = "+" + add.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (m_addHealthAnimation != null) m_addHealthAnimation.Play();
+    }
+
+    /// <summary>The stamina slider shows <paramref name="stamina"/>.</summary>
+    public void UpdateStaminaSlider(float stamina)
+    {
+        if (m_staminaSlider != null) m_staminaSlider.value = stamina;
+    }
+
+    /// <summary>An arrow towards whoever just hurt the player.</summary>
+    public void AddDamageIndicator(Transform target)
+    {
+        if (m_damageIndicator is EngineObject o && o == null) m_damageIndicator = null;
+        m_damageIndicator?.addTarget(target);
     }
 
     /// <summary>The interaction button shown or hidden.</summary>
