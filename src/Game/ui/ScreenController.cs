@@ -48,6 +48,9 @@ public class ScreenController : Behaviour
 
     public IWeaponNotification? m_notification;
 
+    /// <summary>The defence panel while a zombie holds the player.</summary>
+    public IScreenAttack? m_screenAttack;
+
     /// <summary>A full-screen image shown together with the play canvas by <see cref="SetActivePlayCanvas"/>.</summary>
     public SceneObject? m_rawImage;
 
@@ -211,6 +214,23 @@ public class ScreenController : Behaviour
     {
         if (m_damageIndicator is EngineObject o && o == null) m_damageIndicator = null;
         m_damageIndicator?.addTarget(target);
+    }
+
+    /// <summary>A zombie has caught the player: the defence panel opens.</summary>
+    public void ScreenAttackInitial(BasicZombieNpcController zombie)
+    {
+        if (m_screenAttack is EngineObject o && o == null) m_screenAttack = null;
+        m_screenAttack?.Initial(zombie);
+    }
+
+    /// <summary>Does nothing (the panel's own attack hook).</summary>
+    public void ScreenAttack() { }
+
+    /// <summary>The zombie let go: the defence panel closes.</summary>
+    public void ScreenAttackFinish()
+    {
+        if (m_screenAttack is EngineObject o && o == null) m_screenAttack = null;
+        m_screenAttack?.Finish();
     }
 
     /// <summary>The interaction button shown or hidden.</summary>
