@@ -80,6 +80,8 @@ public static class GameHost
             },
         };
         int code = RaylibHost.Run(host);
+        // The GL context is gone with the window: drop the font atlases without touching the GPU.
+        Engine.Raylib.UI.RaylibUi.Shutdown(contextAlive: false);
         if (code != RaylibHost.ExitOk)
         {
             Console.Error.WriteLine(code == RaylibHost.ExitNoDisplay

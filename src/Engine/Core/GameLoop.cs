@@ -14,6 +14,9 @@ public static class GameLoop
     private static readonly List<(EngineObject Target, float DueTime)> _delayedDestroys = new();
     private static readonly List<EngineObject> _frameDestroys = new();
     private static readonly List<IEngineSystem> _systems = new();
+
+    // The loop walks this copy, so a system may be added or removed by another system's hook mid-frame.
+    private static IEngineSystem[] _systemArray = [];
     private static double _accumulator;
     private static readonly Action<Behaviour> _callUpdate = static b => b.Update();
     private static readonly Action<Behaviour> _callFixed = static b => b.FixedUpdate();
@@ -25,7 +28,7 @@ public static class GameLoop
     /// <summary>Fixed steps run during the last frame.</summary>
     public static int lastFixedSteps { get; private set; }
 
-    public static IReadOnlyList<IEngineSystem> systems => _systems;
+    public static IReadOnlyList<IEngineSystem> systems => _systemArray;
 
     /// <summary>Adds a subsystem (once); it stays installed until <see cref="Reset"/> with <c>removeSystems</c>.</summary>
     public static void AddSystem(IEngineSystem system)
@@ -33,6 +36,7 @@ public static class GameLoop
         if (_systems.Contains(system)) return;
         _systems.Add(system);
         _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systemArray = _systems.ToArray();
     }
 
     public static T? GetSystem<T>() where T : class, IEngineSystem
@@ -42,7 +46,11 @@ public static class GameLoop
         return null;
     }
 
-    public static void RemoveSystem(IEngineSystem system) => _systems.Remove(system);
+    public static void RemoveSystem(IEngineSystem system)
+    {
+        _systems.Remove(system);
+        _systemArray = _systems.ToArray();
+    }
 
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds of host time.</summary>
     public static void RunFrame(float realDeltaTime)
@@ -52,7 +60,7 @@ public static class GameLoop
         try
         {
             BeginFrameTime(realDeltaTime);
-            foreach (IEngineSystem s in _systems) Guard(s, static x => x.OnInputPoll(), "input");
+            foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnInputPoll(), "input");
 
             FlushStarts();
             int steps = 0;
@@ -68,7 +76,7 @@ public static class GameLoop
                 {
                     FlushStarts();
                     _fixedUpdates.Walk(_callFixed, "FixedUpdate");
-                    foreach (IEngineSystem s in _systems) Guard(s, x => x.OnPhysicsStep(Time.fixedDeltaTime), "physics");
+                    foreach (IEngineSystem s in _systemArray) Guard(s, x => x.OnPhysicsStep(Time.fixedDeltaTime), "physics");
                     CoroutineScheduler.RunFixed();
                 }
                 finally
@@ -84,15 +92,15 @@ public static class GameLoop
             CoroutineScheduler.RunFrame();
             SceneManager.AdvanceAsyncLoad();
 
-            foreach (IEngineSystem s in _systems) Guard(s, static x => x.OnAnimate(Time.deltaTime), "animation");
+            foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnAnimate(Time.deltaTime), "animation");
 
             _lateUpdates.Walk(_callLate, "LateUpdate");
             CoroutineScheduler.RunEndOfFrame();
             ProcessDestroys();
             SceneManager.ApplyPendingLoad();
-            foreach (IEngineSystem s in _systems) Guard(s, static x => x.OnLateFrame(), "late frame");
+            foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnLateFrame(), "late frame");
 
-            foreach (IEngineSystem s in _systems) Guard(s, static x => x.OnRender(), "render");
+            foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnRender(), "render");
         }
         finally
         {
@@ -295,7 +303,11 @@ public static class GameLoop
         lastFixedSteps = 0;
         Time.Reset();
         Resources.Clear();
-        foreach (IEngineSystem s in _systems.ToArray()) Guard(s, static x => x.OnReset(), "reset");
-        if (removeSystems) _systems.Clear();
+        foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnReset(), "reset");
+        if (removeSystems)
+        {
+            _systems.Clear();
+            _systemArray = [];
+        }
     }
 }

@@ -248,3 +248,28 @@ public class LifecycleTests : EngineTest
         Assert.Null(SceneObject.FindWithTag("Nobody"));
     }
 }
+
+public class SystemHookTests : EngineTest
+{
+    private sealed class Late : IEngineSystem
+    {
+        public int renders;
+        public void OnRender() => renders++;
+    }
+
+    private sealed class Installer : IEngineSystem
+    {
+        public readonly Late late = new();
+        public void OnInputPoll() => GameLoop.AddSystem(late);
+    }
+
+    [Fact]
+    public void ASystemAddedByAnotherSystemMidFrameJoinsWithoutBreakingTheFrame()
+    {
+        var installer = new Installer();
+        GameLoop.AddSystem(installer);
+        Frames(2);
+        Assert.Equal(0, Log.exceptionCount);
+        Assert.True(installer.late.renders >= 1);
+    }
+}
