@@ -9,6 +9,7 @@ public static class PictureCheck
     public static unsafe string? Inspect(string path)
     {
         if (!File.Exists(path)) return $"{path} does not exist";
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Image image = Raylib_cs.Raylib.LoadImage(path);
         if (image.Data == null || image.Width == 0) return $"{path} is not a readable picture";
         try
