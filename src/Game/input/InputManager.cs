@@ -28,7 +28,6 @@ public static partial class InputManager
     public static string requestedDevice = DevicePC;
 
     private static CInput? m_input;
-    private static bool _warnedUninitialised;
 
     /// <summary>The device in use, or null before <see cref="Initial"/>.</summary>
     public static CInput? device => m_input;
@@ -37,7 +36,6 @@ public static partial class InputManager
     public static void Initial()
     {
         m_input = CreateDevice(requestedDevice);
-        _warnedUninitialised = false;
     }
 
     /// <summary>A new device for a <c>--input</c> name; an unknown name warns and gives keyboard and mouse.</summary>
@@ -59,29 +57,29 @@ public static partial class InputManager
     {
         m_input = null;
         requestedDevice = DevicePC;
-        _warnedUninitialised = false;
     }
 
-    public static bool ShowCanvasKey() => Device()?.ShowCanvasKey() ?? false;
+    public static bool ShowCanvasKey() => Device().ShowCanvasKey();
 
-    public static float GetAxis(string name) => Device()?.GetAxis(name) ?? 0f;
+    public static float GetAxis(string name) => Device().GetAxis(name);
 
-    public static float GetAxisRaw(string name) => Device()?.GetAxisRaw(name) ?? 0f;
+    public static float GetAxisRaw(string name) => Device().GetAxisRaw(name);
 
-    public static bool GetButtonUp(string name) => Device()?.GetButtonUp(name) ?? false;
+    public static bool GetButtonUp(string name) => Device().GetButtonUp(name);
 
-    public static bool GetButton(string name) => Device()?.GetButton(name) ?? false;
+    public static bool GetButton(string name) => Device().GetButton(name);
 
-    public static bool GetButtonDown(string name) => Device()?.GetButtonDown(name) ?? false;
+    public static bool GetButtonDown(string name) => Device().GetButtonDown(name);
 
-    private static CInput? Device()
+    private static CInput Device()
     {
-        if (m_input == null && !_warnedUninitialised)
+        if (m_input == null)
         {
-            // NOTE: a query before start-up reads as no input rather than crashing the caller's frame.
-            _warnedUninitialised = true;
-            Log.Error("InputManager: input read before Initial(); no device installed");
+            // NOTE: a scene started on its own (a lab, a test run) has had no game manager start-up; rather than
+            // leave the player without controls, the requested device is installed on first use.
+            Log.Warning("InputManager: input read before Initial(); installing the requested device");
+            Initial();
         }
-        return m_input;
+        return m_input!;
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics;
+using Engine.Platform;
 using Engine.Rendering;
+using InputControl;
 
 /// <summary>
 /// What the first-person and third-person players share: the five-state machine and its transitions, damage,
@@ -87,6 +89,16 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
     public override void OnEnable()
     {
         m_followCamera = LocalMath.FixAngleVector(transform.localEulerAngles);
+        CaptureCursor();
+    }
+
+    public override void OnDisable() => Cursor.Release();
+
+    // NOTE: the pointer is captured only when play starts or resumes after death, never per frame: a pause menu
+    // (time scale 0, frames still running) must keep the pointer it released.
+    private static void CaptureCursor()
+    {
+        if (!InputManager.ShowCanvasKey()) Cursor.Capture();
     }
 
     /// <summary>Each frame: the current state's input, then its logic. Player states have no physics step.</summary>
@@ -104,6 +116,7 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
     /// <summary>Reports the death to the level (the lost screen). Repeating it changes nothing.</summary>
     public override void Kill()
     {
+        Cursor.Release(); // the lost screen needs the pointer
         if (GameController.Instance != null) GameController.Instance.PlayerDeath();
     }
 
@@ -127,6 +140,7 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
         base.Resurrect();
         _stateMachine.ChangeState(_standing);
         SetActiveWeapon(true);
+        CaptureCursor();
         if (m_resurrectPivot != null)
         {
             // NOTE: the capsule is switched off around the jump so it neither sweeps nor depenetrates on the way.

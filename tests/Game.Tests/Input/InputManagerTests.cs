@@ -62,14 +62,15 @@ public class InputManagerTests : GameTest
     }
 
     [Fact]
-    public void Reading_before_initial_is_logged_once_and_reads_as_no_input()
+    public void Reading_before_initial_warns_once_and_installs_the_requested_device()
     {
-        _device.Press(KeyCode.Mouse0);
+        InputManager.requestedDevice = InputManager.DeviceGamepad;
+        _device.PressGamepadButton(0, GamepadButton.South);
         Frames(1);
-        Assert.False(InputManager.GetButton("Shoot"));
-        Assert.Equal(0f, InputManager.GetAxis("Horizontal"));
-        Assert.False(InputManager.ShowCanvasKey());
-        Assert.Single(Log.entries, e => e.Level == LogLevel.Error && e.Message.Contains("before Initial"));
+        Assert.True(InputManager.GetButton("Shoot"));
+        Assert.IsType<InputManager.CInputJoystick>(InputManager.device);
+        Assert.True(InputManager.GetButton("Focus"));
+        Assert.Single(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("before Initial"));
     }
 
     // The game's logical buttons on keyboard and mouse and on the pad (south shoots and aims together).
