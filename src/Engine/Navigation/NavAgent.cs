@@ -152,7 +152,8 @@ public sealed class NavAgent : Behaviour
         // PERF: AI asks for a moving target every frame. With a path already, the end follows the target while it stays
         // in sight of the last corner, and a new search waits for the re-plan interval (the system spreads those over
         // frames); only a first request or a jump far away is planned at once.
-        if (!hasPath || Vector3.DistanceSquared(target, _plannedDestination) > FarJump * FarJump)
+        bool failedRecently = _pathStatus == NavMeshPathStatus.PathInvalid && _plannedVersion == NavMesh.version && Time.time - _lastPlanTime < repathInterval;
+        if ((!hasPath && !failedRecently) || Vector3.DistanceSquared(target, _plannedDestination) > FarJump * FarJump)
         {
             _pathPending = true;
             return true;

@@ -159,8 +159,18 @@ internal sealed class NavGrid
         }
     }
 
+    private float _minHeight = float.PositiveInfinity, _maxHeight = float.NegativeInfinity;
+
     private void LinkColumns(int x0, int z0, int x1, int z1)
     {
+        _minHeight = float.PositiveInfinity;
+        _maxHeight = float.NegativeInfinity;
+        foreach (float h in _height)
+        {
+            if (float.IsNaN(h)) continue;
+            _minHeight = MathF.Min(_minHeight, h);
+            _maxHeight = MathF.Max(_maxHeight, h);
+        }
         float maxStep = settings.maxStepHeight + 1e-3f;
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
@@ -231,6 +241,8 @@ internal sealed class NavGrid
     /// <summary>The walkable node nearest to <paramref name="point"/> within <paramref name="maxDistance"/>, optionally only in one component.</summary>
     public int Nearest(Vector3 point, float maxDistance, int component = -1)
     {
+        // PERF: far above or below every surface nothing can be near; don't scan the rings.
+        if (point.Y < _minHeight - maxDistance || point.Y > _maxHeight + maxDistance) return -1;
         int cx = (int)MathF.Floor((point.X - origin.X) / cell), cz = (int)MathF.Floor((point.Z - origin.Z) / cell);
         int rings = Math.Max(0, (int)MathF.Ceiling(maxDistance / cell)) + 1;
         int best = -1;

@@ -99,7 +99,7 @@ public sealed class NavigationSystem : IEngineSystem
             // Plan when asked, when the grid changed, and now and then while the destination moves or is out of reach.
             bool asked = a._pathPending || (a._hasDestination && a._plannedVersion != NavMesh.version);
             bool due = asked || (a._hasDestination && now - a._lastPlanTime >= a.repathInterval
-                && (a._pathStatus == NavMeshPathStatus.PathPartial || Vector3.DistanceSquared(a._destination, a._plannedDestination) > 0.01f));
+                && (a._pathStatus != NavMeshPathStatus.PathComplete || Vector3.DistanceSquared(a._destination, a._plannedDestination) > 0.01f));
             if (!due) continue;
             if (!asked)
             {

@@ -277,6 +277,7 @@ public sealed class CharacterController : Collider
     {
         float skin = _skinWidth;
         var capsule = SupportPrimitives.CreateCapsule(r, half);
+        Vector3 start = pos;
         for (int round = 0; round < 3; round++)
         {
             var extent = new Vector3(r + skin, r + half + skin, r + skin);
@@ -293,13 +294,16 @@ public sealed class CharacterController : Collider
                 if (!NarrowPhase.Collision(in capsule, in shape, in identity, in ob, in p, in pb,
                         out _, out _, out JVector normal, out float penetration)) continue;
                 // NOTE: sweeps that start touching report unreliable normals, so contacts closer than a quarter skin
-                // are pushed out to half a skin: every sweep then starts clear of what it touches.
-                if (penetration <= -skin * 0.25f) continue;
+                // are pushed out to half a skin: every sweep then starts clear of what it touches. Surfaces a little
+                // further away still take part, so that pushing out of one thing never pushes into another (the floor).
+                if (penetration <= -skin * 2f) continue;
                 if (count == _contacts.Length) Array.Resize(ref _contacts, count * 2);
                 // The normal points from the capsule toward the obstacle; push the other way.
                 _contacts[count++] = new Contact(-normal.ToNumerics(), penetration + skin * 0.5f);
             }
-            if (count == 0) break;
+            bool overlapping = false;
+            for (int i = 0; i < count; i++) overlapping |= _contacts[i].Depth > skin * 0.25f;
+            if (!overlapping) break;
             Vector3 correction = Vector3.Zero;
             for (int iteration = 0; iteration < 8; iteration++)
             {
@@ -315,6 +319,7 @@ public sealed class CharacterController : Collider
             }
             pos += correction;
         }
-        return pos;
+        // Deep overlaps (something teleported into the capsule) resolve over a few moves rather than in one jump.
+        return start + VectorMath.ClampMagnitude(pos - start, r);
     }
 }

@@ -42,6 +42,27 @@ public sealed class MeshCollider : Collider
         ShapeChanged();
     }
 
+    /// <summary>Uses a render mesh's positions and triangles (all submeshes) as the collision mesh.</summary>
+    public void SetMesh(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        SetMesh(mesh.vertices, mesh.triangles);
+    }
+
+    /// <summary>The render mesh last given to <see cref="SetMesh(Rendering.Mesh)"/>; setting it copies its geometry.</summary>
+    public Rendering.Mesh? sharedMesh
+    {
+        get => _sharedMesh;
+        set
+        {
+            _sharedMesh = value;
+            if (value is not null) SetMesh(value);
+            else SetMesh([], []);
+        }
+    }
+
+    private Rendering.Mesh? _sharedMesh;
+
     internal override bool canAttachToRigidbody => false;
 
     // Vertices are scaled with the sign of the object's scale, so mirrored objects collide as drawn.

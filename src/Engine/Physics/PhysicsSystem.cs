@@ -18,6 +18,7 @@ public sealed class PhysicsSystem : IEngineSystem
     public void OnPhysicsStep(float fixedDeltaTime)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        Rendering.ParticleSystem.collisionQuery ??= ParticleLinecast;
         PhysicsWorld.Step(fixedDeltaTime);
         if (PhysicsWorld.hasWorld) ContactTracker.AfterStep();
         lastStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -25,6 +26,7 @@ public sealed class PhysicsSystem : IEngineSystem
 
     public void OnReset()
     {
+        if (Rendering.ParticleSystem.collisionQuery == (Rendering.ParticleRaycast)ParticleLinecast) Rendering.ParticleSystem.collisionQuery = null;
         PhysicsWorld.Reset();
         Physics.queriesHitTriggers = true;
         Physics.autoSyncTransforms = false;
@@ -33,6 +35,25 @@ public sealed class PhysicsSystem : IEngineSystem
     /// <summary>Adds the system to the loop unless it is there already.</summary>
     public static void EnsureInstalled()
     {
-        if (GameLoop.GetSystem<PhysicsSystem>() is null) GameLoop.AddSystem(new PhysicsSystem());
+        if (GameLoop.GetSystem<PhysicsSystem>() is not null) return;
+        GameLoop.AddSystem(new PhysicsSystem());
+        // Particles that collide bounce off our colliders.
+        Rendering.ParticleSystem.collisionQuery = ParticleLinecast;
+    }
+
+    private static bool ParticleLinecast(System.Numerics.Vector3 from, System.Numerics.Vector3 to, int layerMask,
+        out System.Numerics.Vector3 point, out System.Numerics.Vector3 normal, out SceneObject? hit)
+    {
+        if (Physics.Linecast(from, to, out RaycastHit h, layerMask, QueryTriggerInteraction.Ignore))
+        {
+            point = h.point;
+            normal = h.normal;
+            hit = h.collider.sceneObject;
+            return true;
+        }
+        point = to;
+        normal = System.Numerics.Vector3.UnitY;
+        hit = null;
+        return false;
     }
 }

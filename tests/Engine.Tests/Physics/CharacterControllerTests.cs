@@ -203,6 +203,43 @@ public class CharacterControllerTests : EngineTest
     }
 
     [Fact]
+    public void CrowdedByKinematicBodiesItStaysOnTheFloor()
+    {
+        Floor();
+        CharacterController cc = Walker(Vector3.Zero);
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++)
+        {
+            var o = new SceneObject($"zombie {i}");
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.35f;
+            capsule.height = 1.7f;
+            capsule.center = new Vector3(0f, 0.85f, 0f);
+            var rb = o.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            crowd.Add(rb);
+        }
+        float lowest = float.MaxValue;
+        for (int f = 0; f < 120; f++)
+        {
+            // A ring of bodies shuffling around the walker's spot, pressing into it from every side.
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                float a = i * MathF.Tau / crowd.Count + MathF.Sin(f * 0.2f + i) * 0.3f;
+                float reach = 0.6f + 0.1f * MathF.Sin(f * 0.3f + i * 2f);
+                crowd[i].transform.position = new Vector3(MathF.Sin(a) * reach, 0f, MathF.Cos(a) * reach);
+            }
+            GameLoop.RunFrame(1f / 60f);
+            cc.Move(new Vector3(0f, -0.1f, 0.01f));
+            lowest = MathF.Min(lowest, cc.transform.position.Y);
+        }
+        Assert.True(lowest > -0.02f, $"pushed down to {lowest}");
+        Assert.True(NavigationTestsFlat(cc.transform.position).Length() < 1.5f, $"pushed away to {cc.transform.position}");
+    }
+
+    private static Vector3 NavigationTestsFlat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    [Fact]
     public void SimpleMoveAppliesGravityItself()
     {
         Floor();
