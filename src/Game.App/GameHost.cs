@@ -16,6 +16,7 @@ public static class GameHost
     {
         Log.consoleLevel = options.logLevel switch { "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => LogLevel.Info };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
+        InputControl.InputManager.requestedDevice = options.input;
         RunSummary.Reset();
         Application.SetDataDirectory(options.dataDir);
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));

@@ -12,6 +12,7 @@ public static class GameScenes
         _registered = true;
         StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
+        Engine.Physics.Lab.PhysicsLab.Register();
     }
 
     /// <summary>The scene a run starts in when none is named.</summary>
