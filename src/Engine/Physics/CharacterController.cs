@@ -264,10 +264,13 @@ public sealed class CharacterController : Collider
         return Physics.RaycastForController(this, mask, probe, -Vector3.UnitY, 0.1f, out Vector3 n) && n.Y >= walkableY;
     }
 
-    private readonly struct Contact(Vector3 normal, float depth)
+    private readonly struct Contact(Vector3 normal, float depth, bool solid)
     {
         public readonly Vector3 Normal = normal;
         public readonly float Depth = depth;
+
+        /// <summary>Static geometry (not a dynamic body): it has the last word.</summary>
+        public readonly bool Solid = solid;
     }
 
     [CloneIgnore] private Contact[] _contacts = new Contact[16];
@@ -299,23 +302,28 @@ public sealed class CharacterController : Collider
                 if (penetration <= -skin * 2f) continue;
                 if (count == _contacts.Length) Array.Resize(ref _contacts, count * 2);
                 // The normal points from the capsule toward the obstacle; push the other way.
-                _contacts[count++] = new Contact(-normal.ToNumerics(), penetration + skin * 0.5f);
+                bool solid = shape.RigidBody.MotionType != MotionType.Dynamic;
+                _contacts[count++] = new Contact(-normal.ToNumerics(), penetration + skin * 0.5f, solid);
             }
             bool overlapping = false;
             for (int i = 0; i < count; i++) overlapping |= _contacts[i].Depth > skin * 0.25f;
             if (!overlapping) break;
             Vector3 correction = Vector3.Zero;
-            for (int iteration = 0; iteration < 8; iteration++)
+            // All contacts together first; then static geometry alone, so a crate or a crowd can never push the
+            // capsule into the floor or a wall.
+            for (int iteration = 0; iteration < 12; iteration++)
             {
+                bool solidOnly = iteration >= 8;
                 bool changed = false;
                 for (int i = 0; i < count; i++)
                 {
+                    if (solidOnly && !_contacts[i].Solid) continue;
                     float missing = _contacts[i].Depth - Vector3.Dot(correction, _contacts[i].Normal);
                     if (missing <= 1e-6f) continue;
                     correction += _contacts[i].Normal * missing;
                     changed = true;
                 }
-                if (!changed) break;
+                if (!changed && solidOnly) break;
             }
             pos += correction;
         }

@@ -237,6 +237,23 @@ public class CharacterControllerTests : EngineTest
         Assert.True(NavigationTestsFlat(cc.transform.position).Length() < 1.5f, $"pushed away to {cc.transform.position}");
     }
 
+    [Fact]
+    public void CratesFallingOnItNeverPressItIntoTheFloor()
+    {
+        Floor();
+        CharacterController cc = Walker(Vector3.Zero);
+        Walk walk = Drive(cc, Vector3.Zero);
+        for (int i = 0; i < 6; i++) DynamicBox(new Vector3(0.2f * (i % 2), 2.2f + i * 0.8f, 0.1f * i), 0.7f, $"crate {i}").mass = 40f;
+        float lowest = float.MaxValue;
+        for (int f = 0; f < 180; f++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            lowest = MathF.Min(lowest, cc.transform.position.Y);
+        }
+        Assert.True(lowest > -0.02f, $"pressed down to {lowest}");
+        Assert.True(walk.everGrounded);
+    }
+
     private static Vector3 NavigationTestsFlat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]
