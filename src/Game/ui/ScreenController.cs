@@ -43,12 +43,13 @@ public class ScreenController : Behaviour
     /// <summary>Crosshair and hit marks.</summary>
     public WeaponsTarget? m_weaponTargets;
 
-    /// <summary>Damage-direction arrows.</summary>
+    /// <summary>Damage-direction arrows (a <see cref="DamageIndicator"/>).</summary>
     public IDamageIndicator? m_damageIndicator;
 
+    /// <summary>The weapon-unlocked notification (a <see cref="NotificationControl"/>).</summary>
     public IWeaponNotification? m_notification;
 
-    /// <summary>The defence panel while a zombie holds the player.</summary>
+    /// <summary>The defence panel while a zombie holds the player (a <see cref="global::ScreenAttack"/>).</summary>
     public IScreenAttack? m_screenAttack;
 
     /// <summary>A full-screen image shown together with the play canvas by <see cref="SetActivePlayCanvas"/>.</summary>
@@ -63,6 +64,7 @@ public class ScreenController : Behaviour
     /// <summary>The end-of-level and lost screen.</summary>
     public IWaitingRoom? m_waitingRoom;
 
+    /// <summary>The interaction button.</summary>
     public SceneObject? m_interactiveButton;
 
     public override void Awake()
@@ -78,6 +80,15 @@ public class ScreenController : Behaviour
     public override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>The crosshair takes the style chosen in the settings each time the HUD opens.</summary>
+    public override void OnEnable() => UpdateCrosshair();
+
+    /// <summary>The crosshair style from the settings (after they were applied).</summary>
+    public void UpdateCrosshair()
+    {
+        if (m_weaponTargets != null) m_weaponTargets.UpdateTargets();
     }
 
     /// <summary>The player came back to life: play interface back, lost screen hidden.</summary>
