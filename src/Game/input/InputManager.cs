@@ -52,24 +52,32 @@ public static partial class InputManager
         }
     }
 
+    /// <summary>
+    /// While true every axis reads 0 and no button is held, pressed or released: the pause menu holds gameplay input
+    /// back (a click on Resume must not fire the gun, a mouse move must not turn the camera). Menus read the engine
+    /// input directly and keep working.
+    /// </summary>
+    public static bool suspended;
+
     /// <summary>Back to no device and the desktop default request (tests and restarts).</summary>
     public static void Reset()
     {
         m_input = null;
         requestedDevice = DevicePC;
+        suspended = false;
     }
 
     public static bool ShowCanvasKey() => Device().ShowCanvasKey();
 
-    public static float GetAxis(string name) => Device().GetAxis(name);
+    public static float GetAxis(string name) => suspended ? 0f : Device().GetAxis(name);
 
-    public static float GetAxisRaw(string name) => Device().GetAxisRaw(name);
+    public static float GetAxisRaw(string name) => suspended ? 0f : Device().GetAxisRaw(name);
 
-    public static bool GetButtonUp(string name) => Device().GetButtonUp(name);
+    public static bool GetButtonUp(string name) => !suspended && Device().GetButtonUp(name);
 
-    public static bool GetButton(string name) => Device().GetButton(name);
+    public static bool GetButton(string name) => !suspended && Device().GetButton(name);
 
-    public static bool GetButtonDown(string name) => Device().GetButtonDown(name);
+    public static bool GetButtonDown(string name) => !suspended && Device().GetButtonDown(name);
 
     private static CInput Device()
     {

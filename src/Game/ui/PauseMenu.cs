@@ -1,0 +1,134 @@
+using Engine.Core;
+using Engine.Platform;
+using Input = Engine.Input.Input;
+
+/// <summary>
+/// The desktop pause: "Pause" (Escape, P, the game pad's Start) opens the pause panel through the
+/// <see cref="PauseController"/>, releases the pointer and holds gameplay input back; pressing it again, or Resume,
+/// closes it and captures the pointer again. Quitting or restarting from the panel restores time and sound first.
+/// The pause does not open over the end or lost screen.
+/// </summary>
+public class PauseMenu : Behaviour
+{
+    /// <summary>The logical button that opens and closes the pause.</summary>
+    public const string PauseButton = "Pause";
+
+    public PauseController? m_pauseController;
+
+    /// <summary>The pause panel.</summary>
+    public SceneObject? m_pausePanel;
+
+    /// <summary>The settings panel opened from the pause panel, when the level has one.</summary>
+    public SceneObject? m_settingsPanel;
+
+    /// <summary>The button selected when the panel opens (for the pad and the keyboard).</summary>
+    public SceneObject? m_firstSelected;
+
+    /// <summary>The HUD; while its menu canvas (end or lost screen) is shown the pause stays closed.</summary>
+    public ScreenController? m_screen;
+
+    [CloneIgnore] private bool _paused;
+    [CloneIgnore] private int _changedFrame = -1;
+
+    /// <summary>The pause is open.</summary>
+    public bool isPaused => _paused;
+
+    public override void Update()
+    {
+        // NOTE: Start is both "Pause" and "Submit": the same press may already have clicked Resume this frame.
+        if (!Input.GetButtonDown(PauseButton) || Time.frameCount == _changedFrame) return;
+        if (_paused)
+        {
+            if (m_settingsPanel != null && m_settingsPanel.activeSelf) CloseSettings();
+            else Resume();
+        }
+        else if (CanPause()) Pause();
+    }
+
+    /// <summary>Opens the pause: time and sound stop, the pointer is free, gameplay input is held back.</summary>
+    public void Pause()
+    {
+        if (_paused) return;
+        _paused = true;
+        _changedFrame = Time.frameCount;
+        if (m_pauseController != null) m_pauseController.ActivePause();
+        else Log.Warning($"PauseMenu '{name}': no pause controller set; time keeps running");
+        InputControl.InputManager.suspended = true;
+        Cursor.Release();
+        Show(m_settingsPanel, false);
+        Show(m_pausePanel, true);
+        Select(m_firstSelected);
+    }
+
+    /// <summary>Closes the pause and goes back to play (bound to the Resume button).</summary>
+    public void Resume()
+    {
+        if (!_paused) return;
+        Close();
+        if (!InputControl.InputManager.ShowCanvasKey()) Cursor.Capture();
+    }
+
+    /// <summary>The settings panel in place of the pause panel.</summary>
+    public void OpenSettings()
+    {
+        if (m_settingsPanel == null) return;
+        Show(m_pausePanel, false);
+        Show(m_settingsPanel, true);
+    }
+
+    /// <summary>Back from the settings to the pause panel; the HUD takes the new crosshair style.</summary>
+    public void CloseSettings()
+    {
+        Show(m_settingsPanel, false);
+        Show(m_pausePanel, true);
+        Select(m_firstSelected);
+        if (m_screen != null) m_screen.UpdateCrosshair();
+    }
+
+    /// <summary>Leaves the level for the main menu.</summary>
+    public void QuitToMenu() => Leave(nameof(MapLevel.Menu));
+
+    /// <summary>Starts the level again from its beginning.</summary>
+    public void RestartLevel() => Leave(SceneManager.GetActiveScene().name);
+
+    public override void OnDestroy()
+    {
+        // NOTE: a level left while paused must not leave the next scene frozen and silent.
+        if (_paused) Close();
+    }
+
+    private bool CanPause() => m_screen == null || m_screen.m_MenuCanvas == null || !m_screen.m_MenuCanvas.activeInHierarchy;
+
+    private void Close()
+    {
+        _paused = false;
+        _changedFrame = Time.frameCount;
+        if (m_pauseController != null) m_pauseController.DeactivePause();
+        InputControl.InputManager.suspended = false;
+        Show(m_settingsPanel, false);
+        Show(m_pausePanel, false);
+    }
+
+    private void Leave(string scene)
+    {
+        if (_paused) Close();
+        if (GameManager.Instance != null)
+        {
+            GameManager.Instance.LoadScene(scene);
+            return;
+        }
+        // A level started on its own (a lab) has no game manager and no loading screen: switch directly.
+        if (SceneManager.IsRegistered(scene)) SceneManager.LoadScene(scene);
+        else Log.Error($"PauseMenu '{name}': there is no game manager and no scene '{scene}' to go to");
+    }
+
+    private static void Select(SceneObject? target)
+    {
+        if (target != null && Engine.UI.EventSystem.current is { } events) events.SetSelectedGameObject(target);
+    }
+
+    private static void Show(SceneObject? target, bool value)
+    {
+        if (target != null) target.SetActive(value);
+    }
+}
