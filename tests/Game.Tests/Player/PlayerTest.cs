@@ -43,6 +43,7 @@ public abstract class PlayerTest : FlowTest
         WeaponsTarget targets = hudObject.AddComponent<WeaponsTarget>();
         crosshair = new SceneObject("Crosshair");
         targets.m_crossHair = crosshair.AddComponent<Image>();
+        hud.m_weaponTargets = targets;
         playCanvas = new SceneObject("PlayCanvas");
         hud.m_playCanvas = playCanvas;
         hud.m_MenuCanvas = new SceneObject("MenuCanvas");
