@@ -12,6 +12,8 @@ public static class GameScenes
         _registered = true;
         StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
+        WeaponTemplates.Register();
+        WeaponLab.Register();
         Engine.Physics.Lab.PhysicsLab.Register();
     }
 

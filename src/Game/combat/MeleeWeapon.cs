@@ -4,6 +4,14 @@
 /// </summary>
 public class MeleeWeapon : Weapon
 {
+    /// <summary>Drawn: the damage volume learns who swings it (a template cannot know its holder).</summary>
+    public override void Enter()
+    {
+        base.Enter();
+        HitController? volume = GetComponentInChildren<HitController>();
+        if (volume != null && m_player != null && volume.m_player == null) volume.m_player = m_player.sceneObject;
+    }
+
     public override void StartShootState()
     {
         m_stateMachine!.setState(shootState!);

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// "WeaponLab": every weapon model with its hands in a row, cycling its clips, and a first-person view of the weapons
+/// firing at a wall. "WeaponLab" starts with the first-person view of weapon 0; "WeaponLabRow" frames the row.
+/// </summary>
+public static class WeaponLab
+{
+    public static void Register()
+    {
+        SceneManager.RegisterScene("WeaponLab", () => Build(row: false));
+        SceneManager.RegisterScene("WeaponLabRow", () => Build(row: true));
+    }
+
+    private static IEnumerable<float> Build(bool row)
+    {
+        WeaponTemplates.Register();
+        RenderSettings.fog = true;
+        RenderSettings.fogColor = new Color(0.34f, 0.32f, 0.36f);
+        RenderSettings.fogStartDistance = 12f;
+        RenderSettings.fogEndDistance = 60f;
+        RenderSettings.ambientMode = AmbientMode.Flat;
+        RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.45f);
+
+        var sun = new SceneObject("Sun");
+        Light light = sun.AddComponent<Light>();
+        light.type = LightType.Directional;
+        light.color = new Color(1f, 0.88f, 0.75f);
+        light.intensity = 1.15f;
+        sun.transform.rotation = Rotations.Euler(45f, -30f, 0f);
+
+        Solid("Floor", MeshBuilder.Plane(40f, 40f, new Color(0.3f, 0.3f, 0.31f), 8, 8), new Vector3(0f, 0f, 0f), new Vector3(40f, 0.02f, 40f));
+        Solid("TargetWall", MeshBuilder.Box(new Vector3(8f, 4f, 0.3f), new Color(0.55f, 0.52f, 0.48f)), new Vector3(0f, 2f, 10f), new Vector3(8f, 4f, 0.3f));
+
+        var levelObject = new SceneObject("GameController") { tag = "GameController" };
+        levelObject.SetActive(false);
+        GameController level = levelObject.AddComponent<GameController>();
+        level.m_effectLimit = 40;
+        level.m_skinsController = WeaponMaterials.AddSkinsController(levelObject);
+        levelObject.SetActive(true);
+        yield return 0.2f;
+
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.nearClipPlane = 0.02f;
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = new Color(0.34f, 0.32f, 0.36f);
+        cameraObject.transform.position = new Vector3(0f, 1.6f, 0f);
+
+        var director = new SceneObject("Director").AddComponent<WeaponLabDirector>();
+        director.m_camera = cameraObject.transform;
+
+        // The row: every weapon with its hands, side on, on a table.
+        var players = new List<ClipPlayer>();
+        var rowRoot = new SceneObject("Row");
+        rowRoot.transform.position = new Vector3(row ? 0f : 30f, 1.2f, 4f);
+        for (int id = 0; id < WeaponCatalog.Count; id++)
+        {
+            SceneObject template = Resources.Load(WeaponCatalog.FirstPersonPath(id))!;
+            SceneObject copy = EngineObject.Instantiate(template, rowRoot.transform);
+            int col = id % 4, line = id / 4;
+            copy.transform.localPosition = new Vector3(-1.65f + col * 1.1f, 0.75f - line * 0.62f, 0f);
+            copy.transform.localRotation = Rotations.Euler(0f, -90f, 0f);
+            copy.GetComponent<Weapon>()!.enabled = false;
+            SkinFor(copy, id);
+            players.Add(copy.GetComponent<ClipPlayer>()!);
+            yield return 0.2f + 0.5f * id / WeaponCatalog.Count;
+        }
+        director.m_row = [.. players];
+        if (row)
+        {
+            cameraObject.transform.position = new Vector3(0f, 1.55f, 1.35f);
+            cameraObject.transform.LookAt(new Vector3(0f, 1.35f, 4f));
+        }
+        else
+        {
+            var fp = new List<SceneObject>();
+            foreach (int id in new[] { 0, 3, 4, 9, 5, 10 })
+            {
+                SceneObject copy = EngineObject.Instantiate(Resources.Load(WeaponCatalog.FirstPersonPath(id))!, cameraObject.transform);
+                copy.transform.localPosition = WeaponCatalog.Get(id).restPosition;
+                copy.GetComponent<Weapon>()!.enabled = false;
+                SkinFor(copy, id);
+                copy.SetActive(false);
+                fp.Add(copy);
+            }
+            director.m_firstPerson = [.. fp];
+        }
+        yield return 1f;
+    }
+
+    // Shows a different gloves, jacket and finish on each model, so the lab shows the variants.
+    private static void SkinFor(SceneObject weapon, int id)
+    {
+        HandsSkin? skin = weapon.GetComponent<HandsSkin>();
+        if (skin == null) return;
+        skin.enabled = false;
+        skin.ChangeGloves((sbyte)(id % 10), (byte)(id % WeaponMaterials.GlovesCount));
+        skin.ChangeJacket((sbyte)((id + 3) % 10), (byte)(id % WeaponMaterials.JacketCount));
+        skin.ChangeWeapon((sbyte)id, (byte)(id % WeaponMaterials.WeaponCount));
+    }
+
+    private static void Solid(string name, Mesh mesh, Vector3 position, Vector3 size)
+    {
+        var obj = new SceneObject(name);
+        obj.transform.position = position;
+        obj.AddComponent<MeshFilter>().sharedMesh = mesh;
+        obj.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white);
+        obj.AddComponent<BoxCollider>().size = size;
+    }
+}
