@@ -24,6 +24,31 @@ public class FirstPersonWeaponTests : PlayerTest
     }
 
     [Fact]
+    public void Loading_weapons_takes_possession_from_the_saved_record_by_the_hands_id()
+    {
+        bool[] unlocked = DataController.getWeaponsUnlocked().Unlocked;
+        unlocked[6] = true;
+        unlocked[8] = true;
+        FirstPersonController p = CreatePlayer("1111", configure: c =>
+        {
+            c.m_enabledLoadWeapons = true;
+            for (int i = 0; i < 4; i++)
+            {
+                // The hands live on an object of their own that stays off: only their weapon id matters here.
+                var hands = new SceneObject("Hands" + i);
+                hands.SetActive(false);
+                HandsSkin skin = hands.AddComponent<HandsSkin>();
+                skin.m_idWeapon = (sbyte)(5 + i);
+                c.m_weapons[i]!.m_handsSkin = skin;
+            }
+        });
+        Assert.Equal(1, p.m_indexWeapon);
+        Assert.Equal([false, true, false, true], p.m_weapons.Select(w => w!.m_aggregate));
+        p.EquipNextWeapon();
+        Assert.Equal(3, p.m_indexWeapon);
+    }
+
+    [Fact]
     public void Without_a_weapon_input_to_weapons_is_ignored()
     {
         FirstPersonController p = CreatePlayer("00");
