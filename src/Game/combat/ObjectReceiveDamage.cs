@@ -23,7 +23,6 @@ public class ObjectReceiveDamage : Behaviour, IVulnerable
         if (m_health > 0f) return 0;
 
         _broken = true;
-        Destroy(sceneObject);
         Transform? parent = transform.parent;
         foreach (SceneObject? piece in m_effect ?? [])
         {
@@ -35,6 +34,8 @@ public class ObjectReceiveDamage : Behaviour, IVulnerable
             Impulse? impulse = piece.GetComponent<Impulse>();
             if (impulse != null) impulse.enabled = true;
         }
+        // NOTE: removed after its pieces have left it, so they are not taken along.
+        Destroy(sceneObject);
         return 1;
     }
 
