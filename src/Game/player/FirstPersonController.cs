@@ -92,7 +92,9 @@ public class FirstPersonController : PlayerController
             }
             if (slot < 0) return;
         }
-        if (slot != m_indexWeapon && slot >= 0 && slot < count) SetWeapon(slot);
+        // NOTE: a level may leave slots empty (weapons it does not offer); picking one would leave the player
+        // empty-handed, so it is ignored like a slot outside the array.
+        if (slot != m_indexWeapon && slot >= 0 && slot < count && m_weapons[slot] != null) SetWeapon(slot);
     }
 
     protected override void AddWeapon(Item item)

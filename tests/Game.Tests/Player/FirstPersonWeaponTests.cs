@@ -66,6 +66,8 @@ public class FirstPersonWeaponTests : PlayerTest
     [InlineData("0101", 3, 1)]   // wraps and skips unowned slot 0
     [InlineData("0010", 2, 2)]   // the only owned weapon: nothing changes
     [InlineData("1111", 1, 2)]
+    [InlineData("1-0-1", 0, 4)] // empty slots are skipped like unowned ones
+    [InlineData("1-0-1", 4, 0)]
     public void Next_weapon_wraps_and_skips_unowned_slots(string owned, int current, int expected)
     {
         FirstPersonController p = CreatePlayer(owned, current);
@@ -79,16 +81,17 @@ public class FirstPersonWeaponTests : PlayerTest
         Assert.True(p.m_weapons[expected]!.sceneObject.activeSelf);
     }
 
-    // slot asked for → slot after (owned "1100", current 0)
+    // slot asked for → slot after (owned "1100-", current 0)
     [Theory]
+    [InlineData(4, 0)]   // an empty slot: nothing
     [InlineData(1, 1)]
     [InlineData(3, 3)]   // named slot taken directly even unowned
-    [InlineData(4, 0)]   // outside the array: nothing
+    [InlineData(5, 0)]   // outside the array: nothing
     [InlineData(-2, 0)]
     [InlineData(0, 0)]   // the current slot: no exit and re-enter
     public void Explicit_selection_takes_the_named_slot_inside_the_array(int asked, int expected)
     {
-        FirstPersonController p = CreatePlayer("1100");
+        FirstPersonController p = CreatePlayer("1100-");
         int enters = Slot(p, 0).enters;
         p.EquipWeapon(asked, false);
         Assert.Equal(expected, p.m_indexWeapon);

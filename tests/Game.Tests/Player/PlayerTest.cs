@@ -67,7 +67,7 @@ public abstract class PlayerTest : FlowTest
 
     /// <summary>
     /// The player standing on the floor at the origin, facing +Z, with one fixture weapon per character of
-    /// <paramref name="owned"/> ('1' owned, '0' not; weapon ids are the slot numbers).
+    /// <paramref name="owned"/> ('1' owned, '0' not, '-' an empty slot; weapon ids are the slot numbers).
     /// </summary>
     protected FirstPersonController CreatePlayer(string owned = "1", int indexWeapon = -1, Action<FirstPersonController>? configure = null)
     {
@@ -90,6 +90,7 @@ public abstract class PlayerTest : FlowTest
         player.m_weapons = new Weapon?[owned.Length];
         for (int i = 0; i < owned.Length; i++)
         {
+            if (owned[i] == '-') continue; // an empty slot
             SceneObject w = SceneObject.CreateChild(pivot.transform, "Weapon" + i);
             FixtureWeapon weapon = w.AddComponent<FixtureWeapon>();
             weapon.m_id = (byte)i;
