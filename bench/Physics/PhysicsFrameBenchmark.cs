@@ -79,10 +79,12 @@ public static class PhysicsFrameBenchmark
         int hits = 0;
         double ray = Measure(i => { if (PhysicsQueries.Raycast(origins[i & 4095], directions[i & 4095], out _, 50f)) hits++; });
         double sphere = Measure(i => { if (PhysicsQueries.SphereCast(origins[i & 4095], 0.3f, directions[i & 4095], out _, 20f)) hits++; });
+        double sphereShort = Measure(i => { if (PhysicsQueries.SphereCast(origins[i & 4095], 0.3f, directions[i & 4095], out _, 5f)) hits++; });
         double rayAll = Measure(i => hits += PhysicsQueries.RaycastAll(origins[i & 4095], directions[i & 4095], 50f).Length);
         double overlap = Measure(i => hits += PhysicsQueries.OverlapSphere(origins[i & 4095], 1.5f).Length);
         Console.WriteLine($"  raycast (50 m)              median {ray,7:0.00} µs   goal < 2 µs");
         Console.WriteLine($"  sphere cast (r 0.3, 20 m)   median {sphere,7:0.00} µs   goal < 5 µs");
+        Console.WriteLine($"  sphere cast (r 0.3, 5 m)    median {sphereShort,7:0.00} µs");
         Console.WriteLine($"  raycast all (50 m)          median {rayAll,7:0.00} µs");
         Console.WriteLine($"  overlap sphere (r 1.5)      median {overlap,7:0.00} µs   ({hits} hits in all)");
     }
