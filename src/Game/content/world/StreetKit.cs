@@ -8,7 +8,7 @@ using Engine.Rendering;
 /// Builders for the town's streets: ground, roads with sidewalks, houses, fences, parked cars, lamps, trees and
 /// clutter. Each prop is one merged mesh with its static colliders, so a street stays cheap to draw and to query.
 /// </summary>
-public static class StreetKit
+public static partial class StreetKit
 {
     private static Material? _vertexLit;
     private static Material? _windowGlow;
@@ -60,7 +60,7 @@ public static class StreetKit
     }
 
     /// <summary>An object with a mesh, its materials and (optionally) one static box collider per given box.</summary>
-    public static SceneObject Prop(Transform parent, string name, Mesh mesh, Material[] materials, string layer = "Wall", params (Vector3 Center, Vector3 Size)[] boxes)
+    public static SceneObject Prop(Transform parent, string name, Mesh mesh, Material[] materials, string layer = "Default", params (Vector3 Center, Vector3 Size)[] boxes)
     {
         var obj = SceneObject.CreateChild(parent, name);
         obj.layer = Math.Max(0, LayerMask.NameToLayer(layer));
@@ -159,7 +159,7 @@ public static class StreetKit
             }
         }
         b.submesh = 0;
-        SceneObject house = Prop(parent, $"House {seed}", b.ToMesh($"House {seed}"), [VertexLit, VertexLit, WindowGlow], "Wall",
+        SceneObject house = Prop(parent, $"House {seed}", b.ToMesh($"House {seed}"), [VertexLit, VertexLit, WindowGlow], "Default",
             (c, new Vector3(width, height, depth)));
         house.transform.position = position;
         house.transform.rotation = Rotations.Euler(0f, yaw, 0f);
@@ -188,7 +188,7 @@ public static class StreetKit
         b.color = Palette.Wood;
         b.AddBox(new Vector3(0.06f, height * 0.3f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
         b.AddBox(new Vector3(0.06f, height * 0.8f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
-        SceneObject fence = Prop(parent, "Fence", b.ToMesh("Fence"), [VertexLit], "Wall",
+        SceneObject fence = Prop(parent, "Fence", b.ToMesh("Fence"), [VertexLit], "Default",
             (new Vector3(0.05f, height * 0.5f, length * 0.5f), new Vector3(0.3f, height, length)));
         fence.transform.position = from;
         fence.transform.rotation = Rotations.LookRotation(along);
@@ -220,7 +220,7 @@ public static class StreetKit
         b.color = wrecked ? Palette.Tar : new Color(0.9f, 0.85f, 0.6f);
         b.AddBox(new Vector3(-0.6f, 0.8f, 2.16f), new Vector3(0.35f, 0.15f, 0.04f));
         b.AddBox(new Vector3(0.6f, 0.8f, 2.16f), new Vector3(0.35f, 0.15f, 0.04f));
-        SceneObject car = Prop(parent, wrecked ? "Wrecked car" : "Parked car", b.ToMesh("Car"), [VertexLit], "Wall",
+        SceneObject car = Prop(parent, wrecked ? "Wrecked car" : "Parked car", b.ToMesh("Car"), [VertexLit], "Default",
             (new Vector3(0f, 0.8f, 0f), new Vector3(1.8f, 1.1f, 4.3f)), (new Vector3(0f, 1.3f, -0.25f), new Vector3(1.6f, 0.6f, 2.2f)));
         car.transform.position = position;
         car.transform.rotation = Rotations.Euler(wrecked ? 0f : 0f, yaw, wrecked ? 2.5f : 0f);
@@ -239,7 +239,7 @@ public static class StreetKit
         b.color = on ? Color.white : Palette.Glass;
         b.AddBox(new Vector3(0f, 4.82f, 1.2f), new Vector3(0.3f, 0.05f, 0.45f));
         b.submesh = 0;
-        SceneObject lamp = Prop(parent, "Street lamp", b.ToMesh("Lamp"), [VertexLit, on ? LampGlow : VertexLit], "Wall",
+        SceneObject lamp = Prop(parent, "Street lamp", b.ToMesh("Lamp"), [VertexLit, on ? LampGlow : VertexLit], "Default",
             (new Vector3(0f, 2.5f, 0f), new Vector3(0.3f, 5f, 0.3f)));
         lamp.transform.position = position;
         lamp.transform.rotation = Rotations.Euler(0f, yaw, 0f);
@@ -278,7 +278,7 @@ public static class StreetKit
             b.AddSphere(new Vector3(0f, 3.6f * scale, 0f), 1.5f * scale, 7, 5);
             b.AddSphere(new Vector3(0.6f * scale, 3.1f * scale, 0.3f * scale), 1.1f * scale, 6, 4);
         }
-        SceneObject tree = Prop(parent, dead ? "Dead tree" : "Tree", b.ToMesh("Tree"), [VertexLit], "Wall",
+        SceneObject tree = Prop(parent, dead ? "Dead tree" : "Tree", b.ToMesh("Tree"), [VertexLit], "Default",
             (new Vector3(0f, 1.6f * scale, 0f), new Vector3(0.45f * scale, 3.2f * scale, 0.45f * scale)));
         tree.transform.position = position;
         tree.transform.rotation = Rotations.Euler(0f, Hash(seed, 9, 9) * 360f, 0f);
@@ -317,7 +317,7 @@ public static class StreetKit
                 box = (new Vector3(0f, 0.45f, 0f), new Vector3(0.7f, 0.9f, 2f));
                 break;
         }
-        SceneObject clutter = Prop(parent, kind switch { 0 => "Barrel", 1 => "Crate", _ => "Barrier" }, b.ToMesh("Clutter"), [VertexLit], "Wall", box);
+        SceneObject clutter = Prop(parent, kind switch { 0 => "Barrel", 1 => "Crate", _ => "Barrier" }, b.ToMesh("Clutter"), [VertexLit], "Default", box);
         clutter.transform.position = position;
         clutter.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         return clutter;

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// What every first-person level scene holds besides its scenery: the game manager when the level is started on
+/// its own, the level controller, the player rig and its manager, pickups and the exit.
+/// </summary>
+public static class LevelSetup
+{
+    /// <summary>Eye height above the centre of the player's capsule (the camera rides on the capsule's object).</summary>
+    public const float EyeOffset = 0.62f;
+
+    public const float PlayerHeight = 1.8f;
+    public const float PlayerRadius = 0.35f;
+
+    /// <summary>Walking speed of the first-person player, metres per second.</summary>
+    public const float PlayerSpeed = 4.2f;
+
+    /// <summary>
+    /// A level started straight from the command line (or a test) has not passed through the first scene: create the
+    /// game manager here, first in the scene so it is up before the level controller asks for it.
+    /// </summary>
+    public static void EnsureGameManager()
+    {
+        if (GameManager.Instance != null) return;
+        var so = new SceneObject("GameManager");
+        so.AddComponent<CallAds>();
+        so.AddComponent<GameManager>();
+    }
+
+    /// <summary>The level's controller (tag "GameController") with its decal parent.</summary>
+    public static GameController LevelController(Transform root, GameController.TypeGame type, byte decalLimit = 40)
+    {
+        var so = SceneObject.CreateChild(root, "GameController");
+        so.tag = "GameController";
+        GameController controller = so.AddComponent<GameController>();
+        controller.m_typeGame = type;
+        controller.m_effectLimit = decalLimit;
+        controller.m_effectsParent = SceneObject.CreateChild(so.transform, "Decals").transform;
+        return controller;
+    }
+
+    /// <summary>
+    /// The first-person player standing at <paramref name="feet"/> facing <paramref name="yaw"/>: a capsule mover, the
+    /// camera at eye height with the weapon pivot under it, and one slot per weapon id (slot = id). The weapons named
+    /// by <paramref name="weaponIds"/> are copied from their first-person templates; the other slots stay empty.
+    /// With <paramref name="loadOwned"/> the player holds what the save says it owns, otherwise only what it picks up.
+    /// </summary>
+    public static FirstPersonController Player(Transform root, Vector3 feet, float yaw, IReadOnlyList<int> weaponIds, bool loadOwned)
+    {
+        var so = SceneObject.CreateChild(root, "Player");
+        so.SetActive(false);
+        so.tag = "Player";
+        so.layer = LayerMask.NameToLayer("Player");
+        so.transform.position = feet + new Vector3(0f, PlayerHeight * 0.5f + 0.02f, 0f);
+        so.transform.rotation = Rotations.Euler(0f, yaw, 0f);
+        CharacterController capsule = so.AddComponent<CharacterController>();
+        capsule.height = PlayerHeight;
+        capsule.radius = PlayerRadius;
+        capsule.stepOffset = 0.35f;
+
+        var eye = SceneObject.CreateChild(so.transform, "Eye");
+        eye.tag = Camera.MainCameraTag;
+        eye.transform.localPosition = new Vector3(0f, EyeOffset, 0f);
+        Camera camera = eye.AddComponent<Camera>();
+        camera.nearClipPlane = 0.04f;
+        camera.farClipPlane = 300f;
+        camera.fieldOfView = 60f;
+        camera.backgroundColor = RenderSettings.fogColor;
+
+        var pivot = SceneObject.CreateChild(eye.transform, "Weapon pivot");
+        var weapons = new Weapon?[WeaponCatalog.Count];
+        foreach (int id in weaponIds)
+        {
+            if ((uint)id >= WeaponCatalog.Count)
+            {
+                Log.Warning($"LevelSetup: there is no weapon {id}");
+                continue;
+            }
+            string path = WeaponCatalog.FirstPersonPath(id);
+            SceneObject? template = Resources.Load(path);
+            if (template == null)
+            {
+                Log.Error($"LevelSetup: no first-person weapon template at '{path}'");
+                continue;
+            }
+            SceneObject copy = EngineObject.Instantiate(template, pivot.transform);
+            Weapon? weapon = copy.GetComponent<Weapon>() ?? copy.GetComponentInChildren<Weapon>(true);
+            if (weapon == null)
+            {
+                Log.Error($"LevelSetup: template '{path}' carries no weapon");
+                continue;
+            }
+            weapon.m_aggregate = false;
+            weapons[id] = weapon;
+        }
+
+        FirstPersonController player = so.AddComponent<FirstPersonController>();
+        player.m_faction = FactionClass.Rebels;
+        player.m_camera = camera;
+        player.m_cameraPivot = eye.transform;
+        player.m_pivot = pivot.transform;
+        player.m_weapons = weapons;
+        player.m_ammunitionWeapons = new int[WeaponCatalog.Count];
+        player.m_enabledLoadWeapons = loadOwned;
+        player.m_playerVelocity = PlayerSpeed;
+        player.m_velocityReloadStamina = 12f;
+        player.m_CameraSensitivity = 6f;
+        player.m_CameraFocusSensitivity = 3.5f;
+
+        var managerObject = SceneObject.CreateChild(root, "PlayerManager");
+        managerObject.tag = "PlayerManager";
+        managerObject.AddComponent<PlayerManager>().m_player = player;
+        so.SetActive(true);
+        return player;
+    }
+
+    /// <summary>A pickup copied from its template (tag "Weapon", a trigger and an <see cref="Item"/>), lying at <paramref name="position"/>.</summary>
+    public static Item? Pickup(Transform parent, string path, Vector3 position, float yaw = 0f)
+    {
+        SceneObject? template = Resources.Load(path);
+        if (template == null)
+        {
+            Log.Error($"LevelSetup: no pickup template at '{path}'");
+            return null;
+        }
+        SceneObject copy = EngineObject.Instantiate(template, position, Rotations.Euler(0f, yaw, 0f), parent);
+        Item? item = copy.GetComponent<Item>();
+        if (item == null) Log.Error($"LevelSetup: pickup '{path}' carries no item");
+        return item;
+    }
+
+    /// <summary>A weapon lying ready to take (it goes into slot <paramref name="id"/>, with <paramref name="rounds"/> rounds).</summary>
+    public static Item? WeaponPickup(Transform parent, int id, Vector3 position, float yaw = 0f, short rounds = -1, bool unlock = true)
+    {
+        Item? item = Pickup(parent, WeaponCatalog.PickupPath(id), position, yaw);
+        if (item == null) return null;
+        item.m_type = typeOfItem.Weapon;
+        item.m_ID = (short)id;
+        item.m_relation = (short)id;
+        if (rounds >= 0) item.m_extra = rounds;
+        item.m_unlock = unlock;
+        return item;
+    }
+
+    /// <summary>Rounds for weapon <paramref name="id"/>.</summary>
+    public static Item? AmmunitionPickup(Transform parent, int id, short rounds, Vector3 position)
+    {
+        Item? item = Pickup(parent, WeaponCatalog.AmmunitionPickupResource, position, StreetKit.Hash(id, rounds, 1) * 360f);
+        if (item == null) return null;
+        item.m_type = typeOfItem.Ammunition;
+        item.m_relation = (short)id;
+        item.m_extra = rounds;
+        return item;
+    }
+
+    /// <summary>A medical kit restoring <paramref name="health"/>.</summary>
+    public static Item? MedKitPickup(Transform parent, short health, Vector3 position)
+    {
+        Item? item = Pickup(parent, WeaponCatalog.MedKitPickupResource, position, StreetKit.Hash(health, 7, 3) * 360f);
+        if (item == null) return null;
+        item.m_type = typeOfItem.MedKit;
+        item.m_extra = health;
+        return item;
+    }
+
+    /// <summary>
+    /// The level's exit: a trigger box whose <see cref="SetSceneIndex"/> names the next level for the end screen and whose
+    /// <see cref="LevelExit"/> then ends the level through the scene controller.
+    /// </summary>
+    public static SceneController Exit(Transform root, MapLevel thisLevel, MapLevel nextLevel, Vector3 center, Vector3 size, IWaitingRoom? endScreen)
+    {
+        var so = SceneObject.CreateChild(root, "Level exit");
+        so.layer = LayerMask.NameToLayer("Interactive");
+        so.transform.position = center;
+        BoxCollider box = so.AddComponent<BoxCollider>();
+        box.size = size;
+        box.isTrigger = true;
+        SceneController controller = so.AddComponent<SceneController>();
+        controller.m_actualMap = thisLevel;
+        SetSceneIndex index = so.AddComponent<SetSceneIndex>();
+        index.m_sceneIndex = nextLevel;
+        index.m_lostUI = endScreen;
+        LevelExit exit = so.AddComponent<LevelExit>();
+        exit.m_sceneController = controller;
+        exit.m_nextLevel = nextLevel;
+        return controller;
+    }
+}
