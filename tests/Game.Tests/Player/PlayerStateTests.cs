@@ -186,6 +186,26 @@ public class PlayerStateTests : PlayerTest
         Assert.Same(p.StateDeath, p.StateMachine.CurrentState);
     }
 
+    [Theory]
+    [InlineData("pc", true)]
+    [InlineData("gamepad", true)]
+    [InlineData("touch", false)] // the on-screen controls need the pointer
+    public void The_pointer_is_captured_in_play_released_at_death_and_taken_again_on_resurrection(string device, bool captured)
+    {
+        InputControl.InputManager.requestedDevice = device;
+        InputControl.InputManager.Initial();
+        Engine.Platform.Cursor.Release();
+        FirstPersonController p = CreatePlayer();
+        Assert.Equal(captured, Engine.Platform.Cursor.lockState == Engine.Platform.CursorLockMode.Locked);
+
+        p.ReceiveAttack(null, 100f, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+        Assert.True(Engine.Platform.Cursor.visible);
+        Assert.Equal(Engine.Platform.CursorLockMode.None, Engine.Platform.Cursor.lockState);
+
+        p.Resurrect();
+        Assert.Equal(captured, !Engine.Platform.Cursor.visible);
+    }
+
     [Fact]
     public void The_player_is_a_preferred_target_aimed_at_itself_and_relates_through_the_faction_table()
     {
