@@ -124,7 +124,7 @@ public static class Physics
         return Sorted();
     }
 
-    /// <summary>Like <see cref="RaycastAll"/> but fills <paramref name="results"/> (nearest first); returns how many were written.</summary>
+    /// <summary>Like <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction)"/> but fills <paramref name="results"/> (nearest first); returns how many were written.</summary>
     public static int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
