@@ -104,7 +104,7 @@ public class BasicZombieNpcController : AggresiveNpcController
     {
         bool mortal = DataController.getConfiguration().BodyVulnerable;
         DamageThroughState(damage, mortal);
-        return StateCharacter(mortal);
+        return HitResult(mortal);
     }
 
     public override void DeactivateNpc()

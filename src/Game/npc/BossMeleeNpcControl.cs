@@ -84,7 +84,7 @@ public class BossMeleeNpcControl : AggresiveNpcController
     public override int HitHead(BodyPart? bPart, bool maxDamage, bool dismemberment, float damage)
     {
         DamageThroughState(damage, false);
-        return StateCharacter(false);
+        return HitResult(false);
     }
 
     public override void DeactivateNpc()

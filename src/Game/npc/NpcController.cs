@@ -388,13 +388,13 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
     {
         bool mortal = DataController.getConfiguration().HandVulnerable;
         DamageThroughState(damage * 0.25f, mortal);
-        return StateCharacter(mortal);
+        return HitResult(mortal);
     }
 
     public virtual int HitHead(BodyPart? bPart, bool maxDamage, bool dismemberment, float damage)
     {
         DamageThroughState(maxDamage ? m_maxHealth + 1f : damage, true);
-        return StateCharacter(true);
+        return HitResult(true);
     }
 
     public virtual int HitLeg(BodyPart? bPart, bool maxDamage, bool dismemberment, float damage)
@@ -402,13 +402,25 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
         bool mortal = DataController.getConfiguration().LegVulnerable;
         DamageThroughState(damage * 0.25f, mortal);
         if (dismemberment) RemoveLegs();
-        return StateCharacter(mortal);
+        return HitResult(mortal);
     }
 
     public virtual int HitBody(BodyPart? bPart, bool maxDamage, bool dismemberment, float damage)
     {
         DamageThroughState(damage, true);
-        return StateCharacter(true);
+        return HitResult(true);
+    }
+
+    /// <summary>
+    /// What a hit reports after its damage: the death once (see <see cref="GeneralCharacter.StateCharacter"/>); an immune
+    /// NPC never dies, so it reports 1 while it stands and 0 once it is down.
+    /// </summary>
+    // NOTE: reporting the death of an immune NPC at zero health would flash the kill mark and spend its one death
+    // report on a character that gets up again.
+    protected int HitResult(bool mortal)
+    {
+        if (m_immune) return IsAlife() ? 1 : 0;
+        return StateCharacter(mortal);
     }
 
     /// <summary>An attack on the main collider counts as a body hit.</summary>
@@ -559,13 +571,14 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
 
     /// <summary>
     /// True while the clip on layer 0 carries <paramref name="tag"/>, while the layer is fading into such a clip, and
-    /// on the frame the current state was entered.
+    /// on the frame the current state was entered and the next.
     /// </summary>
-    // NOTE: a "State" code written this frame reaches the animator only at its next step (and a cross-fade still
-    // reports its source clip), so a rule that waits for a clip would otherwise give up before the clip has begun.
+    // NOTE: a "State" code written now reaches the animator only at its next step (which may already have run this
+    // frame), and a cross-fade still reports its source clip: a rule that waits for a clip would otherwise give up
+    // before the clip has begun.
     public bool ClipTagged(string tag)
     {
-        if (m_stateFrame == Time.frameCount) return true;
+        if (Time.frameCount - m_stateFrame <= 1) return true;
         if (m_animator == null || m_animator.runtimeAnimatorController == null) return false;
         if (m_animator.GetCurrentAnimatorStateInfo(0).IsTag(tag)) return true;
         return m_animator.IsInTransition(0) && m_animator.GetNextAnimatorStateInfo(0).IsTag(tag);
