@@ -76,7 +76,7 @@ public class MuzzleFlash : Behaviour
     public static Mesh BuildFlashMesh()
     {
         var b = new MeshBuilder { color = new Color(1f, 0.78f, 0.35f, 1f) };
-        const float length = 0.22f, width = 0.07f;
+        const float length = 0.09f, width = 0.028f;
         for (int i = 0; i < 3; i++)
         {
             float a = i * MathF.PI / 3f;
@@ -90,8 +90,8 @@ public class MuzzleFlash : Behaviour
         for (int i = 0; i < 6; i++)
         {
             float a0 = i * MathF.PI / 3f, a1 = (i + 1) * MathF.PI / 3f;
-            var p0 = new System.Numerics.Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * 0.05f;
-            var p1 = new System.Numerics.Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * 0.05f;
+            var p0 = new System.Numerics.Vector3(MathF.Cos(a0), MathF.Sin(a0), 0f) * 0.022f;
+            var p1 = new System.Numerics.Vector3(MathF.Cos(a1), MathF.Sin(a1), 0f) * 0.022f;
             b.AddTriangle(System.Numerics.Vector3.Zero, p1, p0);
             b.AddTriangle(System.Numerics.Vector3.Zero, p0, p1);
         }

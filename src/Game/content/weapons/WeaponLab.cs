@@ -15,9 +15,10 @@ public static class WeaponLab
     {
         SceneManager.RegisterScene("WeaponLab", () => Build(row: false));
         SceneManager.RegisterScene("WeaponLabRow", () => Build(row: true));
+        SceneManager.RegisterScene("WeaponLabClose", () => Build(row: true, close: true));
     }
 
-    private static IEnumerable<float> Build(bool row)
+    private static IEnumerable<float> Build(bool row, bool close = false)
     {
         WeaponTemplates.Register();
         RenderSettings.fog = true;
@@ -74,8 +75,8 @@ public static class WeaponLab
         director.m_row = [.. players];
         if (row)
         {
-            cameraObject.transform.position = new Vector3(0f, 1.55f, 1.35f);
-            cameraObject.transform.LookAt(new Vector3(0f, 1.35f, 4f));
+            cameraObject.transform.position = close ? new Vector3(-1.0f, 1.85f, 3.05f) : new Vector3(0f, 1.55f, 1.35f);
+            cameraObject.transform.LookAt(close ? new Vector3(-1.1f, 1.9f, 4f) : new Vector3(0f, 1.35f, 4f));
         }
         else
         {

@@ -139,7 +139,7 @@ public static class WeaponTemplates
         Transform audioRoot = SceneObject.CreateChild(root.transform, "Audio").transform;
         if (def.isMelee)
         {
-            audio.m_air = Source(audioRoot, "Air", null, 0.8f);
+            audio.m_air = Source(audioRoot, "Air", WeaponSounds.Swings()[0], 0.8f);
             audio.m_airClip = WeaponSounds.Swings();
             audio.m_body = Source(audioRoot, "Body", null, 1f);
             audio.m_bodyClip = WeaponSounds.FleshHits();
@@ -148,10 +148,12 @@ public static class WeaponTemplates
         }
         else
         {
-            audio.m_fire = Source(audioRoot, "Fire", null, 0.9f);
-            audio.m_fireClips = WeaponSounds.Shots(def);
-            audio.m_reload = Source(audioRoot, "Reload", null, 0.8f);
-            audio.m_reloadClips = [def.individualReload ? WeaponSounds.Insert(def) : WeaponSounds.Reload(def)];
+            AudioClip[] shots = WeaponSounds.Shots(def);
+            AudioClip reload = def.individualReload ? WeaponSounds.Insert(def) : WeaponSounds.Reload(def);
+            audio.m_fire = Source(audioRoot, "Fire", shots[0], 0.9f);
+            audio.m_fireClips = shots;
+            audio.m_reload = Source(audioRoot, "Reload", reload, 0.8f);
+            audio.m_reloadClips = [reload];
             audio.m_dryFire = Source(audioRoot, "DryFire", WeaponSounds.DryFire(), 0.8f);
             audio.m_dryFireClips = [WeaponSounds.DryFire()];
         }
