@@ -379,8 +379,12 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
         if (pickup.tag != "Weapon") return;
         Item? item = pickup.GetComponent<Item>();
         if (item == null) Log.Warning($"PlayerController '{name}': pickup '{pickup.name}' has no item");
+        // NOTE: the object goes at the end of the frame; a second collider of it touching in the same step must
+        // not hand out the same pickup twice.
+        else if (!item.enabled) return;
         else
         {
+            item.enabled = false;
             switch (item.m_type)
             {
                 case typeOfItem.MedKit:

@@ -149,6 +149,20 @@ public class PlayerControllerTests : PlayerTest
     }
 
     [Fact]
+    public void A_pickup_with_two_colliders_is_used_once()
+    {
+        FirstPersonController p = CreatePlayer();
+        p.m_actualHealth = 40f;
+        Item kit = Pickup(typeOfItem.MedKit, 0, 20);
+        BoxCollider second = kit.sceneObject.AddComponent<BoxCollider>();
+        second.isTrigger = true;
+        second.size = new Vector3(0.6f);
+        Frames(3);
+        Assert.Equal(60f, p.m_actualHealth);
+        Assert.Equal(1, level.m_counterStats[GameController.MedkitsFound]);
+    }
+
+    [Fact]
     public void Objects_not_tagged_as_pickups_are_left_alone()
     {
         FirstPersonController p = CreatePlayer();
