@@ -16,6 +16,9 @@ public class ScreenController : Behaviour
     /// <summary>Full-screen damage overlay whose opacity grows as health drops.</summary>
     public Image? m_HealthImage;
 
+    /// <summary>Optional: a filled bar that shows the health as a fraction of the maximum.</summary>
+    public Image? m_healthFill;
+
     /// <summary>The plus-amount text shown when health is restored.</summary>
     public Text? m_addHealthText;
 
@@ -207,6 +210,7 @@ public class ScreenController : Behaviour
             Engine.Mathematics.Color c = m_HealthImage.color;
             m_HealthImage.color = c with { a = (m_maxHealth - actualHealth) * 0.01f };
         }
+        if (m_healthFill != null) m_healthFill.fillAmount = m_maxHealth > 0f ? actualHealth / m_maxHealth : 0f;
         if (m_healthText != null) m_healthText.text = ((int)actualHealth).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
         if (m_addHealthText != null) m_addHealthText.sceneObject.SetActive(true);
         if (add <= 0) return;

@@ -88,6 +88,7 @@ public static class TextIds
     public const string HudOutOfAmmo = "hud.outOfAmmo";
     public const string HudWeaponUnlocked = "hud.weaponUnlocked";
     public const string HudLevelUnlocked = "hud.levelUnlocked";
+    public const string HudBreakFree = "hud.breakFree";
     public const string PauseTitle = "pause.title";
     public const string PauseResume = "pause.resume";
     public const string PauseRestart = "pause.restart";
@@ -115,6 +116,10 @@ public static class TextIds
     public const string LevelRagdollLab = "level.RagdollLab";
     public const string LevelBenchArena = "level.BenchArena";
     public const string LevelInstancingLab = "level.InstancingLab";
+    public const string LevelDemo = "level.Demo";
+    public const string LevelRenderLab = "level.RenderLab";
+    public const string LevelPhysicsLab = "level.PhysicsLab";
+    public const string LevelAnimationLab = "level.AnimationLab";
     public const string LevelStoryMode0Desc = "level.StoryMode0.desc";
     public const string LevelStoryMode1Desc = "level.StoryMode1.desc";
     public const string LevelStoryMode2Desc = "level.StoryMode2.desc";
@@ -135,6 +140,10 @@ public static class TextIds
     public const string LevelRagdollLabDesc = "level.RagdollLab.desc";
     public const string LevelBenchArenaDesc = "level.BenchArena.desc";
     public const string LevelInstancingLabDesc = "level.InstancingLab.desc";
+    public const string LevelDemoDesc = "level.Demo.desc";
+    public const string LevelRenderLabDesc = "level.RenderLab.desc";
+    public const string LevelPhysicsLabDesc = "level.PhysicsLab.desc";
+    public const string LevelAnimationLabDesc = "level.AnimationLab.desc";
 
     // loading.json: the loading screen and its tips
     public const string LoadingTitle = "loading.title";

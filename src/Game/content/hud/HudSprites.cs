@@ -1,0 +1,268 @@
+using System.Numerics;
+using Engine.Mathematics;
+using Engine.UI;
+
+/// <summary>
+/// The HUD's pictures, drawn in code as white shapes with soft edges (an image colour tints them): the four
+/// crosshair styles, the kill marker, the damage arrow, the low-health vignette, small icons and one silhouette per
+/// weapon id. Each picture is made once and cached.
+/// </summary>
+public static class HudSprites
+{
+    /// <summary>Crosshair styles in the order of the settings: cross, dot, circle, brackets.</summary>
+    public const int CrosshairStyleCount = 4;
+
+    private static readonly Dictionary<string, Sprite> _cache = new();
+    private static readonly object _lock = new();
+
+    /// <summary>The crosshair styles, indexed by the configuration's crosshair setting.</summary>
+    public static Sprite[] Crosshairs() => [Crosshair(0), Crosshair(1), Crosshair(2), Crosshair(3)];
+
+    /// <summary>One crosshair style on a 64-pixel square.</summary>
+    public static Sprite Crosshair(int style) => Cached($"crosshair:{style}", () => Raster($"Crosshair{style}", 64, 64, p =>
+    {
+        Vector2 c = new(32f, 32f);
+        switch (style)
+        {
+            case 0: // four ticks around a gap, with a centre dot
+                return Union(Union(Segment(p, new(32, 41), new(32, 56), 1.6f), Segment(p, new(32, 23), new(32, 8), 1.6f)),
+                    Union(Union(Segment(p, new(41, 32), new(56, 32), 1.6f), Segment(p, new(23, 32), new(8, 32), 1.6f)), Circle(p, c, 1.8f)));
+            case 1: // a dot with a faint ring
+                return Union(Circle(p, c, 4.5f), MathF.Abs(Circle(p, c, 11f)) - 0.9f);
+            case 2: // a ring with a centre dot
+                return Union(MathF.Abs(Circle(p, c, 20f)) - 1.5f, Circle(p, c, 2.2f));
+            default: // corner brackets and a centre dot
+            {
+                float d = Circle(p, c, 2f);
+                for (int i = 0; i < 4; i++)
+                {
+                    float sx = i % 2 == 0 ? 1f : -1f, sy = i < 2 ? 1f : -1f;
+                    Vector2 corner = c + new Vector2(18f * sx, 18f * sy);
+                    d = Union(d, Segment(p, corner, corner - new Vector2(9f * sx, 0f), 1.5f));
+                    d = Union(d, Segment(p, corner, corner - new Vector2(0f, 9f * sy), 1.5f));
+                }
+                return d;
+            }
+        }
+    }));
+
+    /// <summary>The kill marker: four diagonal strokes around the centre.</summary>
+    public static Sprite KillMarker() => Cached("kill", () => Raster("KillMarker", 64, 64, p =>
+    {
+        float d = float.MaxValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var dir = new Vector2(i % 2 == 0 ? 1f : -1f, i < 2 ? 1f : -1f) / MathF.Sqrt(2f);
+            d = Union(d, Segment(p, new Vector2(32f) + dir * 10f, new Vector2(32f) + dir * 24f, 2.4f));
+        }
+        return d;
+    }));
+
+    /// <summary>A damage arrow pointing up: a curved band with a point in the middle.</summary>
+    public static Sprite DamageArrow() => Cached("damageArrow", () => Raster("DamageArrow", 128, 48, p =>
+    {
+        // An arc of a circle centred well below the picture, narrowing to the sides, with a wedge on top.
+        Vector2 centre = new(64f, -150f);
+        float r = (p - centre).Length();
+        float band = MathF.Abs(r - 176f) - 6f * (1f - MathF.Pow(MathF.Abs(p.X - 64f) / 60f, 2f));
+        band = MathF.Max(band, MathF.Abs(p.X - 64f) - 60f);
+        Span<Vector2> tip = [new(50, 30), new(64, 46), new(78, 30)];
+        return Union(band, Polygon(p, tip));
+    }));
+
+    /// <summary>Dark edges and a clear centre: the low-health overlay (tinted red).</summary>
+    public static Sprite Vignette() => Cached("vignette", () =>
+    {
+        const int w = 160, h = 90;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                float u = (x + 0.5f) / w * 2f - 1f, v = (y + 0.5f) / h * 2f - 1f;
+                float d = MathF.Sqrt(u * u * 0.8f + v * v);
+                float a = Mathf.Clamp01((d - 0.45f) / 0.75f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return Sprite.Create("Vignette", w, h, px);
+    });
+
+    /// <summary>A lightning bolt (stamina).</summary>
+    public static Sprite Bolt() => Cached("bolt", () => Raster("Bolt", 64, 64, p =>
+    {
+        Span<Vector2> bolt = [new(38, 60), new(16, 30), new(30, 30), new(24, 4), new(48, 36), new(34, 36)];
+        return Polygon(p, bolt);
+    }));
+
+    /// <summary>A cartridge standing up (ammunition).</summary>
+    public static Sprite Bullet() => Cached("bullet", () => Raster("Bullet", 64, 64, p =>
+    {
+        float casing = Box(p, new Vector2(32, 22), new Vector2(9, 14));
+        float rim = Box(p, new Vector2(32, 7), new Vector2(11, 2.5f));
+        float head = MathF.Max(Union(Circle(p, new Vector2(32, 42), 8f), Polygon(p, [new(24, 42), new(32, 60), new(40, 42)])), 38.5f - p.Y);
+        return Union(Union(casing, rim), head);
+    }));
+
+    /// <summary>A hand pointing at something (the interaction prompt on touch screens).</summary>
+    public static Sprite Hand() => Cached("hand", () => Raster("Hand", 64, 64, p =>
+    {
+        float palm = RoundBox(p, new Vector2(34, 20), new Vector2(14, 14), 6f);
+        float finger = RoundBox(p, new Vector2(26, 42), new Vector2(5, 16), 5f);
+        float thumb = Segment(p, new Vector2(20, 24), new Vector2(12, 34), 4.5f);
+        return Union(Union(palm, finger), thumb);
+    }));
+
+    /// <summary>The silhouette of weapon <paramref name="id"/> facing right, on a 192x72 picture.</summary>
+    public static Sprite Weapon(int id) => Cached($"weapon:{id}", () => Raster($"Weapon{id}", 192, 72, p => WeaponShape(id, p)));
+
+    /// <summary>The silhouettes of weapons 0 to <paramref name="count"/> − 1.</summary>
+    public static Sprite[] Weapons(int count)
+    {
+        var result = new Sprite[count];
+        for (int i = 0; i < count; i++) result[i] = Weapon(i);
+        return result;
+    }
+
+    private static float WeaponShape(int id, Vector2 p)
+    {
+        switch (id)
+        {
+            case 0: // pistol
+            case 1: // compact pistol
+            {
+                float s = id == 0 ? 1f : 0.86f;
+                Vector2 q = (p - new Vector2(96, 36)) / s + new Vector2(96, 36);
+                float slide = RoundBox(q, new Vector2(100, 48), new Vector2(40, 9), 2f);
+                float grip = Polygon(q, [new(66, 42), new(92, 42), new(86, 10), new(62, 12)]);
+                float guard = MathF.Max(MathF.Abs(Circle(q, new Vector2(98, 38), 8f)) - 2f, q.Y - 38f);
+                return Union(Union(slide, grip), guard) * s;
+            }
+            case 6: // revolver
+            {
+                float barrel = RoundBox(p, new Vector2(122, 48), new Vector2(30, 5), 2f);
+                float frame = RoundBox(p, new Vector2(86, 44), new Vector2(16, 10), 3f);
+                float cylinder = RoundBox(p, new Vector2(94, 44), new Vector2(12, 11), 4f);
+                float grip = Polygon(p, [new(64, 46), new(80, 40), new(76, 10), new(56, 14)]);
+                float hammer = Segment(p, new Vector2(70, 54), new Vector2(64, 60), 3f);
+                return Union(Union(Union(barrel, frame), Union(cylinder, grip)), hammer);
+            }
+            case 4: // shotgun
+            {
+                float barrel = Box(p, new Vector2(130, 44), new Vector2(58, 4));
+                float tube = Box(p, new Vector2(124, 35), new Vector2(46, 3));
+                float pump = RoundBox(p, new Vector2(132, 35), new Vector2(16, 6), 2f);
+                float receiver = RoundBox(p, new Vector2(64, 40), new Vector2(18, 9), 2f);
+                float stock = Polygon(p, [new(48, 46), new(48, 32), new(8, 22), new(6, 44)]);
+                return Union(Union(barrel, tube), Union(Union(pump, receiver), stock));
+            }
+            case 5: // crowbar
+            {
+                float bar = Segment(p, new Vector2(24, 24), new Vector2(164, 48), 4.5f);
+                float hook = MathF.Max(MathF.Abs(Circle(p, new Vector2(170, 38), 11f)) - 4.5f, -(p.X - 168f));
+                float claw = Segment(p, new Vector2(24, 24), new Vector2(14, 32), 4f);
+                return Union(Union(bar, hook), claw);
+            }
+            case 11: // katana
+            {
+                float blade = MathF.Max(MathF.Abs(Circle(p, new Vector2(130, -300), 342f)) - 4f, MathF.Abs(p.X - 126f) - 60f);
+                float tip = Polygon(p, [new(184, 40), new(190, 44), new(182, 45)]);
+                float guard = RoundBox(p, new Vector2(62, 40), new Vector2(3, 10), 1.5f);
+                float handle = RoundBox(p, new Vector2(34, 37), new Vector2(26, 4.5f), 2f);
+                return Union(Union(blade, tip), Union(guard, handle));
+            }
+            default: // long guns: rifles, assault rifle, submachine gun, marksman, sniper, bullpup
+            {
+                bool scope = id is 8 or 9 or 10;
+                bool shortGun = id is 7 or 10;
+                float barrelEnd = shortGun ? 160f : 186f;
+                float receiverStart = id == 10 ? 40f : 60f;
+                float d = Box(p, new Vector2((96 + barrelEnd) * 0.5f, 42), new Vector2((barrelEnd - 96) * 0.5f, 3f));
+                d = Union(d, RoundBox(p, new Vector2((receiverStart + 120) * 0.5f, 40), new Vector2((120 - receiverStart) * 0.5f, 8), 2f));
+                d = Union(d, RoundBox(p, new Vector2(124, 39), new Vector2(14, 5), 2f)); // hand guard
+                float magX = id == 10 ? 60f : 100f;
+                d = Union(d, Polygon(p, [new(magX - 6, 32), new(magX + 6, 32), new(magX + 12, id is 8 or 9 ? 22 : 12), new(magX, id is 8 or 9 ? 22 : 12)]));
+                float gripX = id == 10 ? 104f : 76f;
+                d = Union(d, Polygon(p, [new(gripX - 6, 33), new(gripX + 6, 33), new(gripX + 2, 14), new(gripX - 8, 16)]));
+                if (id != 10)
+                {
+                    float stockLength = shortGun ? 26f : 48f;
+                    d = Union(d, Polygon(p, [new(receiverStart, 46), new(receiverStart, 32), new(receiverStart - stockLength, 22), new(receiverStart - stockLength - 2, 46)]));
+                }
+                if (scope)
+                {
+                    d = Union(d, RoundBox(p, new Vector2(98, 56), new Vector2(20, 4.5f), 2f));
+                    d = Union(d, Union(Box(p, new Vector2(90, 50), new Vector2(2.5f, 3)), Box(p, new Vector2(106, 50), new Vector2(2.5f, 3))));
+                }
+                else
+                {
+                    d = Union(d, Box(p, new Vector2(88, 51), new Vector2(10, 2))); // sight rail
+                }
+                if (id == 9) d = Union(d, Segment(p, new Vector2(112, 46), new Vector2(116, 36), 2f)); // bolt handle
+                return d;
+            }
+        }
+    }
+
+    private static Sprite Cached(string key, Func<Sprite> make)
+    {
+        lock (_lock)
+        {
+            if (_cache.TryGetValue(key, out Sprite? s)) return s;
+            s = make();
+            _cache[key] = s;
+            return s;
+        }
+    }
+
+    /// <summary>Rasterises a signed distance (negative inside, y up) with a one-pixel soft edge.</summary>
+    private static Sprite Raster(string name, int w, int h, Func<Vector2, float> distance)
+    {
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                // Pixel rows run down; shapes are designed with y up.
+                float a = Mathf.Clamp01(0.5f - distance(new Vector2(x + 0.5f, h - y - 0.5f)));
+                int i = (y * w + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return Sprite.Create(name, w, h, px);
+    }
+
+    private static float Union(float a, float b) => MathF.Min(a, b);
+
+    private static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
+
+    private static float Box(Vector2 p, Vector2 c, Vector2 half) => RoundBox(p, c, half, 0f);
+
+    private static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
+    {
+        Vector2 q = Vector2.Abs(p - c) - half + new Vector2(r);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
+    {
+        Vector2 pa = p - a, ba = b - a;
+        float t = Mathf.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
+        return (pa - ba * t).Length() - halfWidth;
+    }
+
+    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        float d = Vector2.DistanceSquared(p, v[0]);
+        float s = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            Vector2 e = v[j] - v[i], w = p - v[i];
+            Vector2 b = w - e * Mathf.Clamp01(Vector2.Dot(w, e) / Vector2.Dot(e, e));
+            d = MathF.Min(d, Vector2.Dot(b, b));
+            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
+            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
+        }
+        return s * MathF.Sqrt(d);
+    }
+}
