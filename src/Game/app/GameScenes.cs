@@ -12,6 +12,7 @@ public static class GameScenes
         _registered = true;
         StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
+        HudLab.Register();
         StoryMode0.Register();
         WeaponTemplates.Register();
         WeaponLab.Register();
