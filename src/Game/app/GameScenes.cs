@@ -14,6 +14,8 @@ public static class GameScenes
         DemoScene.Register();
         HudLab.Register();
         StoryMode0.Register();
+        Structure_01.Register();
+        BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
         WeaponTemplates.Register();
         WeaponLab.Register();
         Engine.Physics.Lab.PhysicsLab.Register();

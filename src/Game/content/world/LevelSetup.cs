@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics;
@@ -31,6 +32,36 @@ public static class LevelSetup
         so.AddComponent<GameManager>();
     }
 
+    private static AudioClip? _pickup;
+    private static AudioClip? _wind;
+
+    /// <summary>Two quick metallic clicks: rounds taken from a box.</summary>
+    private static AudioClip PickupClip => _pickup ??= MakePickupClip();
+
+    /// <summary>A low, slowly breathing wind for the streets at dusk.</summary>
+    private static AudioClip WindClip => _wind ??= MakeWindClip();
+
+    private static AudioClip MakePickupClip()
+    {
+        float[] s = AudioSynth.Silence(0.22f);
+        AudioSynth.MixInto(s, SoundRecipes.Click(2600f, 0.05f, 41), 0.8f);
+        AudioSynth.MixInto(s, SoundRecipes.Click(3300f, 0.05f, 43), 0.7f, AudioSynth.SampleCount(0.09f));
+        return AudioClip.Create("Ammunition pickup", AudioSynth.Normalize(s, 0.8f));
+    }
+
+    private static AudioClip MakeWindClip()
+    {
+        const float length = 6f;
+        float[] s = AudioSynth.LowPass(AudioSynth.Noise(NoiseColor.Brown, length, 17), 420f, 2);
+        // Gusts: a slow swell that starts and ends at the same level so the loop does not click.
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)s.Length;
+            s[i] *= 0.55f + 0.45f * MathF.Sin(t * MathF.Tau * 2f) * MathF.Sin(t * MathF.PI);
+        }
+        return AudioClip.Create("Dusk wind", AudioSynth.Normalize(s, 0.7f));
+    }
+
     /// <summary>The level's controller (tag "GameController") with its decal parent.</summary>
     public static GameController LevelController(Transform root, GameController.TypeGame type, byte decalLimit = 40)
     {
@@ -40,6 +71,16 @@ public static class LevelSetup
         controller.m_typeGame = type;
         controller.m_effectLimit = decalLimit;
         controller.m_effectsParent = SceneObject.CreateChild(so.transform, "Decals").transform;
+        controller.m_skinsController = WeaponMaterials.AddSkinsController(so);
+        AudioSource pickup = so.AddComponent<AudioSource>();
+        pickup.playOnAwake = false;
+        pickup.clip = PickupClip;
+        controller.m_bulletAmmunition = pickup;
+        AudioSource wind = so.AddComponent<AudioSource>();
+        wind.clip = WindClip;
+        wind.loop = true;
+        wind.volume = 0.22f;
+        controller.m_main = wind;
         return controller;
     }
 
@@ -95,6 +136,7 @@ public static class LevelSetup
                 continue;
             }
             weapon.m_aggregate = false;
+            copy.transform.localPosition = WeaponCatalog.Get(id).restPosition;
             weapons[id] = weapon;
         }
 
@@ -107,7 +149,7 @@ public static class LevelSetup
         player.m_ammunitionWeapons = new int[WeaponCatalog.Count];
         player.m_enabledLoadWeapons = loadOwned;
         player.m_playerVelocity = PlayerSpeed;
-        player.m_velocityReloadStamina = 12f;
+        player.m_velocityReloadStamina = 25f;
         player.m_CameraSensitivity = 6f;
         player.m_CameraFocusSensitivity = 3.5f;
 

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Navigation;
+using Engine.Rendering;
+
+/// <summary>
+/// "Structure_01", the first-person sandbox: a walled concrete yard with stairs, a ramp, ledges of several heights
+/// and stacks of crates, every weapon of the game lying in a row ready to take, ammunition and medical kits, and
+/// plain walls to shoot at.
+/// </summary>
+public static class Structure_01
+{
+    public const string SceneName = "Structure_01";
+
+    public const float YardHalf = 30f, WallHeight = 4.5f;
+
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -24f);
+
+    /// <summary>The weapon row across the yard: weapon <c>id</c> lies at x = <see cref="RowStartX"/> + id × <see cref="RowSpacing"/>.</summary>
+    public const float RowZ = -15f, RowStartX = -13.75f, RowSpacing = 2.5f;
+
+    /// <summary>The wall the weapons are tried on, across the far end of the yard.</summary>
+    public const float TargetWallZ = 16f;
+
+    public static Vector3 WeaponSpot(int id) => new(RowStartX + id * RowSpacing, 0.05f, RowZ);
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static IEnumerable<float> Build()
+    {
+        LevelSetup.EnsureGameManager();
+        var root = new SceneObject("Structure_01").transform;
+        StreetKit.DuskAtmosphere(30f, 120f);
+        StreetKit.DuskSun(root, 32f, 210f);
+        BuildYard(root);
+        yield return 0.3f;
+        BuildStructures(root);
+        BuildTargets(root);
+        yield return 0.5f;
+
+        GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode, decalLimit: 60);
+        var all = new int[WeaponCatalog.Count];
+        for (int i = 0; i < all.Length; i++) all[i] = i;
+        FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, all, loadOwned: false);
+        yield return 0.75f;
+
+        var pickups = SceneObject.CreateChild(root, "Pickups").transform;
+        var route = new List<Vector3>();
+        for (int id = 0; id < WeaponCatalog.Count; id++)
+        {
+            // Take-it-or-leave-it trial: weapons found here are not kept in the save.
+            LevelSetup.WeaponPickup(pickups, id, WeaponSpot(id), 90f, unlock: false);
+            route.Add(WeaponSpot(id) with { Y = 0f });
+            if (!WeaponCatalog.Get(id).isMelee)
+                LevelSetup.AmmunitionPickup(pickups, id, (short)(WeaponCatalog.Get(id).capacity * 2), WeaponSpot(id) + new Vector3(0f, 0f, -2.2f));
+        }
+        LevelSetup.MedKitPickup(pickups, 50, new Vector3(-20f, 0.05f, -20f));
+        LevelSetup.MedKitPickup(pickups, 50, new Vector3(20f, 0.05f, -20f));
+        LevelSetup.MedKitPickup(pickups, 50, new Vector3(-21f, 3.05f, 8f));
+
+        var routeObject = SceneObject.CreateChild(root, "Route");
+        routeObject.AddComponent<LevelWaypoints>().m_points = route.ToArray();
+        LevelRunReport report = routeObject.AddComponent<LevelRunReport>();
+        report.m_level = level;
+        report.m_player = player;
+
+        NavMesh.Bake(new NavMeshBuildSettings
+        {
+            cellSize = 0.5f,
+            agentRadius = 0.35f,
+            bounds = Bounds.FromMinMax(new Vector3(-YardHalf - 1f, -1f, -YardHalf - 1f), new Vector3(YardHalf + 1f, 8f, YardHalf + 1f)),
+        });
+        yield return 1f;
+    }
+
+    private static Material? _concrete;
+
+    private static Material Concrete => _concrete ??= new Material("Yard concrete")
+    {
+        mainTexture = TextureGenerator.Noise(256, 256, new Color(0.9f, 0.9f, 0.9f), new Color(1.03f, 1.02f, 1.01f), 12, 4, 11),
+        mainTextureScale = new Vector2(0.2f, 0.2f),
+    };
+
+    private static SceneObject Block(Transform parent, string name, Vector3 center, Vector3 size, Color colour, float bevel = 0.04f)
+    {
+        var b = new MeshBuilder { color = colour };
+        b.AddBevelledBox(Vector3.Zero, size, bevel);
+        SceneObject block = StreetKit.Prop(parent, name, b.ToMesh(name), [Concrete], "Default", (Vector3.Zero, size));
+        block.transform.position = center;
+        return block;
+    }
+
+    private static void BuildYard(Transform root)
+    {
+        var yard = SceneObject.CreateChild(root, "Yard").transform;
+        var floor = new MeshBuilder { color = Palette.Concrete };
+        floor.AddPlane(Vector3.Zero, YardHalf * 2f, YardHalf * 2f, 12, 12);
+        floor.color = Palette.LaneYellow;
+        // Painted lane marks: where the weapons lie and where to stand to shoot.
+        floor.AddBox(new Vector3(0f, 0.005f, RowZ - 1.2f), new Vector3(31f, 0.01f, 0.12f));
+        floor.AddBox(new Vector3(0f, 0.005f, RowZ + 1.2f), new Vector3(31f, 0.01f, 0.12f));
+        for (int i = 0; i < 7; i++) floor.AddBox(new Vector3(-12f + i * 4f, 0.005f, 0f), new Vector3(0.12f, 0.01f, 3f));
+        SceneObject ground = StreetKit.Prop(yard, "Floor", floor.ToMesh("Yard floor"), [Concrete], "Default",
+            (new Vector3(0f, -0.5f, 0f), new Vector3(YardHalf * 2f + 4f, 1f, YardHalf * 2f + 4f)));
+        ground.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        StreetKit.Ground(yard, 300f).transform.position = new Vector3(0f, -0.02f, 0f);
+
+        // The compound's walls, with buttresses so the long faces read at a distance.
+        Color wall = Palette.DarkConcrete;
+        float len = YardHalf * 2f + 1f, y = WallHeight * 0.5f;
+        Block(yard, "Wall north", new Vector3(0f, y, YardHalf + 0.5f), new Vector3(len, WallHeight, 1f), wall);
+        Block(yard, "Wall south", new Vector3(0f, y, -YardHalf - 0.5f), new Vector3(len, WallHeight, 1f), wall);
+        Block(yard, "Wall west", new Vector3(-YardHalf - 0.5f, y, 0f), new Vector3(1f, WallHeight, len), wall);
+        Block(yard, "Wall east", new Vector3(YardHalf + 0.5f, y, 0f), new Vector3(1f, WallHeight, len), wall);
+        for (float t = -YardHalf + 5f; t < YardHalf; t += 10f)
+        {
+            Block(yard, "Buttress", new Vector3(t, 1.5f, YardHalf - 0.2f), new Vector3(0.8f, 3f, 0.6f), Palette.Concrete);
+            Block(yard, "Buttress", new Vector3(-YardHalf + 0.2f, 1.5f, t), new Vector3(0.6f, 3f, 0.8f), Palette.Concrete);
+            Block(yard, "Buttress", new Vector3(YardHalf - 0.2f, 1.5f, t), new Vector3(0.6f, 3f, 0.8f), Palette.Concrete);
+        }
+        // Floodlights on the walls.
+        foreach ((float x, float z, float yaw) in new[] { (-29.5f, -20f, 90f), (29.5f, -20f, -90f), (-29.5f, 10f, 90f), (29.5f, 10f, -90f) })
+            StreetKit.StreetLamp(yard, new Vector3(x, 0f, z), yaw, on: true);
+    }
+
+    private static void BuildStructures(Transform root)
+    {
+        var s = SceneObject.CreateChild(root, "Structures").transform;
+
+        // West: stairs up to a 3 m platform with a low parapet.
+        var stairs = new MeshBuilder { color = Palette.Concrete };
+        stairs.AddStairs(Vector3.Zero, 3f, 12, 0.25f, 0.4f);
+        SceneObject flight = StreetKit.Prop(s, "Stairs", stairs.ToMesh("Stairs"), [Concrete], "Default");
+        for (int k = 0; k < 12; k++)
+        {
+            // One box per step, so the capsule climbs them as steps and bullets stop on the treads.
+            var box = flight.AddComponent<Engine.Physics.BoxCollider>();
+            box.center = new Vector3(0f, (k + 1) * 0.25f * 0.5f, k * 0.4f + 0.2f);
+            box.size = new Vector3(3f, (k + 1) * 0.25f, 0.4f);
+        }
+        flight.transform.position = new Vector3(-21f, 0f, -4.8f);
+        Block(s, "Platform west", new Vector3(-21f, 1.5f, 4f), new Vector3(8f, 3f, 8f), Palette.Concrete);
+        Block(s, "Parapet", new Vector3(-17.1f, 3.45f, 4f), new Vector3(0.2f, 0.9f, 8f), Palette.DarkConcrete);
+        Block(s, "Parapet", new Vector3(-21f, 3.45f, 7.9f), new Vector3(8f, 0.9f, 0.2f), Palette.DarkConcrete);
+
+        // East: a ramp up to a 2 m ledge.
+        var ramp = new MeshBuilder { color = Palette.Concrete };
+        ramp.AddWedge(Vector3.Zero, new Vector3(3f, 2f, 7f));
+        SceneObject wedge = StreetKit.Prop(s, "Ramp", ramp.ToMesh("Ramp"), [Concrete], "Default");
+        var rampCollider = wedge.AddComponent<Engine.Physics.MeshCollider>();
+        rampCollider.sharedMesh = wedge.GetComponent<MeshFilter>()!.sharedMesh;
+        wedge.transform.position = new Vector3(21f, 1f, -3.5f);
+        Block(s, "Ledge east", new Vector3(21f, 1f, 4f), new Vector3(6f, 2f, 8f), Palette.Concrete);
+
+        // Middle: ledges of growing height (steps the player can and cannot climb).
+        float[] heights = [0.2f, 0.35f, 0.6f, 1f, 1.5f];
+        for (int i = 0; i < heights.Length; i++)
+            Block(s, $"Ledge {heights[i]:0.00} m", new Vector3(-8f + i * 4f, heights[i] * 0.5f, 6f), new Vector3(3f, heights[i], 3f), Palette.Walls[i % Palette.Walls.Length]);
+
+        // Crate stacks and barrels, some to shoot apart.
+        StreetKit.Clutter(s, new Vector3(-12f, 0f, -4f), 10f, 1);
+        StreetKit.Clutter(s, new Vector3(-11f, 0f, -4.2f), 35f, 1);
+        StreetKit.Clutter(s, new Vector3(-11.5f, 0.9f, -4.1f), 20f, 1);
+        StreetKit.Clutter(s, new Vector3(12f, 0f, -6f), 0f, 0);
+        StreetKit.Clutter(s, new Vector3(12.8f, 0f, -5.4f), 0f, 0);
+        StreetKit.Clutter(s, new Vector3(8f, 0f, 11f), 90f, 2);
+        for (int i = 0; i < 5; i++) Breakables.Crate(s, new Vector3(-6f + i * 3f, 0f, 12.5f), i * 17f, 40 + i, kind: i % 3);
+    }
+
+    private static void BuildTargets(Transform root)
+    {
+        var t = SceneObject.CreateChild(root, "Targets").transform;
+        // The long target wall, with lighter panels at head height so hits read, and freestanding walls nearer.
+        Block(t, "Target wall", new Vector3(0f, 2f, TargetWallZ), new Vector3(28f, 4f, 0.6f), Palette.BlueGrey);
+        for (int i = 0; i < 7; i++)
+            Block(t, "Target panel", new Vector3(-12f + i * 4f, 1.7f, TargetWallZ - 0.33f), new Vector3(1.4f, 1.4f, 0.06f), Palette.Walls[i % Palette.Walls.Length], 0.01f);
+        Block(t, "Near wall", new Vector3(-6f, 1.25f, 4f), new Vector3(2.4f, 2.5f, 0.3f), Palette.Brick);
+        Block(t, "Near wall", new Vector3(6f, 1.25f, 2f), new Vector3(2.4f, 2.5f, 0.3f), Palette.Brick);
+    }
+}
