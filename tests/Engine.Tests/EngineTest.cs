@@ -10,6 +10,8 @@ public abstract class EngineTest : IDisposable
         Log.writeToConsole = false;
         GameLoop.Reset(removeSystems: true);
         Log.Clear();
+        // Every test sees the same random sequence, so a failure can be replayed.
+        GameRandom.Seed(20261222);
     }
 
     /// <summary>Runs frames of 1/60 s through the real loop.</summary>

@@ -10,6 +10,8 @@ public abstract class GameTest : IDisposable
         Log.writeToConsole = false;
         GameLoop.Reset(removeSystems: true);
         Log.Clear();
+        // Every test sees the same random sequence, so a failure can be replayed.
+        GameRandom.Seed(20261222);
         RunSummary.Reset();
     }
 
