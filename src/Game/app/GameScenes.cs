@@ -12,10 +12,14 @@ public static class GameScenes
         _registered = true;
         StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
+        BootScene.Register();
+        LoadingSceneBuilder.Register();
+        MenuScene.Register();
         HudLab.Register();
         StoryMode0.Register();
         Structure_01.Register();
         BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
+        BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         WeaponTemplates.Register();
         WeaponLab.Register();
         Engine.Physics.Lab.PhysicsLab.Register();

@@ -30,6 +30,22 @@ public static partial class StoryMode0
         new(0f, 0f, EndBarricadeZ + 1.6f),
     ];
 
+    /// <summary>The tutorial's hints, in the order they come up the street.</summary>
+    public static IEnumerable<TutorialHints.Hint> Hints() =>
+    [
+        LevelHints.At(TextIds.TutorialWelcome, TutorialHints.Trigger.Start),
+        LevelHints.At(TextIds.TutorialMove, TutorialHints.Trigger.Start, "W A S D", "L"),
+        LevelHints.At(TextIds.TutorialLook, TutorialHints.Trigger.Start, "Mouse", "R"),
+        LevelHints.At(TextIds.TutorialPickUp, TutorialHints.Trigger.PastZ, z: 5f),
+        LevelHints.At(TextIds.TutorialShoot, TutorialHints.Trigger.Armed, "Left mouse button", "RT"),
+        LevelHints.At(TextIds.TutorialAim, TutorialHints.Trigger.PastZ, "Right mouse button", "LT", 22f),
+        LevelHints.At(TextIds.TutorialReload, TutorialHints.Trigger.PastZ, "R", "B", 34f),
+        LevelHints.At(TextIds.TutorialSwitchWeapon, TutorialHints.Trigger.TwoWeapons, "Q, 1-9", "Y"),
+        LevelHints.At(TextIds.TutorialHeal, TutorialHints.Trigger.Hurt),
+        LevelHints.At(TextIds.TutorialPause, TutorialHints.Trigger.PastZ, "Esc", "Start", 84f),
+        LevelHints.At(TextIds.TutorialExit, TutorialHints.Trigger.PastZ, z: 168f),
+    ];
+
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
     private static IEnumerable<float> Build()
@@ -40,14 +56,16 @@ public static partial class StoryMode0
         yield return 0.4f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
+        ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: false);
+        LevelHints.Create(hud, player, Hints());
         yield return 0.55f;
 
         BuildPickups(root);
         yield return 0.65f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode0, MapLevel.StoryMode1, ExitCentre, ExitSize,
-            ScreenController.Instance?.m_waitingRoom);
+            hud.m_waitingRoom);
 
         var route = SceneObject.CreateChild(root, "Route");
         route.AddComponent<LevelWaypoints>().m_points = Route;

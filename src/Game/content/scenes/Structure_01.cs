@@ -40,6 +40,7 @@ public static class Structure_01
         yield return 0.5f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode, decalLimit: 60);
+        HudBuilder.Create();
         var all = new int[WeaponCatalog.Count];
         for (int i = 0; i < all.Length; i++) all[i] = i;
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, all, loadOwned: false);

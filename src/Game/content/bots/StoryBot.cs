@@ -1,0 +1,305 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Engine.Core;
+using Engine.Physics;
+
+/// <summary>
+/// "--bot story": plays a story level to its exit through the scripted input device. It walks the level's route,
+/// turns to the zombies it can see (or hears close behind it), shoots them, reloads when a magazine runs low and
+/// nothing threatens, takes the weapons, ammunition and medical kits near its way (a medical kit only when hurt),
+/// fights free when grabbed, and is done when the level reports the exit reached — or fails when the player dies or
+/// the time runs out.
+/// </summary>
+public sealed class StoryBot : IBot
+{
+    public const string Name = "story";
+
+    /// <summary>Zombies further away are left alone.</summary>
+    public const float EngageRange = 32f;
+
+    /// <summary>Zombies this close are noticed even behind the player.</summary>
+    public const float HearingRange = 7f;
+
+    /// <summary>Game time allowed to reach the exit.</summary>
+    public const float TimeLimit = 420f;
+
+    private readonly StringBuilder _log = new();
+    private BotDriver? _driver;
+    private IEnumerator<bool>? _script;
+    private bool _failed;
+    private bool _done;
+    private int _frames;
+    private int _waypoints;
+    private int _shots;
+    private int _reloads;
+    private int _defences;
+    private int _detours;
+    private int _weaponSwitches;
+
+    public bool failed => _failed;
+
+    public string report
+    {
+        get
+        {
+            var sb = new StringBuilder("bot story:");
+            GameController? level = GameController.Instance;
+            ushort[] c = level != null ? level.m_counterStats : new ushort[GameController.CounterCount];
+            string F(int v) => v.ToString(CultureInfo.InvariantCulture);
+            sb.Append("\n  route: ").Append(F(_waypoints)).Append(" waypoint(s) reached, ").Append(F(_detours)).Append(" detour(s) for pickups");
+            sb.Append("\n  fight: ").Append(F(_shots)).Append(" trigger pull(s), ").Append(F(c.Length > 0 ? c[GameController.ZombiesKilled] : 0)).Append(" zombie(s) killed, ")
+                .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel");
+            if (c.Length >= GameController.CounterCount)
+                sb.Append("\n  found: ").Append(F(c[GameController.WeaponsFound])).Append(" weapon(s), ").Append(F(c[GameController.BulletsFound]))
+                    .Append(" round(s), ").Append(F(c[GameController.MedkitsFound])).Append(" medical kit(s)");
+            sb.Append("\n  end: result=").Append(RunSummary.result).Append(" health=").Append(F(RunSummary.health)).Append(" money=").Append(F(RunSummary.money))
+                .Append(" frames=").Append(F(_frames));
+            if (_log.Length > 0) sb.Append('\n').Append(_log.ToString().TrimEnd());
+            sb.Append("\nbot story ").Append(_failed ? "FAILED" : "done");
+            return sb.ToString();
+        }
+    }
+
+    public void Begin()
+    {
+        _driver = new BotDriver();
+        _script = Play().GetEnumerator();
+    }
+
+    public bool Step()
+    {
+        _frames++;
+        if (_done || _script == null) return true;
+        bool more;
+        try
+        {
+            more = _script.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "story bot");
+            _failed = true;
+            more = false;
+        }
+        if (!more)
+        {
+            _driver?.Idle();
+            _done = true;
+        }
+        return _done;
+    }
+
+    private void Note(string line) => _log.Append("  ").Append(line).Append('\n');
+
+    private IEnumerable<bool> Play()
+    {
+        BotDriver d = _driver!;
+        for (int wait = 0; !d.FindPlayer(); wait++)
+        {
+            if (wait > 600)
+            {
+                Note("no player in the scene");
+                _failed = true;
+                yield break;
+            }
+            yield return true;
+        }
+        FirstPersonController player = d.player!;
+        LevelWaypoints? route = LevelWaypoints.Find();
+        if (route == null || route.m_points.Length == 0)
+        {
+            Note("the level has no route to follow");
+            _failed = true;
+            yield break;
+        }
+        for (int t = 0; t < 20; t++) yield return true;
+
+        float elapsed = 0f;
+        int next = 0;
+        int reloadCooldown = 0;
+        while (true)
+        {
+            elapsed += Time.deltaTime;
+            if (RunSummary.result == "finished") break;
+            if (player == null || !player.IsAlife())
+            {
+                Note($"the player died on the way (waypoint {next + 1} of {route.m_points.Length})");
+                _failed = true;
+                yield break;
+            }
+            if (elapsed > TimeLimit)
+            {
+                Note($"out of time at waypoint {next + 1} of {route.m_points.Length}");
+                _failed = true;
+                yield break;
+            }
+
+            if (player.StateMachine.CurrentState != player.StateStanding)
+            {
+                // Held by a zombie: click the dot inside the shrinking ring.
+                d.Idle();
+                FightFree();
+                yield return true;
+                continue;
+            }
+
+            if (reloadCooldown > 0) reloadCooldown--;
+            ChooseWeapon(player);
+            NpcController? target = ChooseTarget(player);
+            FireWeapon? gun = player.CurrentWeapon as FireWeapon;
+            if (target != null)
+            {
+                Vector3 aim = AimPoint(target);
+                d.LookAt(aim);
+                // Keep some room: back away from a zombie that comes too close, else hold the ground.
+                float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
+                if (distance < 3.5f)
+                {
+                    Vector3 away = d.feet + Vector3.Normalize(Flat(d.feet - target.transform.position) + new Vector3(0.001f, 0f, 0f)) * 3f;
+                    d.WalkStraight(away);
+                }
+                else d.StopMoving();
+                if (gun != null && gun.m_bulletAmount == 0)
+                {
+                    if (gun.Reserve > 0 && reloadCooldown == 0)
+                    {
+                        d.TapReload();
+                        _reloads++;
+                        reloadCooldown = 90;
+                    }
+                }
+                else if (player.CurrentWeapon != null && d.AimError(aim) < AimTolerance(distance))
+                {
+                    if (gun != null && gun.m_automaticShoot) d.HoldFire(true);
+                    else if (_frames % 8 == 0) d.ClickFire();
+                    if (_frames % 8 == 0) _shots++;
+                }
+                else d.HoldFire(false);
+                yield return true;
+                continue;
+            }
+            d.HoldFire(false);
+
+            // Quiet moment: top up the magazine.
+            if (gun != null && gun.m_bulletAmount < gun.m_bulletCount / 2 && gun.Reserve > 0 && reloadCooldown == 0)
+            {
+                d.TapReload();
+                _reloads++;
+                reloadCooldown = 120;
+            }
+
+            // A pickup close to the way (a medical kit only when hurt) is worth a few steps.
+            Item? wanted = WantedPickup(player, d.feet);
+            Vector3 goal = route.m_points[Math.Min(next, route.m_points.Length - 1)];
+            if (wanted != null)
+            {
+                goal = wanted.transform.position with { Y = 0f };
+                if (d.WalkTo(goal, 0.3f)) _detours++;
+            }
+            else if (d.WalkTo(goal, route.m_reachRadius * 0.6f))
+            {
+                _waypoints = Math.Max(_waypoints, next + 1);
+                if (next < route.m_points.Length - 1) next++;
+            }
+            Vector3 corner = d.NextCorner(goal);
+            d.LookAt(new Vector3(corner.X, d.eye.Y, corner.Z) + Flat(corner - d.feet) * 3f);
+            yield return true;
+        }
+
+        // The exit: stand still while the end screen pays out.
+        d.Idle();
+        _waypoints = route.m_points.Length;
+        for (int t = 0; t < 90; t++) yield return true;
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    private static float AimTolerance(float distance) => Math.Clamp(40f / MathF.Max(distance, 1f), 1.2f, 9f);
+
+    private static Vector3 AimPoint(NpcController npc)
+    {
+        // The chest: a larger mark than the head, and what a player aims at by habit.
+        if (npc.m_headTransform != null) return npc.m_headTransform.position - new Vector3(0f, 0.35f, 0f);
+        return npc.transform.position + new Vector3(0f, 1.25f, 0f);
+    }
+
+    /// <summary>The nearest living zombie the player can see (in front, in the open) or hear (close by).</summary>
+    private NpcController? ChooseTarget(FirstPersonController player)
+    {
+        BotDriver d = _driver!;
+        Vector3 eye = d.eye;
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, player.GetCameraRotation());
+        NpcController? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>())
+        {
+            if (!npc.isActiveAndEnabled || !npc.IsAlife()) continue;
+            if (player.Relation(npc.GetFaction()) != RelationValues.Enemy) continue;
+            Vector3 aim = AimPoint(npc);
+            Vector3 to = aim - eye;
+            float distance = to.Length();
+            if (distance > EngageRange || distance >= bestDistance) continue;
+            bool inView = Vector3.Dot(Vector3.Normalize(to), forward) > 0.35f;
+            if (!inView && distance > HearingRange) continue;
+            if (!ClearLine(eye, aim)) continue;
+            best = npc;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    // Scenery (the Default layer) hides what is behind it.
+    private static bool ClearLine(Vector3 from, Vector3 to) =>
+        !Physics.Linecast(from, to, out _, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
+
+    /// <summary>Takes a weapon with rounds when the one in hand is empty (or there is none in hand).</summary>
+    private void ChooseWeapon(FirstPersonController player)
+    {
+        Weapon? current = player.CurrentWeapon;
+        if (current != null && (current is not FireWeapon f || f.getBulletAmount() > 0)) return;
+        foreach (Weapon? w in player.m_weapons)
+        {
+            if (w == null || w == current || !w.m_aggregate) continue;
+            if (w is FireWeapon other && other.getBulletAmount() == 0) continue;
+            if (_frames % 30 != 0) return;
+            _driver!.TapNextWeapon();
+            _weaponSwitches++;
+            return;
+        }
+    }
+
+    /// <summary>A pickup within a few metres in clear sight: weapons and rounds always, medical kits when hurt.</summary>
+    private Item? WantedPickup(FirstPersonController player, Vector3 feet)
+    {
+        Item? best = null;
+        float bestDistance = 9f;
+        foreach (Item item in EngineObject.FindObjectsOfType<Item>())
+        {
+            if (!item.isActiveAndEnabled) continue;
+            if (item.m_type == typeOfItem.MedKit && player.m_actualHealth > player.m_maxHealth * 0.7f) continue;
+            float distance = BotDriver.FlatDistance(feet, item.transform.position);
+            if (distance >= bestDistance) continue;
+            if (!ClearLine(_driver!.eye, item.transform.position + new Vector3(0f, 0.3f, 0f))) continue;
+            best = item;
+            bestDistance = distance;
+        }
+        return best;
+    }
+
+    /// <summary>While held: moves the pointer onto the dot of the defence panel and clicks it.</summary>
+    private void FightFree()
+    {
+        ScreenAttack? attack = EngineObject.FindObjectOfType<ScreenAttack>();
+        if (attack == null || !attack.isActiveAndEnabled || attack.m_point == null) return;
+        var corners = new Vector3[4];
+        attack.m_point.GetWorldCorners(corners);
+        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
+        _driver!.input.SetMousePosition(new Vector2(centre.X, centre.Y));
+        if (_frames % 6 == 0)
+        {
+            _driver.input.ClickMouseButton(0);
+            _defences++;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.UI;
+
+/// <summary>
+/// The main menu over its dusk-street backdrop: title, Play with the level list, Survival, Shooting Gallery, Shop,
+/// Settings, Extras, the privacy and terms links and Quit, with the first-start aim chooser in front on the very
+/// first run. Entries whose scenes are not part of the build are shown as coming soon.
+/// </summary>
+public static class MenuScene
+{
+    public const string SceneName = nameof(MapLevel.Menu);
+    public const string ShopSceneName = "Shop";
+
+    /// <summary>
+    /// Builds the shop's page into the menu (set by the shop): given the canvas and the menu controller, returns the
+    /// page, which the Shop entry then opens. Unset, the entry opens the scene "Shop" or says it is coming soon.
+    /// </summary>
+    public static Func<Transform, MenuController, RectTransform>? shopPage;
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static IEnumerable<float> Build()
+    {
+        UISystem.Install();
+        // Started on its own (--scene Menu): the menu still needs the game manager for its buttons.
+        if (GameManager.Instance == null) BootScene.CreateGameManager();
+        yield return 0.1f;
+
+        MenuBackdrop.Build();
+        yield return 0.5f;
+
+        Canvas canvas = UiBuilder.CreateCanvas("Menu Canvas");
+        Transform root = canvas.transform;
+        UiBuilder.CreateEventSystem().transform.SetParent(root, worldPositionStays: false);
+
+        // Darkens the left side behind the title and entries, fading out over the street.
+        Image vignette = UiBuilder.CreateImage(root, "Vignette", Vector2.Zero, Color.white,
+            SpriteFactory.Gradient(new Color(0.03f, 0.03f, 0.05f, 0.9f), new Color(0.03f, 0.03f, 0.05f, 0f), vertical: false));
+        vignette.raycastTarget = false;
+        MenuUi.Place(vignette, MenuUi.MiddleLeft, Vector2.Zero, new Vector2(820f, 0f));
+        vignette.rectTransform.anchorMin = new Vector2(0f, 0f);
+        vignette.rectTransform.anchorMax = new Vector2(0f, 1f);
+
+        var menu = canvas.sceneObject.AddComponent<MenuController>();
+        MenuToast toast = MenuPages.Toast(root);
+        var buttons = new Dictionary<MenuPages.Entry, Button>();
+        menu.toast = toast;
+        menu.mainPage = MenuPages.Main(root, menu, buttons);
+        menu.levelsPage = MenuPages.Levels(root, menu, toast);
+        menu.arenasPage = MenuPages.Arenas(root, menu, toast);
+        yield return 0.7f;
+        menu.settingsPage = MenuPages.Settings(root, menu, out SettingsController settings, out DesktopSettingsControl desktop);
+        menu.settings = settings;
+        menu.desktop = desktop;
+        menu.extrasPage = MenuPages.Extras(root, menu, out int extras);
+        menu.quitDialog = MenuPages.Quit(root, menu);
+        if (shopPage != null)
+        {
+            try { menu.shopPage = shopPage(root, menu); }
+            catch (Exception ex) { Log.Exception(ex, "Menu: the shop page"); }
+        }
+        menu.aimChooser = MenuPages.Aim(root, menu.mainPage, out _);
+
+        if (!MenuPages.ArenaScenes.Any(SceneManager.IsRegistered)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Survival], toast);
+        if (!SceneManager.IsRegistered(MenuPages.GalleryScene)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.ShootingGallery], toast);
+        if (menu.shopPage == null && !SceneManager.IsRegistered(ShopSceneName)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Shop], toast);
+        if (extras == 0) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Extras], toast);
+
+        // The toast above every page.
+        toast.transform.SetAsLastSibling();
+        canvas.sceneObject.AddComponent<MenuLanguageRefresh>();
+        canvas.sceneObject.AddComponent<MenuAdBreak>();
+        yield return 1f;
+    }
+}

@@ -1,0 +1,114 @@
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.UI;
+using InputControl;
+
+/// <summary>
+/// The first level's hints: each shows once, in the player's language with the key or button that does it
+/// appended, when its moment comes (walking past a point of the street, holding a second weapon, being hurt), fades
+/// in, stays a few seconds and fades out. Hints wait in line; they never cover each other.
+/// </summary>
+public class TutorialHints : Behaviour
+{
+    /// <summary>What makes a hint due.</summary>
+    public enum Trigger
+    {
+        /// <summary>At once, when the level starts.</summary>
+        Start,
+        /// <summary>The player has walked past <see cref="Hint.z"/> up the street.</summary>
+        PastZ,
+        /// <summary>The player holds any weapon.</summary>
+        Armed,
+        /// <summary>The player owns two or more weapons.</summary>
+        TwoWeapons,
+        /// <summary>The player's health is below 60 %.</summary>
+        Hurt,
+    }
+
+    /// <summary>One hint: its text, the key names appended for keyboard and game pad, and when it is due.</summary>
+    public sealed class Hint
+    {
+        public string textId = "";
+        public string keys = "";
+        public string padButtons = "";
+        public Trigger trigger;
+        public float z;
+        public bool shown;
+    }
+
+    public const float FadeTime = 0.4f, ShowTime = 4.5f;
+
+    public Text? m_text;
+    public CanvasGroup? m_group;
+    public FirstPersonController? m_player;
+    public List<Hint> m_hints = new();
+
+    [CloneIgnore] private Hint? _current;
+    [CloneIgnore] private float _time;
+
+    /// <summary>The hint on screen, or null.</summary>
+    public Hint? current => _current;
+
+    public override void Start()
+    {
+        if (m_group != null) m_group.alpha = 0f;
+    }
+
+    public override void Update()
+    {
+        if (_current == null)
+        {
+            _current = NextDue();
+            if (_current == null) return;
+            _current.shown = true;
+            _time = 0f;
+            if (m_text != null) m_text.text = Label(_current);
+        }
+        _time += Time.unscaledDeltaTime;
+        float alpha = _time < FadeTime ? _time / FadeTime : _time < FadeTime + ShowTime ? 1f : 1f - (_time - FadeTime - ShowTime) / FadeTime;
+        if (m_group != null) m_group.alpha = Mathf.Clamp01(alpha);
+        if (_time >= ShowTime + 2f * FadeTime) _current = null;
+    }
+
+    private Hint? NextDue()
+    {
+        foreach (Hint h in m_hints)
+            if (!h.shown && Due(h)) return h;
+        return null;
+    }
+
+    private bool Due(Hint h)
+    {
+        if (h.trigger == Trigger.Start) return true;
+        if (m_player == null) return false;
+        return h.trigger switch
+        {
+            Trigger.PastZ => m_player.transform.position.Z >= h.z,
+            Trigger.Armed => m_player.CurrentWeapon != null,
+            Trigger.TwoWeapons => OwnedWeapons() >= 2,
+            Trigger.Hurt => m_player.m_actualHealth < m_player.m_maxHealth * 0.6f,
+            _ => false,
+        };
+    }
+
+    private int OwnedWeapons()
+    {
+        int n = 0;
+        foreach (Weapon? w in m_player!.m_weapons)
+            if (w != null && w.m_aggregate) n++;
+        return n;
+    }
+
+    /// <summary>The hint's text in the current language, with the control for the device in use.</summary>
+    public static string Label(Hint hint)
+    {
+        string text = Texts.TryGet(hint.textId, out TextObject t) ? t.getText() : hint.textId;
+        string keys = InputManager.requestedDevice switch
+        {
+            InputManager.DeviceGamepad => hint.padButtons,
+            InputManager.DeviceTouch => "",
+            _ => hint.keys,
+        };
+        return keys.Length == 0 ? text : $"{text}  [{keys}]";
+    }
+}
