@@ -226,6 +226,8 @@ public class GameControllerTests : FlowTest
     public void Without_the_decal_resource_a_decal_is_skipped_with_a_warning()
     {
         GameController controller = CreateController();
+        // NOTE: the weapon content registers the decal for the whole run once any test has registered the game's content.
+        controller.m_decalEffect = null;
         controller.AddDecalEffect(Vector3.Zero, Vector3.UnitY, Vector3.UnitZ);
         Assert.Equal(0, controller.transform.childCount);
         Assert.Contains(Log.entries, e => e.Message.Contains("Effects\\Decals\\Decal"));
