@@ -98,8 +98,9 @@ public class BulletControl : Behaviour, IVulnerable
 
     private bool BelongsToShooter(Collider other)
     {
-        // NOTE: body-part colliders ride on the bones under their character's root, so anything under the
-        // shooter's object (its own body parts included) lets the projectile through.
+        BodyPart? part = other.GetComponent<BodyPart>();
+        if (part != null && part.GetParent() == m_parent) return true;
+        // NOTE: also anything under the shooter's object (a body part whose owner is not set yet, a weapon).
         for (Transform? t = other.transform; t != null; t = t.parent)
             if (t.sceneObject == m_parent) return true;
         return false;
