@@ -187,4 +187,45 @@ public class ShotResolutionTests : WeaponTest
         Assert.NotNull(untagged);
         Assert.NotNull(far);
     }
+
+    [Fact]
+    public void A_projectile_passes_its_own_shooter_and_hurts_the_first_foreign_collider()
+    {
+        SceneObject shooter = Box("Shooter", Vector3.Zero, Vector3.One, "Character");
+        SceneObject arm = Box("Arm", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), "BodyPart");
+        arm.transform.SetParent(shooter.transform, true);
+        RecordingTarget victim = Target("Victim", new Vector3(0f, 0f, 5f), Vector3.One, 5);
+        var bullet = new SceneObject("Bile");
+        BulletControl control = bullet.AddComponent<BulletControl>();
+        control.Damage = 7f;
+        control.m_parent = shooter;
+        Frames(1);
+
+        control.OnTriggerEnter(arm.GetComponent<Engine.Physics.Collider>()!);
+        Frames(1);
+        Assert.True(bullet != null);
+
+        control.OnTriggerEnter(victim.GetComponent<Engine.Physics.Collider>()!);
+        Frames(1);
+        Assert.Equal([7f], victim.damages);
+        Assert.True(bullet == null);
+    }
+
+    [Fact]
+    public void A_projectile_can_be_shot_down_and_runs_out_of_time()
+    {
+        var shot = new SceneObject("Shot");
+        BulletControl control = shot.AddComponent<BulletControl>();
+        Assert.Equal(1, control.ReceiveAttack(null, 1f, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY));
+        Assert.Equal(5, control.Priority());
+        Frames(1);
+        Assert.True(shot == null);
+
+        var old = new SceneObject("Old");
+        old.AddComponent<BulletControl>().time = 0.1f;
+        Frames(3);
+        Assert.True(old != null);
+        Frames(6);
+        Assert.True(old == null);
+    }
 }
