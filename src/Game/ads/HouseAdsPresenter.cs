@@ -196,25 +196,25 @@ public sealed class HouseAdsPresenter : Behaviour
         edge.raycastTarget = false;
         MenuUi.Fill(edge);
 
-        Image tag = MenuUi.Tag(strip.transform, "Ad tag", new Color(0.95f, 0.78f, 0.3f), out Text tagText, TextIds.AdsAdvertisement, fontSize: 13);
+        Image tag = MenuUi.Tag(strip.transform, "Ad tag", new Color(0.95f, 0.78f, 0.3f), out Text tagText, TextIds.AdsAdvertisement, fontSize: 12);
         tagText.color = new Color(0.12f, 0.1f, 0.05f);
-        MenuUi.Place(tag, MenuUi.TopLeft, new Vector2(8f, -6f), new Vector2(104f, 18f));
+        MenuUi.Place(tag, MenuUi.MiddleLeft, new Vector2(10f, 0f), new Vector2(96f, 20f));
 
         _bannerIcon = UiBuilder.CreateImage(strip.transform, "Icon", Vector2.Zero, MenuUi.Accent, SpriteFactory.Icon(IconKind.Play));
         _bannerIcon.raycastTarget = false;
-        MenuUi.Place(_bannerIcon, MenuUi.MiddleLeft, new Vector2(16f, -6f), new Vector2(22f, 22f));
+        MenuUi.Place(_bannerIcon, MenuUi.MiddleLeft, new Vector2(120f, 0f), new Vector2(22f, 22f));
 
         _bannerHeadline = MenuUi.Plain(strip.transform, "Headline", "", 19);
         _bannerHeadline.color = MenuUi.Accent;
         _bannerHeadline.horizontalOverflow = HorizontalWrapMode.Overflow;
-        MenuUi.Place(_bannerHeadline, MenuUi.MiddleLeft, new Vector2(48f, -6f), new Vector2(170f, 26f));
-        _bannerLine = MenuUi.Plain(strip.transform, "Line", "", 17);
+        MenuUi.Place(_bannerHeadline, MenuUi.MiddleLeft, new Vector2(152f, 0f), new Vector2(150f, 26f));
+        _bannerLine = MenuUi.Plain(strip.transform, "Line", "", 16);
         _bannerLine.horizontalOverflow = HorizontalWrapMode.Overflow;
-        MenuUi.Place(_bannerLine, MenuUi.MiddleLeft, new Vector2(226f, -6f), new Vector2(380f, 26f));
+        MenuUi.Place(_bannerLine, MenuUi.MiddleLeft, new Vector2(300f, 0f), new Vector2(320f, 26f));
 
         Image play = MenuUi.Tag(strip.transform, "Play now", MenuUi.Accent, out Text playText, TextIds.AdsPlayNow, fontSize: 15);
         playText.color = new Color(0.1f, 0.08f, 0.06f);
-        MenuUi.Place(play, MenuUi.MiddleRight, new Vector2(-10f, 0f), new Vector2(120f, 32f));
+        MenuUi.Place(play, MenuUi.MiddleRight, new Vector2(-10f, 0f), new Vector2(116f, 32f));
     }
 
     private void BuildRewarded()

@@ -19,7 +19,11 @@ public static class MenuScene
     /// </summary>
     public static Func<Transform, MenuController, RectTransform>? shopPage;
 
-    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+    public static void Register()
+    {
+        SceneManager.RegisterScene(SceneName, Build);
+        MenuPageBot.RegisterAll();
+    }
 
     private static IEnumerable<float> Build()
     {

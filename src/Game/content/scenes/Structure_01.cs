@@ -21,7 +21,7 @@ public static class Structure_01
     public const float RowZ = -15f, RowStartX = -13.75f, RowSpacing = 2.5f;
 
     /// <summary>The wall the weapons are tried on, across the far end of the yard.</summary>
-    public const float TargetWallZ = 16f;
+    public const float TargetWallZ = -2f;
 
     public static Vector3 WeaponSpot(int id) => new(RowStartX + id * RowSpacing, 0.05f, RowZ);
 
@@ -101,7 +101,7 @@ public static class Structure_01
         // Painted lane marks: where the weapons lie and where to stand to shoot.
         floor.AddBox(new Vector3(0f, 0.005f, RowZ - 1.2f), new Vector3(31f, 0.01f, 0.12f));
         floor.AddBox(new Vector3(0f, 0.005f, RowZ + 1.2f), new Vector3(31f, 0.01f, 0.12f));
-        for (int i = 0; i < 7; i++) floor.AddBox(new Vector3(-12f + i * 4f, 0.005f, 0f), new Vector3(0.12f, 0.01f, 3f));
+        for (int i = 0; i < 12; i++) floor.AddBox(new Vector3(RowStartX + i * RowSpacing, 0.005f, RowZ + 6f), new Vector3(0.12f, 0.01f, 8f));
         SceneObject ground = StreetKit.Prop(yard, "Floor", floor.ToMesh("Yard floor"), [Concrete], "Default",
             (new Vector3(0f, -0.5f, 0f), new Vector3(YardHalf * 2f + 4f, 1f, YardHalf * 2f + 4f)));
         ground.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
@@ -160,11 +160,12 @@ public static class Structure_01
             Block(s, $"Ledge {heights[i]:0.00} m", new Vector3(-8f + i * 4f, heights[i] * 0.5f, 6f), new Vector3(3f, heights[i], 3f), Palette.Walls[i % Palette.Walls.Length]);
 
         // Crate stacks and barrels, some to shoot apart.
-        StreetKit.Clutter(s, new Vector3(-12f, 0f, -4f), 10f, 1);
-        StreetKit.Clutter(s, new Vector3(-11f, 0f, -4.2f), 35f, 1);
-        StreetKit.Clutter(s, new Vector3(-11.5f, 0.9f, -4.1f), 20f, 1);
-        StreetKit.Clutter(s, new Vector3(12f, 0f, -6f), 0f, 0);
-        StreetKit.Clutter(s, new Vector3(12.8f, 0f, -5.4f), 0f, 0);
+        // (Kept out of the lanes between the weapon row and the target wall.)
+        StreetKit.Clutter(s, new Vector3(-25f, 0f, -12f), 10f, 1);
+        StreetKit.Clutter(s, new Vector3(-24f, 0f, -12.2f), 35f, 1);
+        StreetKit.Clutter(s, new Vector3(-24.5f, 0.9f, -12.1f), 20f, 1);
+        StreetKit.Clutter(s, new Vector3(25f, 0f, -12f), 0f, 0);
+        StreetKit.Clutter(s, new Vector3(25.8f, 0f, -11.4f), 0f, 0);
         StreetKit.Clutter(s, new Vector3(8f, 0f, 11f), 90f, 2);
         for (int i = 0; i < 5; i++) Breakables.Crate(s, new Vector3(-6f + i * 3f, 0f, 12.5f), i * 17f, 40 + i, kind: i % 3);
     }
@@ -173,10 +174,11 @@ public static class Structure_01
     {
         var t = SceneObject.CreateChild(root, "Targets").transform;
         // The long target wall, with lighter panels at head height so hits read, and freestanding walls nearer.
-        Block(t, "Target wall", new Vector3(0f, 2f, TargetWallZ), new Vector3(28f, 4f, 0.6f), Palette.BlueGrey);
-        for (int i = 0; i < 7; i++)
-            Block(t, "Target panel", new Vector3(-12f + i * 4f, 1.7f, TargetWallZ - 0.33f), new Vector3(1.4f, 1.4f, 0.06f), Palette.Walls[i % Palette.Walls.Length], 0.01f);
-        Block(t, "Near wall", new Vector3(-6f, 1.25f, 4f), new Vector3(2.4f, 2.5f, 0.3f), Palette.Brick);
-        Block(t, "Near wall", new Vector3(6f, 1.25f, 2f), new Vector3(2.4f, 2.5f, 0.3f), Palette.Brick);
+        Block(t, "Target wall", new Vector3(0f, 1.5f, TargetWallZ), new Vector3(33f, 3f, 0.6f), Palette.BlueGrey);
+        for (int i = 0; i < 12; i++)
+            Block(t, "Target panel", new Vector3(RowStartX + i * RowSpacing, 1.6f, TargetWallZ - 0.33f), new Vector3(1.3f, 1.3f, 0.06f), Palette.Walls[i % Palette.Walls.Length], 0.01f);
+        // Walls to shoot at from the ledges and the platform.
+        Block(t, "Far wall", new Vector3(-6f, 1.25f, 22f), new Vector3(4f, 2.5f, 0.3f), Palette.Brick);
+        Block(t, "Far wall", new Vector3(7f, 1.25f, 20f), new Vector3(4f, 2.5f, 0.3f), Palette.Brick);
     }
 }

@@ -1,0 +1,132 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Platform;
+using Engine.UI;
+
+/// <summary>
+/// The menu's pages and the actions of its buttons: one page shows at a time (Escape goes back), scenes open through
+/// the game manager's loading screen, and anything not in this build says so through the toast.
+/// </summary>
+public class MenuController : Behaviour
+{
+    public RectTransform? mainPage;
+    public RectTransform? levelsPage;
+    public RectTransform? arenasPage;
+    public RectTransform? settingsPage;
+    public RectTransform? extrasPage;
+    public RectTransform? shopPage;
+    public RectTransform? quitDialog;
+    public SelectedAimControl? aimChooser;
+    public MenuToast? toast;
+    public SettingsController? settings;
+    public DesktopSettingsControl? desktop;
+
+    /// <summary>The page on screen.</summary>
+    public RectTransform? current { get; private set; }
+
+    private IEnumerable<RectTransform?> pages => [mainPage, levelsPage, arenasPage, settingsPage, extrasPage, shopPage, quitDialog];
+
+    public override void Start()
+    {
+        // Back from a level: a free pointer and the game's own time (a paused level leaves it at 0).
+        Cursor.Release();
+        Time.timeScale = 1f;
+        // The aim chooser shows the main page itself once the choice is made.
+        bool choosing = aimChooser != null && DataController.getGameInformation().firstStart;
+        Open(mainPage, show: !choosing);
+    }
+
+    public override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+    }
+
+    public void Open(RectTransform? page) => Open(page, show: true);
+
+    private void Open(RectTransform? page, bool show)
+    {
+        foreach (RectTransform? p in pages)
+            if (p != null && p != page) p.sceneObject.SetActive(false);
+        if (page != null) page.sceneObject.SetActive(show);
+        current = page;
+    }
+
+    /// <summary>Escape and the back buttons: settings are cancelled, every other page returns to the main page.</summary>
+    public void Back()
+    {
+        if (aimChooser != null && aimChooser.sceneObject.activeSelf) return;
+        if (current == settingsPage && settingsPage != null) CancelSettings();
+        else if (current != mainPage) Open(mainPage);
+    }
+
+    public void OpenLevels() => Open(levelsPage);
+
+    public void OpenArenas() => Open(arenasPage);
+
+    public void OpenSettings() => Open(settingsPage);
+
+    public void OpenExtras() => Open(extrasPage);
+
+    public void OpenQuit() => Open(quitDialog);
+
+    public void OpenShop()
+    {
+        if (shopPage != null) Open(shopPage);
+        else if (SceneManager.IsRegistered(MenuScene.ShopSceneName)) PlayScene(MenuScene.ShopSceneName);
+        else Toast(TextIds.MenuComingSoon);
+    }
+
+    /// <summary>Opens <paramref name="sceneName"/> through the loading screen; a scene not in this build only says so.</summary>
+    public void PlayScene(string sceneName)
+    {
+        if (!SceneManager.IsRegistered(sceneName))
+        {
+            Toast(TextIds.MenuComingSoon);
+            return;
+        }
+        if (GameManager.Instance == null)
+        {
+            Log.Error($"MenuController: there is no game manager to open '{sceneName}'");
+            return;
+        }
+        GameManager.Instance.LoadScene(sceneName);
+    }
+
+    public void ApplySettings()
+    {
+        if (settings != null) settings.ApplySettings();
+        if (desktop != null) desktop.ApplySettings();
+        Open(mainPage);
+    }
+
+    public void CancelSettings()
+    {
+        if (settings != null) settings.CancelSettings();
+        if (desktop != null) desktop.CancelSettings();
+        Open(mainPage);
+    }
+
+    /// <summary>Defaults saved and applied at once; the screen stays open to show them.</summary>
+    public void DefaultSettings()
+    {
+        if (settings != null) settings.Default();
+    }
+
+    public void OpenPrivacyPolicy() => Manager()?.OpenPrivacyPolicy();
+
+    public void OpenTermsConditions() => Manager()?.OpenTermsConditions();
+
+    public void ConfirmQuit() => Manager()?.QuitGame();
+
+    public void Toast(string textId)
+    {
+        if (toast != null) toast.Show(textId);
+    }
+
+    private GameManager? Manager()
+    {
+        if (GameManager.Instance != null) return GameManager.Instance;
+        Log.Error("MenuController: there is no game manager");
+        return null;
+    }
+}

@@ -1,0 +1,33 @@
+using Engine.Core;
+using Engine.UI;
+
+/// <summary>A short message at the bottom of the menu ("Coming soon", "Finish the previous level to unlock") that fades after a moment.</summary>
+public class MenuToast : Behaviour
+{
+    /// <summary>Real seconds a message stays.</summary>
+    public float duration = 2.2f;
+
+    public Text? text;
+    public CanvasGroup? group;
+
+    private float _left;
+
+    /// <summary>The id of the last message shown (tests read it).</summary>
+    public string? lastMessage { get; private set; }
+
+    public void Show(string textId)
+    {
+        lastMessage = textId;
+        if (text != null) text.text = Texts.Get(textId).getText();
+        _left = duration;
+        sceneObject.SetActive(true);
+        if (group != null) group.alpha = 1f;
+    }
+
+    public override void Update()
+    {
+        _left -= Time.unscaledDeltaTime;
+        if (group != null) group.alpha = Math.Clamp(_left / 0.4f, 0f, 1f);
+        if (_left <= 0f) sceneObject.SetActive(false);
+    }
+}
