@@ -31,7 +31,7 @@ public class AimFocus : Behaviour
 
     private void Place(Vector3 screen)
     {
-        if (GetComponent<RectTransform>() is { } rect) rect.position = screen;
+        if (GetComponent<RectTransform>() is { } rect) UIFunctions.SetScreenPosition(rect, new Vector2(screen.X, screen.Y));
         else transform.position = screen;
     }
 

@@ -104,6 +104,12 @@ public class PauseMenu : Behaviour
         _paused = false;
         _changedFrame = Time.frameCount;
         if (m_pauseController != null) m_pauseController.DeactivePause();
+        else
+        {
+            // NOTE: destroyed with the HUD before this component: restore what its resume would have.
+            Time.timeScale = 1f;
+            Engine.Audio.AudioListener.volume = DataController.getConfiguration().volumen / 100f;
+        }
         InputControl.InputManager.suspended = false;
         Show(m_settingsPanel, false);
         Show(m_pausePanel, false);

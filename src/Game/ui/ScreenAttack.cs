@@ -122,7 +122,7 @@ public class ScreenAttack : Behaviour, IScreenAttack
             {
                 float x = GameRandom.Range(m_corners[0].X, m_corners[2].X);
                 float y = GameRandom.Range(m_corners[0].Y, m_corners[2].Y);
-                m_point.position = new Vector3(x, y, 0f);
+                UIFunctions.SetScreenPosition(m_point, new Vector2(x, y));
             }
             if (m_circle != null) m_circle.sizeDelta = m_point.rect.size * m_radius;
             // A pad or keyboard player presses Submit on the selected dot.

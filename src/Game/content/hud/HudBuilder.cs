@@ -147,9 +147,9 @@ public static class HudBuilder
         RectTransform arrowRoot = template.AddComponent<RectTransform>();
         arrowRoot.sizeDelta = Vector2.Zero;
         template.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        Image arrow = UiBuilder.CreateImage(template.transform, "Arrow", new Vector2(176f, 66f), ArrowColor, HudSprites.DamageArrow());
+        Image arrow = UiBuilder.CreateImage(template.transform, "Arrow", new Vector2(96f, 48f), ArrowColor, HudSprites.DamageArrow());
         arrow.raycastTarget = false;
-        arrow.rectTransform.anchoredPosition = new Vector2(0f, 185f);
+        arrow.rectTransform.anchoredPosition = new Vector2(0f, 150f);
         indicator.indicatorObj = arrowRoot;
         screen.m_damageIndicator = indicator;
     }

@@ -58,16 +58,11 @@ public static class HudSprites
         return d;
     }));
 
-    /// <summary>A damage arrow pointing up: a curved band with a point in the middle.</summary>
-    public static Sprite DamageArrow() => Cached("damageArrow", () => Raster("DamageArrow", 128, 48, p =>
+    /// <summary>A damage arrow pointing up: a broad chevron with rounded corners.</summary>
+    public static Sprite DamageArrow() => Cached("damageArrow", () => Raster("DamageArrow", 128, 64, p =>
     {
-        // An arc of a circle centred well below the picture, narrowing to the sides, with a wedge on top.
-        Vector2 centre = new(64f, -150f);
-        float r = (p - centre).Length();
-        float band = MathF.Abs(r - 176f) - 6f * (1f - MathF.Pow(MathF.Abs(p.X - 64f) / 60f, 2f));
-        band = MathF.Max(band, MathF.Abs(p.X - 64f) - 60f);
-        Span<Vector2> tip = [new(50, 30), new(64, 46), new(78, 30)];
-        return Union(band, Polygon(p, tip));
+        Span<Vector2> chevron = [new(18, 10), new(64, 56), new(110, 10), new(64, 28)];
+        return Polygon(p, chevron) - 2.5f;
     }));
 
     /// <summary>Dark edges and a clear centre: the low-health overlay (tinted red).</summary>
