@@ -1,0 +1,7 @@
+/// <summary>How far a top covers the arms.</summary>
+public enum Sleeves
+{
+    None,
+    Short,
+    Long,
+}
