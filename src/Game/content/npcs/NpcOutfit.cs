@@ -1,0 +1,39 @@
+using Engine.Animation;
+using Engine.Core;
+
+/// <summary>What <see cref="NpcTemplates.Outfit{T}"/> puts on a character rig: its animation sets, pieces, effects and numbers.</summary>
+public sealed class NpcOutfit
+{
+    public FactionClass faction = FactionClass.Zombie;
+    public float maxHealth = 100f;
+
+    /// <summary>The animation set answering the "State" codes (null keeps the rig's own).</summary>
+    public AnimatorController? controller;
+
+    /// <summary>The crawling set used once the legs are lost.</summary>
+    public AnimatorController? floorController;
+
+    /// <summary>Alternative sets, one picked per NPC (or the main one).</summary>
+    public AnimatorController?[] alternatives = [];
+
+    /// <summary>Severed-piece templates by region (each with a rigid body); a region without one is never severed.</summary>
+    public Dictionary<BodyPart.TBodyPart, SceneObject> pieces = new();
+
+    /// <summary>Hit and severing effects (the gore templates when left null).</summary>
+    public SceneObject? hitEffect;
+    public SceneObject? severEffect;
+
+    public float viewRadius = 7f;
+    public float aggressiveRadius = 4f;
+    public float timeBetweenAttacks = 1.6f;
+    public float minDamage = 8f;
+    public float maxDamage = 15f;
+    public float walkSpeed = 1f;
+    public float runSpeed = 2.6f;
+    public float callProbability = 30f;
+    public float cameraAttackProbability;
+    public bool run = true;
+
+    /// <summary>Per-frame stroll chance (see <see cref="NpcController.m_walkAroundProbabilty"/>).</summary>
+    public float strollProbability = 0.2f;
+}

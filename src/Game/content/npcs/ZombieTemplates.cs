@@ -1,0 +1,65 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// The zombie family's templates, each made from a character rig of the character kit: the basic biter, the generic
+/// zombie with gait speeds, the ranged zombie that throws bile, the melee boss and the falling carrier; plus the
+/// bile projectile.
+/// </summary>
+public static class ZombieTemplates
+{
+    public const string BileResource = "Effects\\Zombies\\Bile";
+
+    private static SceneObject? _bile;
+
+    public static BasicZombieNpcController Basic(SceneObject rig, NpcOutfit outfit) => NpcTemplates.Outfit<BasicZombieNpcController>(rig, outfit);
+
+    public static GenericZombieNpcController Generic(SceneObject rig, NpcOutfit outfit) => NpcTemplates.Outfit<GenericZombieNpcController>(rig, outfit);
+
+    /// <summary>A ranged zombie; its projectile is the bile unless <paramref name="projectile"/> says otherwise.</summary>
+    public static RangeZombieNpcController Ranged(SceneObject rig, NpcOutfit outfit, SceneObject? projectile = null)
+    {
+        RangeZombieNpcController npc = NpcTemplates.Outfit<RangeZombieNpcController>(rig, outfit);
+        npc.m_rangeTemplate = projectile ?? Bile;
+        return npc;
+    }
+
+    /// <summary>The melee boss; the level hands it its HUD health bar.</summary>
+    public static BossMeleeNpcControl Boss(SceneObject rig, NpcOutfit outfit, SliderControl? healthBar = null)
+    {
+        BossMeleeNpcControl boss = NpcTemplates.Outfit<BossMeleeNpcControl>(rig, outfit);
+        boss.m_healthSlider = healthBar;
+        return boss;
+    }
+
+    public static SceneObject Falling(SceneObject zombieTemplate) => NpcTemplates.FallingCarrier(zombieTemplate);
+
+    /// <summary>A glob of bile: a small green ball that flies under gravity, hurts what it hits and splashes.</summary>
+    public static SceneObject Bile => _bile ??= BuildBile();
+
+    private static SceneObject BuildBile()
+    {
+        SceneObject t = SceneObject.CreateTemplate("Bile");
+        t.layer = LayerMask.NameToLayer("Hit");
+        var b = new MeshBuilder { color = GoreTemplates.BileGreen };
+        b.AddSphere(Vector3.Zero, 0.09f, 8, 6);
+        t.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Bile");
+        MeshRenderer r = t.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(Engine.Mathematics.Color.white, ShaderKind.Lit, "Bile");
+        r.shadowCastingMode = ShadowCastingMode.Off;
+        SphereCollider sphere = t.AddComponent<SphereCollider>();
+        sphere.radius = 0.12f;
+        sphere.isTrigger = true;
+        Rigidbody body = t.AddComponent<Rigidbody>();
+        body.mass = 0.2f;
+        BulletControl bullet = t.AddComponent<BulletControl>();
+        bullet.Damage = 12f;
+        bullet.Force = 120f; // one physics step of push: about 12 m/s for its mass
+        bullet.time = 4f;
+        bullet.m_particle = GoreTemplates.Bile;
+        if (!Resources.Exists(BileResource)) Resources.Register(BileResource, t);
+        return t;
+    }
+}
