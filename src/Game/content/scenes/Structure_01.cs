@@ -32,7 +32,7 @@ public static class Structure_01
         LevelSetup.EnsureGameManager();
         var root = new SceneObject("Structure_01").transform;
         StreetKit.DuskAtmosphere(30f, 120f);
-        StreetKit.DuskSun(root, 32f, 210f);
+        StreetKit.DuskSun(root, 30f, 25f);
         BuildYard(root);
         yield return 0.3f;
         BuildStructures(root);
@@ -176,7 +176,7 @@ public static class Structure_01
         // The long target wall, with lighter panels at head height so hits read, and freestanding walls nearer.
         Block(t, "Target wall", new Vector3(0f, 1.5f, TargetWallZ), new Vector3(33f, 3f, 0.6f), Palette.BlueGrey);
         for (int i = 0; i < 12; i++)
-            Block(t, "Target panel", new Vector3(RowStartX + i * RowSpacing, 1.6f, TargetWallZ - 0.33f), new Vector3(1.3f, 1.3f, 0.06f), Palette.Walls[i % Palette.Walls.Length], 0.01f);
+            Block(t, "Target panel", new Vector3(RowStartX + i * RowSpacing, 1.6f, TargetWallZ - 0.33f), new Vector3(1.3f, 1.3f, 0.06f), i % 2 == 0 ? Palette.PaleWood : Palette.Concrete, 0.01f);
         // Walls to shoot at from the ledges and the platform.
         Block(t, "Far wall", new Vector3(-6f, 1.25f, 22f), new Vector3(4f, 2.5f, 0.3f), Palette.Brick);
         Block(t, "Far wall", new Vector3(7f, 1.25f, 20f), new Vector3(4f, 2.5f, 0.3f), Palette.Brick);
