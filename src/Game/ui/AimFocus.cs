@@ -25,6 +25,12 @@ public class AimFocus : Behaviour
 
     public void Disable() => enabled = false;
 
+    // NOTE: a marker that starts disabled never gets OnDisable, so its graphics are hidden here.
+    public override void Awake()
+    {
+        if (!enabled) ShowGraphics(false);
+    }
+
     public override void OnEnable() => ShowGraphics(true);
 
     public override void OnDisable() => ShowGraphics(false);
@@ -37,6 +43,6 @@ public class AimFocus : Behaviour
 
     private void ShowGraphics(bool show)
     {
-        foreach (Graphic g in GetComponents<Graphic>()) g.enabled = show;
+        foreach (Graphic g in GetComponentsInChildren<Graphic>(includeInactive: true)) g.enabled = show;
     }
 }

@@ -56,7 +56,7 @@ public class TextWriting : Behaviour
             _index++;
             return;
         }
-        string inserted = _textObject?.getText() ?? "";
+        string inserted = Localised();
         if (c == Insert && _indexSecond < inserted.Length)
         {
             Append(inserted[_indexSecond].ToString());
@@ -73,6 +73,16 @@ public class TextWriting : Behaviour
             _index++;
         }
         _randomTime = GameRandom.Range(_minTime, _maxTime);
+    }
+
+    // The inserted text in the current language, else in English; unlike a label, a missing text inserts nothing.
+    private string Localised()
+    {
+        string[]? strings = _textObject?.text;
+        if (strings == null || strings.Length == 0) return "";
+        int index = LanguageController.Index;
+        if (index < strings.Length && !string.IsNullOrEmpty(strings[index])) return strings[index];
+        return strings[0] ?? "";
     }
 
     private void Append(string s)
