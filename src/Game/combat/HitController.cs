@@ -43,6 +43,10 @@ public class HitController : Behaviour
         if (other == null || m_player == null) return;
         SceneObject touched = other.sceneObject;
         if (touched == m_player) return;
+        // NOTE: nor anything else of the attacker's: its own pieces and the projectiles it has just thrown.
+        if (touched.transform.IsChildOf(m_player.transform)) return;
+        BulletControl? projectile = other.GetComponent<BulletControl>();
+        if (projectile != null && projectile.m_parent == m_player) return;
 
         BodyPart? part = other.GetComponent<BodyPart>();
         SceneObject judged = touched;

@@ -162,4 +162,31 @@ public class TemplateTests : NpcTest
         for (int i = 0; i < 120 && player.damageTaken == 0f; i++) Frames(1);
         Assert.True(player.damageTaken > 0f);
     }
+
+    [Fact]
+    public void A_kit_zombie_wears_its_parts_on_the_kit_capsules_and_throws_the_kit_piece_when_severed()
+    {
+        CreateGameController();
+        BasicZombieNpcController template = ZombieTemplates.FromKit<BasicZombieNpcController>(CharacterVariants.Zombie01,
+            new NpcOutfit { controller = NpcWorld.CreateController(), strollProbability = -1f });
+        CharacterRig kit = template.GetComponent<CharacterRig>()!;
+        foreach (T region in BodyRegions.All)
+        {
+            BodyPart part = kit.BodyPartCollider(region)!.GetComponent<BodyPart>()!;
+            Assert.Equal(region, part.m_tBodyPart);
+            Assert.NotNull(part.m_objMesh);
+        }
+
+        SceneObject copy = EngineObject.Instantiate(template.sceneObject, Vector3.Zero, Quaternion.Identity);
+        Frames(2);
+        BodyPart foreArm = copy.GetComponentsInChildren<BodyPart>().Single(p => p.m_tBodyPart == T.LeftForeArm);
+        foreArm.m_dismembermentProbability = 100;
+        foreArm.ReceiveAttack(null, 55f, foreArm.transform.position, Vector3.UnitZ, -Vector3.UnitZ);
+        Assert.Contains(EngineObject.FindObjectsOfType<Rigidbody>(), r => r.name == "Zombie01_LeftForeArm_Piece");
+        Assert.Null(copy.GetComponent<CharacterRig>()!.body!.sharedMaterials[(int)T.LeftForeArm]);
+
+        BodyPart head = copy.GetComponentsInChildren<BodyPart>().Single(p => p.m_tBodyPart == T.Head);
+        Assert.Equal(2, head.ReceiveAttack(null, 35f, head.transform.position, Vector3.UnitZ, -Vector3.UnitZ));
+        Assert.Equal(1, GameController.Instance!.m_counterStats[GameController.ZombiesKilled]);
+    }
 }

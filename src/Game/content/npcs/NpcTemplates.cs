@@ -74,8 +74,23 @@ public static class NpcTemplates
         SceneObject hitEffect = outfit.hitEffect ?? GoreTemplates.Blood;
         SceneObject severEffect = outfit.severEffect ?? GoreTemplates.Gore;
         var made = new Dictionary<T, BodyPart>();
+        CharacterRig? kitRig = rig.GetComponent<CharacterRig>();
         foreach (PartSpec spec in Parts)
         {
+            // A rig from the character kit carries its capsules on the bones already: the part joins its collider there.
+            CapsuleCollider? placed = kitRig != null ? kitRig.BodyPartCollider(spec.region) : null;
+            if (placed != null)
+            {
+                BodyPart onBone = placed.GetComponent<BodyPart>() ?? (BodyPart)placed.sceneObject.AddComponent(spec.kind);
+                onBone.m_parent = materials;
+                onBone.m_tBodyPart = spec.region;
+                onBone.m_position = spec.launch;
+                onBone.m_damageEffect = hitEffect;
+                onBone.m_effect = severEffect;
+                if (outfit.pieces.TryGetValue(spec.region, out SceneObject? kitPiece)) onBone.m_objMesh = kitPiece;
+                made[spec.region] = onBone;
+                continue;
+            }
             Transform? bone = bones[(int)spec.bone];
             Transform? end = spec.end is { } e ? bones[(int)e] : null;
             if (bone == null || (spec.end is not null && end == null))
@@ -93,7 +108,9 @@ public static class NpcTemplates
             if (made.TryGetValue(upper, out BodyPart? u) && made.TryGetValue(son, out BodyPart? s)) u.m_son = s;
 
         ViewControl view = AddView(root, height);
-        HitController bite = AddBite(rig, bones[(int)HumanBodyBones.RightHand] ?? root, outfit);
+        // NOTE: the bite rides on the head, which the lunge brings forward; a severed arm takes its whole bone subtree
+        // out of play, the head only goes with the zombie's death.
+        HitController bite = AddBite(rig, bones[(int)HumanBodyBones.Head] ?? root, outfit);
         AudioController voice = AddVoice(rig);
 
         TNpc npc = rig.GetComponent<TNpc>() ?? rig.AddComponent<TNpc>();
@@ -143,10 +160,12 @@ public static class NpcTemplates
         return carrier;
     }
 
+    /// <summary>Standing height in the rig's own units (its root may be scaled).</summary>
     private static float Height(Transform root, Transform?[] bones)
     {
         Transform? head = bones[(int)HumanBodyBones.Head];
-        return head == null ? 1.8f : MathF.Max(1f, head.position.Y - root.position.Y + 0.25f);
+        if (head == null) return 1.8f;
+        return MathF.Max(1f, root.InverseTransformPoint(head.position).Y + 0.25f);
     }
 
     private static Renderer?[] BodyMeshes(SceneObject rig)
@@ -202,13 +221,14 @@ public static class NpcTemplates
         return control;
     }
 
-    private static HitController AddBite(SceneObject rig, Transform hand, NpcOutfit outfit)
+    private static HitController AddBite(SceneObject rig, Transform mount, NpcOutfit outfit)
     {
-        SceneObject bite = SceneObject.CreateChild(hand, BiteObjectName);
+        SceneObject bite = SceneObject.CreateChild(mount, BiteObjectName);
         bite.layer = LayerMask.NameToLayer("Hit");
+        bite.transform.localPosition = new Vector3(0f, 0f, 0.22f);
         SphereCollider sphere = bite.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        sphere.radius = 0.28f;
+        sphere.radius = 0.3f;
         Rigidbody body = bite.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.useGravity = false;

@@ -36,6 +36,21 @@ public static class ZombieTemplates
 
     public static SceneObject Falling(SceneObject zombieTemplate) => NpcTemplates.FallingCarrier(zombieTemplate);
 
+    /// <summary>
+    /// A zombie template of <typeparamref name="TNpc"/> made from a character-kit variant: its body with hit capsules,
+    /// its severed pieces for every region, and <paramref name="outfit"/> (which names the animation sets).
+    /// </summary>
+    public static TNpc FromKit<TNpc>(CharacterVariant variant, NpcOutfit outfit, string? name = null) where TNpc : NpcController, new()
+    {
+        CharacterRig rig = CharacterKit.CreateTemplate(variant, bodyPartColliders: true, name);
+        SceneObject[] pieces = SeveredPieces.CreateTemplates(variant);
+        foreach (BodyPart.TBodyPart region in BodyRegions.All)
+            outfit.pieces.TryAdd(region, pieces[(int)region]);
+        TNpc npc = NpcTemplates.Outfit<TNpc>(rig.sceneObject, outfit);
+        if (npc is RangeZombieNpcController ranged && ranged.m_rangeTemplate == null) ranged.m_rangeTemplate = Bile;
+        return npc;
+    }
+
     /// <summary>A glob of bile: a small green ball that flies under gravity, hurts what it hits and splashes.</summary>
     public static SceneObject Bile => _bile ??= BuildBile();
 
