@@ -255,6 +255,8 @@ public class ScreenController : Behaviour
     {
         Show(m_playCanvas, !menu, nameof(m_playCanvas));
         Show(m_MenuCanvas, menu, nameof(m_MenuCanvas));
+        // NOTE: the end and lost screens are worked with the pointer, whoever opened them.
+        if (menu) Engine.Platform.Cursor.Release();
     }
 
     private IWaitingRoom? WaitingRoom()

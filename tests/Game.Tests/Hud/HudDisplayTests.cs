@@ -157,15 +157,44 @@ public class HudDisplayTests : HudTest
     }
 
     [Fact]
-    public void A_hud_without_an_end_screen_builder_says_so_and_works_otherwise()
+    public void Without_an_end_screen_builder_the_hud_builds_its_own_and_a_level_end_pays_and_offers_the_next_level()
+    {
+        var level = new SceneObject("GameController") { tag = "GameController" }.AddComponent<GameController>();
+        ScreenController hud = BuildHud();
+        level.m_counterStats[GameController.ZombiesKilled] = 7;
+        Engine.Platform.Cursor.Capture();
+
+        hud.LoadWaitingRoom(MapLevel.StoryMode1);
+        Frames(1);
+
+        var room = Assert.IsType<WaitingRoomUI>(hud.m_waitingRoom);
+        Assert.True(room.sceneObject.activeInHierarchy);
+        Assert.Equal(MapLevel.StoryMode1, room.nextScene);
+        Assert.Equal("7", room.m_zombieKilled!.text);
+        Assert.True(room.m_backgroundFinish!.activeSelf);
+        Assert.False(room.m_lost!.activeSelf);
+        Assert.True(room.m_next!.activeInHierarchy);
+        Assert.Equal(Engine.Platform.CursorLockMode.None, Engine.Platform.Cursor.lockState);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_built_lost_screen_shows_the_come_back_offer_until_its_countdown_runs_out()
     {
         ScreenController hud = BuildHud();
 
         hud.ShowLostCanvas(true);
+        var room = (WaitingRoomUI)hud.m_waitingRoom!;
+        Assert.True(room.m_lost!.activeInHierarchy);
+        Assert.False(room.m_backgroundFinish!.activeSelf);
+        Assert.True(room.m_respawn!.activeInHierarchy);
 
-        Assert.Contains(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no end screen builder"));
-        Assert.True(hud.m_MenuCanvas!.activeSelf);
-        Assert.Equal(0, Log.exceptionCount);
+        Frames((int)((HudEndScreen.OfferSeconds + 1.2f) * 60f));
+        Assert.False(room.m_respawn.activeSelf);
+
+        hud.CanvasResurrect();
+        Assert.False(room.sceneObject.activeSelf);
+        Assert.True(hud.m_playCanvas!.activeSelf);
     }
 
     private sealed class RecordingWaitingRoom : IWaitingRoom

@@ -18,7 +18,10 @@ public static class HudBuilder
     /// <summary>Weapon ids with a button and a notification picture (ids 0 to 11).</summary>
     public static int WeaponCount => TextIds.WeaponNames.Count;
 
-    /// <summary>Builds the end and lost screen into its anchor when a level does not pass its own (set by the end screen's owner).</summary>
+    /// <summary>
+    /// Builds the end and lost screen into its anchor when a level does not pass its own (set by the end screen's
+    /// owner); without either the HUD builds <see cref="HudEndScreen"/>.
+    /// </summary>
     public static Func<RectTransform, IWaitingRoom?>? endScreenFactory;
 
     /// <summary>Builds the settings panel of the pause menu when a level does not pass its own.</summary>
@@ -57,7 +60,7 @@ public static class HudBuilder
         BuildPuzzleView(root.transform, screen);
         BuildPlayCanvas(root.transform, screen, options, pauseMenu);
         BuildAttackPanel(root.transform, screen);
-        BuildMenuCanvas(root.transform, screen, options);
+        BuildMenuCanvas(root.transform, screen, options, pauseMenu);
         BuildPauseMenu(root.transform, pauseMenu, options);
 
         root.SetActive(true);
@@ -99,18 +102,14 @@ public static class HudBuilder
         BuildPauseButton(c, pauseMenu);
     }
 
-    private static void BuildMenuCanvas(Transform root, ScreenController screen, HudOptions options)
+    private static void BuildMenuCanvas(Transform root, ScreenController screen, HudOptions options, PauseMenu leave)
     {
         Canvas canvas = Canvas(root, "MenuCanvas", MenuOrder);
         canvas.sceneObject.SetActive(false);
         screen.m_MenuCanvas = canvas.sceneObject;
         RectTransform anchor = MenuUi.Page(canvas.transform, "EndScreen");
         Func<RectTransform, IWaitingRoom?>? factory = options.endScreen ?? endScreenFactory;
-        if (factory == null)
-        {
-            Log.Warning("HudBuilder: no end screen builder is set; the level ends without an end screen");
-            return;
-        }
+        factory ??= a => HudEndScreen.Build(a, leave);
         try { screen.m_waitingRoom = factory(anchor); }
         catch (Exception ex) { Log.Exception(ex, "HudBuilder: building the end screen"); }
     }

@@ -6,19 +6,21 @@ using Engine.Rendering;
 /// <summary>
 /// Lab scenes that show the HUD over a small dusk street: "HudLab" (the play HUD in action: hit and kill flashes,
 /// damage arrows, pick-up amounts, a weapon notification, the interaction prompt), "HudLabPause" (the pause menu)
-/// and "HudLabAttack" (the caught-by-zombie circles).
+/// "HudLabAttack" (the caught-by-zombie circles) and "HudLabEnd" (the end-of-level screen of a finished level).
 /// </summary>
 public static class HudLab
 {
     public const string PlayScene = "HudLab";
     public const string PauseScene = "HudLabPause";
     public const string AttackScene = "HudLabAttack";
+    public const string EndScene = "HudLabEnd";
 
     public static void Register()
     {
         SceneManager.RegisterScene(PlayScene, () => Build(HudLabDirector.Mode.Play));
         SceneManager.RegisterScene(PauseScene, () => Build(HudLabDirector.Mode.Pause));
         SceneManager.RegisterScene(AttackScene, () => Build(HudLabDirector.Mode.Attack));
+        SceneManager.RegisterScene(EndScene, () => Build(HudLabDirector.Mode.End));
     }
 
     private static IEnumerable<float> Build(HudLabDirector.Mode mode)
@@ -75,6 +77,11 @@ public static class HudLab
         var behind = new SceneObject("AttackerBehind");
         behind.transform.position = new Vector3(3f, 0f, -6f);
 
+        if (mode == HudLabDirector.Mode.End)
+        {
+            // A level controller whose counters the director fills for the end screen.
+            new SceneObject("GameController") { tag = "GameController" }.AddComponent<GameController>();
+        }
         ScreenController screen = HudBuilder.Create();
         var director = new SceneObject("HudLabDirector").AddComponent<HudLabDirector>();
         director.mode = mode;

@@ -3,7 +3,7 @@ using Engine.Core;
 /// <summary>Drives the HUD lab: calls the HUD the way gameplay does, on a fixed schedule of frames.</summary>
 public class HudLabDirector : Behaviour
 {
-    public enum Mode { Play, Pause, Attack }
+    public enum Mode { Play, Pause, Attack, End }
 
     public Mode mode;
     public ScreenController? screen;
@@ -18,6 +18,12 @@ public class HudLabDirector : Behaviour
         foreach (int id in new[] { 0, 2, 4, 5, 8 })
             if (id < unlocked.Length) unlocked[id] = true;
         if (FindObjectOfType<WeaponButtonsControl>() is { } buttons) buttons.Refresh();
+        if (mode == Mode.End && GameController.Instance != null)
+        {
+            ushort[] counts = [14, 0, 96, 1, 60, 2];
+            ushort[] stats = GameController.Instance.m_counterStats;
+            for (int i = 0; i < counts.Length && i < stats.Length; i++) stats[i] = counts[i];
+        }
     }
 
     public override void Update()
@@ -39,6 +45,9 @@ public class HudLabDirector : Behaviour
             case 10 when mode == Mode.Attack:
                 hud.ShowPlayCanvas(false);
                 hud.ScreenAttackInitial(null!);
+                break;
+            case 10 when mode == Mode.End:
+                hud.LoadWaitingRoom(MapLevel.StoryMode1);
                 break;
             case 18 when mode == Mode.Play:
                 hud.ShowNotification(2);
