@@ -310,7 +310,8 @@ public static class HudBuilder
     private static void BuildNotification(Transform parent, ScreenController screen)
     {
         RectTransform holder = UiBuilder.CreateRect(parent, "Notification", Vector2.Zero);
-        MenuUi.Place(holder, MenuUi.TopCenter, new Vector2(0f, -24f), new Vector2(460f, 96f));
+        // NOTE: below the banner strip and the level's hint plate, which share the top of the screen.
+        MenuUi.Place(holder, MenuUi.TopCenter, new Vector2(0f, -160f), new Vector2(460f, 96f));
         NotificationControl notification = holder.sceneObject.AddComponent<NotificationControl>();
         UiClipPlayer player = holder.sceneObject.AddComponent<UiClipPlayer>();
 
