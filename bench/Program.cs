@@ -13,6 +13,7 @@ public static class Program
     {
         ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
         ["render"] = ("fps of 2,000 lit boxes: our renderer against a bare raylib loop (needs a display or xvfb-run)", Rendering.RenderBenchmark.Run),
+        ["skinned"] = ("fps of 70 animated skinned humanoids in a street at graphics level 0, CPU against GPU skinning (needs a display or xvfb-run)", Rendering.SkinnedDrawBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
         ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),

@@ -25,7 +25,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const int CacheMaxAge = 240;
 
     private readonly ShaderProgram _lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _depth, _depthInstanced;
-    private readonly ShaderProgram[] _colourPrograms;
+    private readonly ShaderProgram _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned, _depthSkinned;
+    private readonly ShaderProgram[] _colourPrograms, _allPrograms;
+    private readonly bool _gpuSkinningAvailable;
+    private readonly SkinnedMeshCache _skinned = new();
+    private readonly List<DrawItem> _opaqueQueue = new(), _transparentItems = new(), _shadowQueue = new();
+    private readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Renderer> _skinnedScratch = new();
+    private readonly List<LineRenderer> _lineScratch = new();
+    private readonly List<ParticleSystem> _particleScratch = new();
+    private Vector4[] _boneRowPool = new Vector4[64 * 3];
+    private int _boneRowsUsed;
+    private SkinningMode _skinningMode;
+
+    // What the submission loop last bound, so repeated state is not sent again (reset whenever raylib draws itself).
+    private ShaderProgram? _boundProgram;
+    private uint _boundVao, _boundTexture;
+    private int _boundOwner = -1, _boundBones = -1;
+    private bool _cullingOff;
+    private Matrix4x4 _viewProjection;
     private readonly Shader _sky;
     private readonly int _skyClipToWorld, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySharpness;
     private readonly GpuMeshCache _meshes = new();
@@ -33,7 +51,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly ShadowMap _shadowMap = new();
     private readonly Texture _particleTexture = TextureGenerator.SoftDisc(64, 0.15f);
     private readonly Texture2D _white;
-    private readonly List<(float Distance, Renderer Renderer, int Submesh, Material Material)> _transparentQueue = new();
     private readonly List<Vector3> _linePoints = new();
     private readonly Matrix4x4[] _instanceBuffer = new Matrix4x4[Engine.Rendering.Graphics.MaxInstancesPerCall];
     private readonly Vector4[] _pointPos = new Vector4[4];
@@ -67,6 +84,51 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Simulation milliseconds of the last frame, shown by the statistics overlay (set by the host).</summary>
     public double lastSimulationMilliseconds { get; set; }
 
+    /// <summary>The skinning mode renderers created from now on start with.</summary>
+    public static SkinningMode defaultSkinningMode { get; set; } = SkinningMode.Auto;
+
+    /// <summary>Whether skinned meshes are deformed on the GPU (the resolved <see cref="skinningMode"/>).</summary>
+    public bool gpuSkinning { get; private set; }
+
+    /// <summary>Where skinned meshes are deformed; <see cref="SkinningMode.Auto"/> decides by <see cref="glRenderer"/>.
+    /// GPU skinning falls back to the CPU (with an error in the log) when its shaders do not compile.</summary>
+    public SkinningMode skinningMode
+    {
+        get => _skinningMode;
+        set
+        {
+            _skinningMode = value;
+            bool gpu = ChooseGpuSkinning(value, glRenderer);
+            if (gpu && !_gpuSkinningAvailable)
+            {
+                Log.Error("Renderer: GPU skinning is not available (its shaders did not compile); skinning on the CPU");
+                gpu = false;
+            }
+            gpuSkinning = gpu;
+        }
+    }
+
+    /// <summary>The OpenGL renderer string of the context ("llvmpipe (LLVM 15.0.7, 256 bits)", a GPU's name), or "" when it could not be read.</summary>
+    public string glRenderer { get; }
+
+    /// <summary>True for renderer strings of software rasterisers (llvmpipe, softpipe, swrast and others that say "software").</summary>
+    public static bool IsSoftwareRenderer(string? renderer) =>
+        !string.IsNullOrWhiteSpace(renderer) &&
+        (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase) || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase) ||
+         renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase) || renderer.Contains("software", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>The skinning choice for a mode on a renderer: Auto skins on the GPU only for a known hardware renderer
+    /// (an unreadable renderer string keeps the CPU path, which works everywhere).</summary>
+    public static bool ChooseGpuSkinning(SkinningMode mode, string? renderer) => mode switch
+    {
+        SkinningMode.Cpu => false,
+        SkinningMode.Gpu => true,
+        _ => !string.IsNullOrWhiteSpace(renderer) && !IsSoftwareRenderer(renderer),
+    };
+
+    /// <summary>Skinned meshes drawn in the last frame, and the position/normal uploads CPU skinning needed for them.</summary>
+    public int skinnedDrawn { get; private set; }
+
     /// <summary>Called when a screenshot was written (path, success).</summary>
     public event Action<string, bool>? screenshotWritten;
 
@@ -81,7 +143,23 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _additive = new ShaderProgram("additive", ShaderSources.MeshVertex, ShaderSources.AdditiveFragment, false);
         _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
         _depthInstanced = new ShaderProgram("shadow depth instanced", ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment, true);
-        _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive];
+        _litSkinned = new ShaderProgram("lit skinned", ShaderSources.SkinnedVertex, ShaderSources.LitFragment, false);
+        _transparentSkinned = new ShaderProgram("transparent skinned", ShaderSources.SkinnedVertex, ShaderSources.TransparentFragment, false);
+        _unlitSkinned = new ShaderProgram("unlit skinned", ShaderSources.SkinnedVertex, ShaderSources.UnlitFragment, false);
+        _additiveSkinned = new ShaderProgram("additive skinned", ShaderSources.SkinnedVertex, ShaderSources.AdditiveFragment, false);
+        _depthSkinned = new ShaderProgram("shadow depth skinned", ShaderSources.DepthSkinnedVertex, ShaderSources.DepthFragment, false);
+        _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned];
+        _allPrograms = [.. _colourPrograms, _depth, _depthInstanced, _depthSkinned];
+        // Our vertex arrays use the attribute locations the programs were linked with; the skinning programs must agree.
+        var loc = new SkinnedGpuMesh.Locations((uint)_lit.AttributeLocation("vertexPosition"), (uint)_lit.AttributeLocation("vertexTexCoord"),
+            (uint)_lit.AttributeLocation("vertexNormal"), (uint)_lit.AttributeLocation("vertexColor"));
+        _skinned.locations = loc;
+        _gpuSkinningAvailable = _litSkinned.valid && _transparentSkinned.valid && _unlitSkinned.valid && _additiveSkinned.valid && _depthSkinned.valid &&
+                                _litSkinned.AttributeLocation("vertexPosition") == loc.Position && _litSkinned.AttributeLocation("vertexNormal") == loc.Normal &&
+                                _litSkinned.AttributeLocation("vertexTexCoord") == loc.TexCoord && _litSkinned.AttributeLocation("vertexColor") == loc.Colour;
+        glRenderer = GlInfo.Renderer();
+        skinningMode = defaultSkinningMode;
+        Log.Info($"Renderer: OpenGL renderer '{(glRenderer.Length > 0 ? glRenderer : "unknown")}', skinning on the {(gpuSkinning ? "GPU" : "CPU")}");
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyClipToWorld = Raylib_cs.Raylib.GetShaderLocation(_sky, "clipToWorldDir");
         _skyViewport = Raylib_cs.Raylib.GetShaderLocation(_sky, "viewportRect");
@@ -199,15 +277,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _pendingSweepFrame = 0;
             _meshes.Sweep(_frame, 1);
             _textures.Sweep(_frame, 1);
+            _skinned.Sweep(_frame, 1);
         }
         else if (_frame % CacheSweepInterval == 0)
         {
             _meshes.Sweep(_frame, CacheMaxAge);
             _textures.Sweep(_frame, CacheMaxAge);
+            _skinned.Sweep(_frame, CacheMaxAge);
         }
         RenderSystem? rs = RenderSystem.current;
         _shadowsActive = false;
+        skinnedDrawn = 0;
         if (rs is null) return;
+        if (!gpuSkinning) SkinVisible(rs);
         IReadOnlyList<Camera> cams = rs.SortedCameras();
         Camera? viewer = Camera.main ?? (cams.Count > 0 ? cams[^1] : null);
         Light? sun = rs.sun;
@@ -243,15 +325,30 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Engine.Rendering.Graphics.trianglesDrawn = triangles;
     }
 
+    /// <summary>CPU skinning of everything some camera sees, batched over threads before any draw needs it.</summary>
+    private void SkinVisible(RenderSystem rs)
+    {
+        _skinnedScratch.Clear();
+        foreach (Camera cam in rs.SortedCameras())
+        {
+            if (!cam.isActiveAndEnabled) continue;
+            foreach (Renderer r in rs.GetVisibleRenderers(cam))
+                if (r is SkinnedMeshRenderer && r.isActiveAndEnabled) _skinnedScratch.Add(r);
+        }
+        if (_skinnedScratch.Count > 0) SkinnedMeshRenderer.PrepareForDrawing(_skinnedScratch);
+        _skinnedScratch.Clear();
+    }
+
     private void DrawCamera(RenderSystem rs, Camera cam, int w, int h)
     {
         Rect pr = cam.pixelRect;
         int vx = (int)pr.x, vy = (int)pr.y, vw = Math.Max(1, (int)pr.width), vh = Math.Max(1, (int)pr.height);
+        bool sky = cam.clearFlags == CameraClearFlags.Skybox;
         switch (cam.clearFlags)
         {
             case CameraClearFlags.Skybox:
-                ClearRect(vx, vy, vw, vh, null);
-                DrawSky(cam, vx, vy, vw, vh, h);
+                // PERF: the sky is drawn after the opaque geometry, only where nothing covers it.
+                ClearRect(vx, vy, vw, vh, RenderSettings.skyHorizonColor);
                 break;
             case CameraClearFlags.SolidColor:
                 ClearRect(vx, vy, vw, vh, cam.backgroundColor);
@@ -261,48 +358,235 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 break;
         }
         Matrix4x4 view = cam.worldToCameraMatrix, proj = cam.projectionMatrix;
+        _viewProjection = view * proj;
         Begin3D(view, proj, vx, vy, vw, vh);
         SetFrameUniforms(rs, cam);
         Frustum frustum = cam.frustum;
         Vector3 eye = cam.transform.position;
-        _transparentQueue.Clear();
-        var lines = new List<LineRenderer>();
-        var particles = new List<ParticleSystem>();
+        _opaqueQueue.Clear();
+        _transparentItems.Clear();
+        _lineScratch.Clear();
+        _particleScratch.Clear();
+        _materialKeys.Clear();
+        _boneRowsUsed = 0;
+        int owner = 0;
         foreach (Renderer r in rs.GetVisibleRenderers(cam))
         {
             if (r.IsDestroyed || !r.isActiveAndEnabled) continue;
             switch (r)
             {
                 case LineRenderer lr:
-                    lines.Add(lr);
+                    _lineScratch.Add(lr);
                     continue;
                 case ParticleSystem ps:
-                    particles.Add(ps);
+                    _particleScratch.Add(ps);
                     continue;
             }
             if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            owner++;
+            float distance = Vector3.DistanceSquared(eye, r.bounds.center);
+            if (r is SkinnedMeshRenderer smr && QueueSkinned(smr, owner, distance, shadowPass: false))
+            {
+                renderersDrawn++;
+                continue;
+            }
             Mesh? mesh = r.GetDrawMesh();
             if (mesh is null || mesh.vertexCount == 0) continue;
             GpuMesh[] parts = _meshes.Get(mesh, _frame);
             Matrix4x4 world = r.GetDrawMatrix();
+            Matrix4x4.Invert(world, out Matrix4x4 normal);
             renderersDrawn++;
             for (int s = 0; s < parts.Length; s++)
             {
                 Material? m = r.GetMaterial(s);
-                if (m is null || parts[s].VertexCount == 0) continue;
-                if (m.isTransparent)
+                GpuMesh part = parts[s];
+                if (m is null || part.VertexCount == 0 || part.VaoId == 0) continue;
+                bool indexed = part.Indices != null;
+                Queue(m, skinned: false, new DrawItem
                 {
-                    _transparentQueue.Add((Vector3.DistanceSquared(eye, r.bounds.center), r, s, m));
-                    continue;
-                }
-                DrawPart(m.shader == ShaderKind.Unlit ? _unlit : _lit, parts[s], m, world, r.receiveShadows);
+                    vao = part.VaoId, offset = 0, count = indexed ? part.TriangleCount * 3 : part.VertexCount, indexed = indexed,
+                    receiveShadows = r.receiveShadows, triangles = part.TriangleCount, distance = distance, owner = owner, bonesAt = -1,
+                    world = world, normal = normal,
+                });
             }
         }
+        if (_opaqueQueue.Count > 0)
+        {
+            _opaqueQueue.Sort(DrawOrder.Opaque);
+            // PERF: opaque pixels need no blending (a read-modify-write per pixel on a software rasteriser).
+            Rlgl.DisableColorBlend();
+            SubmitAll(_opaqueQueue);
+            Rlgl.EnableColorBlend();
+        }
         DrawInstanced(cam, frustum);
-        if (_transparentQueue.Count > 0) DrawTransparent();
-        if (lines.Count > 0) DrawLines(lines, cam);
-        if (particles.Count > 0) DrawParticles(particles, cam);
+        if (sky) DrawSky(cam, vx, vy, vw, vh);
+        if (_transparentItems.Count > 0) DrawTransparent();
+        if (_lineScratch.Count > 0) DrawLines(_lineScratch, cam);
+        if (_particleScratch.Count > 0) DrawParticles(_particleScratch, cam);
         End3D(w, h);
+    }
+
+    /// <summary>Queues the submeshes of a skinned renderer through its own vertex array: deformed on the CPU, or the
+    /// shared rest mesh with its bone palette for the GPU. False when it must go the plain way (a mesh that cannot be
+    /// skinned, or one too large for 16-bit indices).</summary>
+    private bool QueueSkinned(SkinnedMeshRenderer r, int owner, float distance, bool shadowPass)
+    {
+        Mesh? shared = r.sharedMesh;
+        if (shared is null || shared.vertexCount == 0) return true;
+        if (SkinnedGpuMesh.Unsupported(shared) is not null) return false;
+        SkinnedGpuMesh g;
+        int bonesAt = -1, rows = 0;
+        if (gpuSkinning && r.bones.Length <= ShaderSources.MaxGpuBones)
+        {
+            ReadOnlySpan<Matrix4x4> palette = r.GetBoneMatrices();
+            if (palette.IsEmpty) return false;
+            g = _skinned.GetWithBones(shared, _frame);
+            bonesAt = AppendBoneRows(palette);
+            rows = palette.Length * 3;
+        }
+        else
+        {
+            Mesh? deformed = r.GetDrawMesh();
+            if (deformed is null || ReferenceEquals(deformed, shared)) return false;
+            g = _skinned.GetDeformed(deformed, _frame);
+        }
+        Matrix4x4 world = r.GetDrawMatrix();
+        Matrix4x4.Invert(world, out Matrix4x4 normal);
+        skinnedDrawn++;
+        for (int s = 0; s < g.ranges.Length; s++)
+        {
+            (int offset, int count) = g.ranges[s];
+            Material? m = r.GetMaterial(s);
+            if (m is null || count == 0) continue;
+            var item = new DrawItem
+            {
+                vao = g.vao, offset = offset, count = count, indexed = true, receiveShadows = r.receiveShadows, triangles = count / 3,
+                distance = distance, owner = owner, bonesAt = bonesAt, boneRowCount = rows, world = world, normal = normal,
+            };
+            if (shadowPass)
+            {
+                if (m.isTransparent) continue;
+                item.program = bonesAt >= 0 ? _depthSkinned : _depth;
+                item.material = m;
+                _shadowQueue.Add(item);
+            }
+            else
+            {
+                Queue(m, skinned: bonesAt >= 0, item);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Picks the program for the material and puts the draw in the opaque or the transparent queue.</summary>
+    private void Queue(Material m, bool skinned, DrawItem item)
+    {
+        item.material = m;
+        if (!_materialKeys.TryGetValue(m, out int key))
+        {
+            key = _materialKeys.Count;
+            _materialKeys[m] = key;
+        }
+        item.materialKey = key;
+        item.program = m.shader switch
+        {
+            ShaderKind.Unlit => skinned ? _unlitSkinned : _unlit,
+            ShaderKind.Additive => skinned ? _additiveSkinned : _additive,
+            ShaderKind.Transparent => skinned ? _transparentSkinned : _transparent,
+            _ => skinned ? _litSkinned : _lit,
+        };
+        if (m.isTransparent) _transparentItems.Add(item);
+        else _opaqueQueue.Add(item);
+    }
+
+    /// <summary>Copies a palette into the pass's pool as three rows per bone (the columns of our row-vector matrices).</summary>
+    private int AppendBoneRows(ReadOnlySpan<Matrix4x4> palette)
+    {
+        int at = _boneRowsUsed, need = at + palette.Length * 3;
+        if (need > _boneRowPool.Length) Array.Resize(ref _boneRowPool, Math.Max(need, _boneRowPool.Length * 2));
+        for (int i = 0; i < palette.Length; i++)
+        {
+            ref readonly Matrix4x4 m = ref palette[i];
+            _boneRowPool[at++] = new Vector4(m.M11, m.M21, m.M31, m.M41);
+            _boneRowPool[at++] = new Vector4(m.M12, m.M22, m.M32, m.M42);
+            _boneRowPool[at++] = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        }
+        _boneRowsUsed = at;
+        return need - palette.Length * 3;
+    }
+
+    // ------------------------------------------------------------------ submission
+
+    private void SubmitAll(List<DrawItem> queue)
+    {
+        for (int i = 0; i < queue.Count; i++) Submit(queue[i]);
+        EndSubmission();
+    }
+
+    /// <summary>Draws one queued range, sending only the state that differs from the previous draw.</summary>
+    private void Submit(in DrawItem d)
+    {
+        ShaderProgram p = d.program;
+        if (!ReferenceEquals(_boundProgram, p))
+        {
+            Rlgl.EnableShader(p.shader.Id);
+            _boundProgram = p;
+            _boundOwner = -1;
+            _boundBones = -1;
+        }
+        if (p.colDiffuse >= 0) ApplyMaterial(p, d.material, d.receiveShadows);
+        if (d.owner != _boundOwner)
+        {
+            _boundOwner = d.owner;
+            Rlgl.SetUniformMatrix(p.mvp, Matrix4x4.Transpose(d.world * _viewProjection));
+            if (p.matModel >= 0) Rlgl.SetUniformMatrix(p.matModel, Matrix4x4.Transpose(d.world));
+            if (p.matNormal >= 0) Rlgl.SetUniformMatrix(p.matNormal, d.normal);
+        }
+        if (d.bonesAt >= 0 && d.bonesAt != _boundBones && p.boneRows >= 0)
+        {
+            _boundBones = d.bonesAt;
+            fixed (Vector4* rows = &_boneRowPool[d.bonesAt]) Rlgl.SetUniform(p.boneRows, rows, (int)ShaderUniformDataType.Vec4, d.boneRowCount);
+        }
+        bool twoSided = d.material.doubleSided;
+        if (twoSided != _cullingOff)
+        {
+            _cullingOff = twoSided;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            else Rlgl.EnableBackfaceCulling();
+        }
+        if (d.vao != _boundVao)
+        {
+            Rlgl.EnableVertexArray(d.vao);
+            _boundVao = d.vao;
+        }
+        if (d.indexed) Rlgl.DrawVertexArrayElements(d.offset, d.count, null);
+        else Rlgl.DrawVertexArray(d.offset, d.count);
+        drawCalls++;
+        triangles += d.triangles;
+    }
+
+    /// <summary>Leaves GL as raylib expects it (no program, vertex array or textures bound; culling on) and forgets what was bound.</summary>
+    private void EndSubmission()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        if (_cullingOff) Rlgl.EnableBackfaceCulling();
+        ForgetBoundState();
+    }
+
+    private void ForgetBoundState()
+    {
+        _boundProgram = null;
+        _boundVao = 0;
+        _boundTexture = 0;
+        _boundOwner = -1;
+        _boundBones = -1;
+        _cullingOff = false;
+        _shadowTextureBound = false;
     }
 
     // ------------------------------------------------------------------ the 3D state
@@ -361,7 +645,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    private void DrawSky(Camera cam, int vx, int vy, int vw, int vh, int screenHeight)
+    /// <summary>The sky gradient on a quad at the far plane, drawn after the opaque geometry so the depth test leaves
+    /// covered pixels unshaded.</summary>
+    private void DrawSky(Camera cam, int vx, int vy, int vw, int vh)
     {
         Matrix4x4 rotView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cam.transform.rotation));
         Matrix4x4.Invert(rotView * cam.projectionMatrix, out Matrix4x4 inv);
@@ -371,10 +657,31 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib_cs.Raylib.SetShaderValue(_sky, _skyHorizon, Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_sky, _skyBottom, Rgb(RenderSettings.skyBottomColor), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_sky, _skySharpness, RenderSettings.skyHorizonSharpness, ShaderUniformDataType.Float);
+        Rlgl.DrawRenderBatchActive();
+        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableColorBlend();
         Raylib_cs.Raylib.BeginShaderMode(_sky);
-        // raylib's 2D space has its origin at the top left.
-        Raylib_cs.Raylib.DrawRectangle(vx, screenHeight - (vy + vh), vw, vh, RColor.White);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        const float farZ = 0.99999f;
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, -1f, farZ);
+        Rlgl.Vertex3f(1f, 1f, farZ);
+        Rlgl.Vertex3f(-1f, 1f, farZ);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
         Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
         drawCalls++;
     }
 
@@ -426,54 +733,66 @@ public sealed unsafe class RaylibRenderer : IDisposable
             p.Set(p.shadowStrength, _shadowStrength);
             p.material.Maps[1].Texture = _shadowsActive ? _shadowMap.depthTexture : _white;
         }
+        // SetShaderValue left the last program bound.
+        ForgetBoundState();
     }
 
+    private bool _shadowTextureBound;
+
+    /// <summary>Binds the material's texture (and the shadow map once per run) and sends its uniforms unless this program has them already.</summary>
     private void ApplyMaterial(ShaderProgram p, Material m, bool rendererReceives)
     {
-        Texture2D tex = m.mainTexture is null ? _white : _textures.Get(m.mainTexture, _frame);
-        p.material.Maps[0].Texture = tex;
-        p.material.Maps[0].Color = ToRl(m.color);
+        uint tex = m.mainTexture is null ? _white.Id : _textures.Get(m.mainTexture, _frame).Id;
+        if (tex != _boundTexture)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex);
+            _boundTexture = tex;
+        }
+        if (!_shadowTextureBound)
+        {
+            Rlgl.ActiveTextureSlot(1);
+            Rlgl.EnableTexture(_shadowsActive ? _shadowMap.depthTexture.Id : _white.Id);
+            Rlgl.ActiveTextureSlot(0);
+            _shadowTextureBound = true;
+        }
+        SendMaterialUniforms(p, m, rendererReceives);
+    }
+
+    private void SendMaterialUniforms(ShaderProgram p, Material m, bool rendererReceives)
+    {
         // PERF: consecutive draws with the same material skip re-sending its uniforms.
         if (ReferenceEquals(p.lastMaterial, m) && p.lastMaterialVersion == m.version && p.lastReceive == rendererReceives && p.lastFrame == _frame) return;
         p.lastMaterial = m;
         p.lastMaterialVersion = m.version;
         p.lastReceive = rendererReceives;
         p.lastFrame = _frame;
+        p.Set(p.colDiffuse, Rgba(m.color));
         p.Set(p.uvTransform, new Vector4(m.mainTextureScale, m.mainTextureOffset.X, m.mainTextureOffset.Y));
         p.Set(p.emission, Rgba(m.emissionColor));
         p.Set(p.receiveShadows, rendererReceives && m.receiveShadows ? 1f : 0f);
         p.Set(p.doubleSided, m.doubleSided ? 1f : 0f);
     }
 
-    private void DrawPart(ShaderProgram p, GpuMesh part, Material m, Matrix4x4 world, bool receiveShadows)
-    {
-        ApplyMaterial(p, m, receiveShadows);
-        if (m.doubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib_cs.Raylib.DrawMesh(part, p.material, Matrix4x4.Transpose(world));
-        if (m.doubleSided) Rlgl.EnableBackfaceCulling();
-        drawCalls++;
-        triangles += part.TriangleCount;
-    }
-
     private void DrawTransparent()
     {
-        _transparentQueue.Sort(static (a, b) =>
-        {
-            int q = a.Material.renderQueue.CompareTo(b.Material.renderQueue);
-            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
-        });
+        _transparentItems.Sort(DrawOrder.Transparent);
         Rlgl.DisableDepthMask();
-        foreach ((_, Renderer r, int s, Material m) in _transparentQueue)
+        bool? additiveMode = null;
+        foreach (DrawItem d in _transparentItems)
         {
-            Mesh? mesh = r.GetDrawMesh();
-            if (mesh is null) continue;
-            GpuMesh[] parts = _meshes.Get(mesh, _frame);
-            if (s >= parts.Length || parts[s].VertexCount == 0) continue;
-            bool additive = m.shader == ShaderKind.Additive;
-            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            DrawPart(additive ? _additive : _transparent, parts[s], m, r.GetDrawMatrix(), r.receiveShadows);
-            Raylib_cs.Raylib.EndBlendMode();
+            bool additive = d.material.shader == ShaderKind.Additive;
+            if (additive != additiveMode)
+            {
+                // Changing the blend mode flushes raylib's batch, which may rebind its own program.
+                EndSubmission();
+                Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+                additiveMode = additive;
+            }
+            Submit(d);
         }
+        EndSubmission();
+        Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
@@ -501,10 +820,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (n == 0) continue;
             Material mat = batch.material;
             ShaderProgram p = mat.shader == ShaderKind.Unlit ? _unlitInstanced : _litInstanced;
-            ApplyMaterial(p, mat, true);
+            p.material.Maps[0].Texture = mat.mainTexture is null ? _white : _textures.Get(mat.mainTexture, _frame);
+            p.material.Maps[0].Color = ToRl(mat.color);
+            SendMaterialUniforms(p, mat, true);
             if (mat.isTransparent) Raylib_cs.Raylib.BeginBlendMode(mat.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Raylib_cs.Raylib.DrawMeshInstanced(parts[batch.submesh], p.material, _instanceBuffer, n);
             if (mat.isTransparent) Raylib_cs.Raylib.EndBlendMode();
+            ForgetBoundState();
             drawCalls++;
             triangles += parts[batch.submesh].TriangleCount * n;
         }
@@ -651,21 +973,41 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.SetCullFace(0);
         Rlgl.EnableBackfaceCulling();
+        _shadowQueue.Clear();
+        _skinnedScratch.Clear();
+        _boneRowsUsed = 0;
+        _viewProjection = _lightVP;
+        foreach (Renderer r in rs.renderers)
+        {
+            if (r is SkinnedMeshRenderer && r.shadowCastingMode != ShadowCastingMode.Off && r.isActiveAndEnabled && frustum.Intersects(r.bounds)) _skinnedScratch.Add(r);
+        }
+        if (!gpuSkinning && _skinnedScratch.Count > 0) SkinnedMeshRenderer.PrepareForDrawing(_skinnedScratch);
+        _skinnedScratch.Clear();
+        int owner = 0;
         foreach (Renderer r in rs.renderers)
         {
             if (r.shadowCastingMode == ShadowCastingMode.Off || r is LineRenderer or ParticleSystem || !r.isActiveAndEnabled) continue;
+            if (!frustum.Intersects(r.bounds)) continue;
+            owner++;
+            if (r is SkinnedMeshRenderer smr && QueueSkinned(smr, owner, 0f, shadowPass: true)) continue;
             Mesh? mesh = r.GetDrawMesh();
-            if (mesh is null || mesh.vertexCount == 0 || !frustum.Intersects(r.bounds)) continue;
+            if (mesh is null || mesh.vertexCount == 0) continue;
             GpuMesh[] parts = _meshes.Get(mesh, _frame);
-            Matrix4x4 world = Matrix4x4.Transpose(r.GetDrawMatrix());
+            Matrix4x4 world = r.GetDrawMatrix();
             for (int s = 0; s < parts.Length; s++)
             {
                 Material? m = r.GetMaterial(s);
-                if (m is null || m.isTransparent || parts[s].VertexCount == 0) continue;
-                Raylib_cs.Raylib.DrawMesh(parts[s], _depth.material, world);
-                drawCalls++;
+                GpuMesh part = parts[s];
+                if (m is null || m.isTransparent || part.VertexCount == 0 || part.VaoId == 0) continue;
+                bool indexed = part.Indices != null;
+                _shadowQueue.Add(new DrawItem
+                {
+                    program = _depth, material = m, vao = part.VaoId, offset = 0, count = indexed ? part.TriangleCount * 3 : part.VertexCount,
+                    indexed = indexed, triangles = part.TriangleCount, owner = owner, bonesAt = -1, world = world,
+                });
             }
         }
+        SubmitAll(_shadowQueue);
         foreach (InstancedBatch batch in Engine.Rendering.Graphics.queuedInstanced)
         {
             if (!batch.castShadows || batch.material.isTransparent) continue;

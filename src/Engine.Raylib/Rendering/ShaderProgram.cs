@@ -13,6 +13,11 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public GpuMaterial material;
     public readonly bool valid;
 
+    /// <summary>Position of this program in the opaque sort (programs are switched as rarely as possible).</summary>
+    public readonly int order;
+
+    private static int _created;
+
     /// <summary>The material whose uniforms were sent last (skips repeats within a frame).</summary>
     public object? lastMaterial;
     public int lastMaterialVersion, lastFrame;
@@ -20,11 +25,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     public readonly int uvTransform, emission, sunDir, sunColor, pointCount, pointPosRange, pointColor, ambientMode, ambientSky,
         ambientEquator, ambientGround, cameraPos, fogParams, fogColor, lightVP, shadowParams, shadowNormalOffset, shadowStrength,
-        receiveShadows, doubleSided;
+        receiveShadows, doubleSided, mvp, matModel, matNormal, colDiffuse, boneRows;
 
     public ShaderProgram(string name, string vertex, string fragment, bool instanced)
     {
         this.name = name;
+        order = Interlocked.Increment(ref _created);
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
         valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
         if (!valid) Log.Error($"Renderer: the {name} shader did not compile; drawing with the default shader");
@@ -51,7 +57,25 @@ internal sealed unsafe class ShaderProgram : IDisposable
         shadowStrength = Loc("shadowStrength");
         receiveShadows = Loc("receiveShadows");
         doubleSided = Loc("doubleSided");
+        mvp = Loc("mvp");
+        matModel = Loc("matModel");
+        matNormal = Loc("matNormal");
+        colDiffuse = Loc("colDiffuse");
+        boneRows = Loc("boneRows");
+        if (valid)
+        {
+            // The samplers never change: colour texture on unit 0, shadow map on unit 1.
+            Rlgl.EnableShader(shader.Id);
+            int t0 = Loc("texture0"), t1 = Loc("texture1");
+            int zero = 0, one = 1;
+            if (t0 >= 0) Rlgl.SetUniform(t0, &zero, (int)ShaderUniformDataType.Int, 1);
+            if (t1 >= 0) Rlgl.SetUniform(t1, &one, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.DisableShader();
+        }
     }
+
+    /// <summary>Location of a vertex attribute in this program (-1 when it has none).</summary>
+    public int AttributeLocation(string name) => Raylib_cs.Raylib.GetShaderLocationAttrib(shader, name);
 
     public int Loc(string uniform) => Raylib_cs.Raylib.GetShaderLocation(shader, uniform);
 

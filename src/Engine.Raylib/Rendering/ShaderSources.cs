@@ -57,6 +57,88 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Most bones a renderer may have for GPU skinning (three vec4 rows each; the rest fall back to the CPU).</summary>
+    public const int MaxGpuBones = 64;
+
+    // NOTE: bone matrices arrive as three rows each (the columns of our row-vector matrices, translation in .w), so no
+    // transposing convention is involved. Weights are renormalised and a vertex without weights follows its first
+    // bone, exactly as the CPU skinning does, so both paths give the same picture.
+    private const string Skinning = """
+        layout(location = 6) in vec4 boneIndices;
+        layout(location = 7) in vec4 boneWeights;
+        uniform vec4 boneRows[192];
+
+        vec3 BoneApply(int b, vec4 v)
+        {
+            return vec3(dot(boneRows[b], v), dot(boneRows[b + 1], v), dot(boneRows[b + 2], v));
+        }
+
+        void Skin(vec3 position, vec3 normal, out vec3 skinnedPosition, out vec3 skinnedNormal)
+        {
+            vec4 p = vec4(position, 1.0);
+            vec4 n = vec4(normal, 0.0);
+            float total = boneWeights.x + boneWeights.y + boneWeights.z + boneWeights.w;
+            if (total <= 1e-6)
+            {
+                int b = int(boneIndices.x + 0.5) * 3;
+                skinnedPosition = BoneApply(b, p);
+                skinnedNormal = BoneApply(b, n);
+                return;
+            }
+            vec3 sp = vec3(0.0);
+            vec3 sn = vec3(0.0);
+            for (int k = 0; k < 4; k++)
+            {
+                float w = boneWeights[k];
+                if (w <= 0.0) continue;
+                int b = int(boneIndices[k] + 0.5) * 3;
+                sp += BoneApply(b, p) * w;
+                sn += BoneApply(b, n) * w;
+            }
+            skinnedPosition = sp / total;
+            skinnedNormal = sn;
+        }
+        """;
+
+    /// <summary>The mesh vertex stage with skinning in front: same varyings as <see cref="MeshVertex"/>, so every fragment stage works with it.</summary>
+    public const string SkinnedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+        """ + "\n" + Skinning + "\n" + LitVaryings + "\n" + """
+        void main()
+        {
+            vec3 position;
+            vec3 normal;
+            Skin(vertexPosition, vertexNormal, position, normal);
+            vec4 world = matModel * vec4(position, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(mat3(matNormal) * normal);
+            fragUV = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+        """;
+
+    public const string DepthSkinnedVertex = "#version 330\n" + """
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        """ + "\n" + Skinning + "\n" + """
+        void main()
+        {
+            vec3 position;
+            vec3 normal;
+            Skin(vertexPosition, vertexNormal, position, normal);
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+        """;
+
     /// <summary>Lighting, shadows and fog shared by the lit, transparent, instanced and unlit programs.</summary>
     private const string FragmentCommon = """
         in vec3 fragPos;

@@ -33,6 +33,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     [CloneIgnore] private Bounds[] _boneBoxes = [];
     [CloneIgnore] private bool[] _boneUsed = [];
     [CloneIgnore] private long _skinnedKey = long.MinValue;
+    [CloneIgnore] private long _paletteKey = long.MinValue;
     [CloneIgnore] private long _boundsKey = long.MinValue;
     [CloneIgnore] private Vector3[] _restNormals = [];
     [CloneIgnore] private Bounds _poseBounds;
@@ -40,6 +41,9 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     /// <summary>Vertices at or above this count are skinned on several threads.</summary>
     public const int ParallelVertexThreshold = 6000;
+
+    // PERF: batch preparation reuses one list and one worker group, so a frame's skinning allocates nothing.
+    [ThreadStatic] private static List<SkinnedMeshRenderer>? _batch;
 
     /// <summary>The mesh to deform (positions, normals, UVs, four weights per vertex, bind poses, submeshes). Can be swapped at run time.</summary>
     public Mesh? sharedMesh
@@ -138,18 +142,43 @@ public sealed class SkinnedMeshRenderer : Renderer
         target.RecalculateBounds();
     }
 
-    /// <summary>Skins every skinned renderer in <paramref name="renderers"/> that needs it, on several threads (back ends call this before drawing).</summary>
+    /// <summary>
+    /// Skins every skinned renderer in <paramref name="renderers"/> whose pose changed, on several threads; other
+    /// renderers in the list are ignored. Back ends that skin on the CPU call this with the visible renderers before
+    /// drawing, so the <see cref="GetDrawMesh"/> calls of the draw loop find the work done. Allocates nothing.
+    /// </summary>
     public static void PrepareForDrawing(IReadOnlyList<Renderer> renderers)
     {
-        var work = new List<SkinnedMeshRenderer>();
-        foreach (Renderer r in renderers)
-            if (r is SkinnedMeshRenderer s && !s.IsDestroyed && s._sharedMesh is not null && s.Prepare() && s.PoseKey() != s._skinnedKey) work.Add(s);
+        ArgumentNullException.ThrowIfNull(renderers);
+        List<SkinnedMeshRenderer> work = _batch ??= new List<SkinnedMeshRenderer>();
+        work.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i] is SkinnedMeshRenderer s && !s.IsDestroyed && s._sharedMesh is not null && s.Prepare() && s.PoseKey() != s._skinnedKey) work.Add(s);
         if (work.Count == 0) return;
         // Bone matrices are read on this thread (transforms cache lazily and are not thread-safe); the vertex work is parallel.
-        foreach (SkinnedMeshRenderer s in work) s.BuildPalette();
+        foreach (SkinnedMeshRenderer s in work)
+        {
+            s.EnsureDeformed();
+            s.BuildPalette();
+        }
         if (work.Count == 1) work[0].SkinVertices(parallel: true);
-        else Parallel.ForEach(work, static s => s.SkinVertices(parallel: false));
+        else SkinningWorkers.Run(work);
         foreach (SkinnedMeshRenderer s in work) s.FinishSkin();
+        work.Clear();
+    }
+
+    /// <summary>
+    /// For back ends that skin on the GPU: the bone matrices of the current pose (bind pose × bone × world-to-this
+    /// object, so a skinned vertex lands in this object's space, drawn with <see cref="Renderer.GetDrawMatrix"/>),
+    /// in the order of <see cref="bones"/>; rebuilt only when something moved. Empty when the mesh cannot be skinned
+    /// (then <see cref="sharedMesh"/> is drawn as it is). The vertices of <see cref="sharedMesh"/> are the rest pose
+    /// to deform; nothing is skinned on the CPU.
+    /// </summary>
+    public ReadOnlySpan<Matrix4x4> GetBoneMatrices()
+    {
+        if (_sharedMesh is null || !Prepare()) return default;
+        if (PoseKey() != _paletteKey) BuildPalette();
+        return _palette;
     }
 
     private void Invalidate()
@@ -171,12 +200,11 @@ public sealed class SkinnedMeshRenderer : Renderer
         _preparedBoneCount = _bones.Length;
         _skinnedKey = long.MinValue;
         _boundsKey = long.MinValue;
+        _paletteKey = long.MinValue;
+        _deformed = null;
         _valid = Validate(mesh);
         if (!_valid) return false;
 
-        _deformed = mesh.Copy(mesh.name + " (skinned)");
-        if (_deformed.normals.Length != mesh.vertexCount) _deformed.RecalculateNormals();
-        _restNormals = mesh.normals.Length == mesh.vertexCount ? mesh.normals : (Vector3[])_deformed.normals.Clone();
         int boneCount = _bones.Length;
         _palette = new Matrix4x4[boneCount];
         _boneBoxes = new Bounds[boneCount];
@@ -243,6 +271,17 @@ public sealed class SkinnedMeshRenderer : Renderer
         return false;
     }
 
+    /// <summary>The per-renderer copy the CPU skins into, made on first need (GPU skinning never needs it).</summary>
+    private void EnsureDeformed()
+    {
+        if (_deformed is not null) return;
+        Mesh mesh = _sharedMesh!;
+        _deformed = mesh.Copy(mesh.name + " (skinned)");
+        if (_deformed.normals.Length != mesh.vertexCount) _deformed.RecalculateNormals();
+        _restNormals = mesh.normals.Length == mesh.vertexCount ? mesh.normals : (Vector3[])_deformed.normals.Clone();
+        _skinnedKey = long.MinValue;
+    }
+
     private bool Bad(int index, float weight) => weight > 0f && (uint)index >= (uint)_bones.Length;
 
     /// <summary>Changes whenever a bone or this object moves (transform versions only go up).</summary>
@@ -281,9 +320,10 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void Skin()
     {
+        EnsureDeformed();
         long key = PoseKey();
         if (key == _skinnedKey) return;
-        BuildPalette();
+        if (key != _paletteKey) BuildPalette();
         SkinVertices(parallel: _sharedMesh!.vertexCount >= ParallelVertexThreshold);
         FinishSkin();
     }
@@ -298,7 +338,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             // A bone removed with a severed part leaves its vertices where they were bound.
             _palette[i] = b.IsDestroyed ? Matrix4x4.Identity : bind[i] * b.localToWorldMatrix * toLocal;
         }
-        _skinnedKey = PoseKey();
+        _paletteKey = PoseKey();
     }
 
     private void SkinVertices(bool parallel)
@@ -330,8 +370,8 @@ public sealed class SkinnedMeshRenderer : Renderer
             Vector3 sp, sn;
             if (w.weight1 <= 0f && w.weight2 <= 0f && w.weight3 <= 0f)
             {
-                // PERF: most low-poly vertices follow one bone.
-                ref Matrix4x4 m0 = ref m[w.boneIndex0];
+                // PERF: most low-poly vertices follow one bone. A vertex without any weight follows its first bone.
+                ref Matrix4x4 m0 = ref m[(uint)w.boneIndex0 < (uint)m.Length ? w.boneIndex0 : 0];
                 sp = Vector3.Transform(p, m0);
                 sn = Vector3.TransformNormal(nrm, m0);
             }
@@ -362,7 +402,79 @@ public sealed class SkinnedMeshRenderer : Renderer
 
     private void FinishSkin()
     {
+        _skinnedKey = _paletteKey;
         // Same arrays, same layout: the back end refreshes vertex data only.
         _deformed!.MarkModified();
+    }
+
+    /// <summary>
+    /// A few long-lived threads that skin a batch of renderers with the calling thread, taking renderers one at a
+    /// time from a shared counter. NOTE: unlike Parallel.ForEach this allocates nothing per batch; exceptions are
+    /// carried back and logged by the caller's thread.
+    /// </summary>
+    private static class SkinningWorkers
+    {
+        private static readonly object Gate = new();
+        private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
+        private static readonly SemaphoreSlim Start = new(0);
+        private static readonly ManualResetEventSlim Done = new(false);
+        private static List<SkinnedMeshRenderer>? _job;
+        private static int _next, _running;
+        private static Exception? _failure;
+        private static bool _started;
+
+        public static void Run(List<SkinnedMeshRenderer> work)
+        {
+            lock (Gate)
+            {
+                if (WorkerCount == 0)
+                {
+                    foreach (SkinnedMeshRenderer s in work) s.SkinVertices(parallel: false);
+                    return;
+                }
+                if (!_started)
+                {
+                    _started = true;
+                    for (int i = 0; i < WorkerCount; i++)
+                        new Thread(WorkerLoop) { IsBackground = true, Name = $"Skinning {i}" }.Start();
+                }
+                _job = work;
+                _next = -1;
+                _failure = null;
+                int helpers = Math.Min(WorkerCount, work.Count - 1);
+                _running = helpers;
+                Done.Reset();
+                Start.Release(helpers);
+                Drain(work);
+                if (helpers > 0) Done.Wait();
+                _job = null;
+                if (_failure is { } ex) Log.Exception(ex, "skinning");
+            }
+        }
+
+        private static void Drain(List<SkinnedMeshRenderer> work)
+        {
+            try
+            {
+                for (int i = Interlocked.Increment(ref _next); i < work.Count; i = Interlocked.Increment(ref _next)) work[i].SkinVertices(parallel: false);
+            }
+            catch (Exception ex)
+            {
+                Interlocked.CompareExchange(ref _failure, ex, null);
+                // Stop handing out work; the other threads finish what they hold.
+                Interlocked.Exchange(ref _next, int.MaxValue / 2);
+            }
+        }
+
+        private static void WorkerLoop()
+        {
+            while (true)
+            {
+                Start.Wait();
+                List<SkinnedMeshRenderer>? job = Volatile.Read(ref _job);
+                if (job is not null) Drain(job);
+                if (Interlocked.Decrement(ref _running) == 0) Done.Set();
+            }
+        }
     }
 }
