@@ -18,6 +18,7 @@ public static class GameScenes
         HudLab.Register();
         StoryMode0.Register();
         Structure_01.Register();
+        BenchArena.Register();
         BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         WeaponTemplates.Register();

@@ -146,8 +146,10 @@ public sealed class StoryBot : IBot
 
             if (reloadCooldown > 0) reloadCooldown--;
             ChooseWeapon(player);
-            NpcController? target = ChooseTarget(player);
             FireWeapon? gun = player.CurrentWeapon as FireWeapon;
+            // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
+            bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
+            NpcController? target = armed ? ChooseTarget(player) : null;
             if (target != null)
             {
                 Vector3 aim = AimPoint(target);

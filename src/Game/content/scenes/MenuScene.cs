@@ -19,6 +19,9 @@ public static class MenuScene
     /// </summary>
     public static Func<Transform, MenuController, RectTransform>? shopPage;
 
+    /// <summary>Whether a scene is part of this build (the scene manager's list; tests narrow or widen it).</summary>
+    public static Func<string, bool> sceneExists = SceneManager.IsRegistered;
+
     public static void Register()
     {
         SceneManager.RegisterScene(SceneName, Build);
@@ -67,9 +70,9 @@ public static class MenuScene
         }
         menu.aimChooser = MenuPages.Aim(root, menu.mainPage, out _);
 
-        if (!MenuPages.ArenaScenes.Any(SceneManager.IsRegistered)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Survival], toast);
-        if (!SceneManager.IsRegistered(MenuPages.GalleryScene)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.ShootingGallery], toast);
-        if (menu.shopPage == null && !SceneManager.IsRegistered(ShopSceneName)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Shop], toast);
+        if (!MenuPages.ArenaScenes.Any(sceneExists)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Survival], toast);
+        if (!sceneExists(MenuPages.GalleryScene)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.ShootingGallery], toast);
+        if (menu.shopPage == null && !sceneExists(ShopSceneName)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Shop], toast);
         if (extras == 0) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Extras], toast);
 
         // The toast above every page.

@@ -62,7 +62,9 @@ public static partial class StoryMode0
         yield return 0.55f;
 
         BuildPickups(root);
-        yield return 0.65f;
+        yield return 0.6f;
+        BuildZombies(root);
+        yield return 0.8f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode0, MapLevel.StoryMode1, ExitCentre, ExitSize,
             hud.m_waitingRoom);
@@ -78,6 +80,7 @@ public static partial class StoryMode0
         {
             cellSize = 0.5f,
             agentRadius = 0.35f,
+            walkableLayerMask = LevelSetup.SceneryMask,
             maxLevels = 1,
             bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-BackFenceX - 2f, -1f, -10f), new Vector3(BackFenceX + 2f, 4f, EndBarricadeZ + 16f)),
         });

@@ -70,6 +70,7 @@ public static class Structure_01
         {
             cellSize = 0.5f,
             agentRadius = 0.35f,
+            walkableLayerMask = LevelSetup.SceneryMask,
             bounds = Bounds.FromMinMax(new Vector3(-YardHalf - 1f, -1f, -YardHalf - 1f), new Vector3(YardHalf + 1f, 8f, YardHalf + 1f)),
         });
         yield return 1f;

@@ -17,6 +17,12 @@ public static class LevelSetup
     public const float PlayerHeight = 1.8f;
     public const float PlayerRadius = 0.35f;
 
+    /// <summary>
+    /// The layers of the ground, walls and props: what the navigation grid is baked from. Characters, pickups and
+    /// trigger zones are left out (a zombie standing somewhere must not make that spot a wall).
+    /// </summary>
+    public static int SceneryMask => LayerMask.GetMask("Default", "Wall");
+
     /// <summary>Walking speed of the first-person player, metres per second.</summary>
     public const float PlayerSpeed = 4.2f;
 

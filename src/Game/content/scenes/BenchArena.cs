@@ -1,0 +1,97 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+using Engine.Navigation;
+using K = LevelZombies.Kind;
+
+/// <summary>
+/// "BenchArena" (extras): a walled lot where 70 zombies chase a player who cannot die and walks in circles by
+/// itself. It exists to be measured: <c>--scene BenchArena --headless --frames 3000 --profile</c> gives the
+/// simulation time per frame.
+/// </summary>
+public static class BenchArena
+{
+    public const string SceneName = "BenchArena";
+
+    public const int ZombieCount = 70;
+
+    public const float ArenaRadius = 36f, CircleRadius = 12f;
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static IEnumerable<float> Build()
+    {
+        LevelSetup.EnsureGameManager();
+        var root = new SceneObject("BenchArena").transform;
+        StreetKit.DuskAtmosphere(30f, 110f);
+        StreetKit.DuskSun(root, 26f, 140f);
+        StreetKit.Ground(root, 200f);
+        BuildWalls(root);
+        yield return 0.2f;
+
+        GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
+        HudBuilder.Create();
+        FirstPersonController player = LevelSetup.Player(root, new Vector3(CircleRadius, 0f, 0f), 0f, [0], loadOwned: false);
+        // The design's immunity, and a health top-up: an immune player at zero health still dies in its state machine.
+        player.m_immune = true;
+        player.m_maxHealth = 1_000_000f;
+        BenchCircler circler = player.sceneObject.AddComponent<BenchCircler>();
+        circler.m_radius = CircleRadius;
+        circler.m_player = player;
+        LevelRunReport report = root.sceneObject.AddComponent<LevelRunReport>();
+        report.m_level = level;
+        report.m_player = player;
+        yield return 0.3f;
+
+        // Seventy zombies in rings around the circle, every one of them knowing where the player is.
+        var dead = SceneObject.CreateChild(root, "Zombies").transform;
+        for (int i = 0; i < ZombieCount; i++)
+        {
+            float ring = 20f + (i % 3) * 5f;
+            float a = i * MathF.Tau / ZombieCount + (i % 3) * 0.05f;
+            var p = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
+            K kind = i % 4 == 0 ? K.Generic : K.Basic;
+            NpcController? npc = LevelZombies.Place(dead, kind, i, p, -a * Mathf.Rad2Deg - 90f);
+            if (npc == null) continue;
+            npc.m_alwaysVisible = true;
+            npc.m_advancedView = false;
+            if (npc is BasicZombieNpcController biter) biter.m_cameraAttackProbability = 0f;
+            if (i % 10 == 0) yield return 0.3f + 0.6f * i / ZombieCount;
+        }
+
+        NavMesh.Bake(new NavMeshBuildSettings
+        {
+            cellSize = 0.5f,
+            agentRadius = 0.35f,
+            walkableLayerMask = LevelSetup.SceneryMask,
+            maxLevels = 1,
+            bounds = Bounds.FromMinMax(new Vector3(-ArenaRadius - 2f, -1f, -ArenaRadius - 2f), new Vector3(ArenaRadius + 2f, 3f, ArenaRadius + 2f)),
+        });
+        yield return 1f;
+    }
+
+    private static void BuildWalls(Transform root)
+    {
+        var walls = SceneObject.CreateChild(root, "Walls").transform;
+        // A ring of barriers and fences with lamps, and a few wrecks inside to steer around.
+        const int segments = 24;
+        for (int i = 0; i < segments; i++)
+        {
+            float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+            var from = new Vector3(MathF.Cos(a0), 0f, MathF.Sin(a0)) * ArenaRadius;
+            var to = new Vector3(MathF.Cos(a1), 0f, MathF.Sin(a1)) * ArenaRadius;
+            if (i % 2 == 0) StreetKit.ChainLinkFence(walls, from, to);
+            else StreetKit.Fence(walls, from, to, i, 2f);
+            if (i % 4 == 0) StreetKit.StreetLamp(walls, from * 0.96f, -a0 * Mathf.Rad2Deg - 90f, on: true);
+        }
+        StreetKit.Boundary(walls, "Bound", new Vector3(0f, 2f, ArenaRadius + 1f), new Vector3(2f * ArenaRadius + 4f, 4f, 0.6f));
+        StreetKit.Boundary(walls, "Bound", new Vector3(0f, 2f, -ArenaRadius - 1f), new Vector3(2f * ArenaRadius + 4f, 4f, 0.6f));
+        StreetKit.Boundary(walls, "Bound", new Vector3(ArenaRadius + 1f, 2f, 0f), new Vector3(0.6f, 4f, 2f * ArenaRadius + 4f));
+        StreetKit.Boundary(walls, "Bound", new Vector3(-ArenaRadius - 1f, 2f, 0f), new Vector3(0.6f, 4f, 2f * ArenaRadius + 4f));
+        StreetKit.ParkedCar(walls, new Vector3(0f, 0f, 0f), 35f, 1, wrecked: true);
+        StreetKit.ParkedCar(walls, new Vector3(26f, 0f, 14f), 100f, 3, wrecked: true);
+        StreetKit.ParkedCar(walls, new Vector3(-24f, 0f, -16f), 10f, 4);
+        StreetKit.Clutter(walls, new Vector3(-4f, 0f, 5f), 0f, 2);
+        StreetKit.Clutter(walls, new Vector3(5f, 0f, -4f), 40f, 0);
+    }
+}

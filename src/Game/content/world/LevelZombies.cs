@@ -1,0 +1,92 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+
+/// <summary>
+/// The zombies levels place: templates made once per run from the character kit's zombie variants (kept outside the
+/// scenes and rebuilt if something destroyed them), copied into a level with their patrol points.
+/// </summary>
+public static class LevelZombies
+{
+    /// <summary>The kinds a level asks for.</summary>
+    public enum Kind
+    {
+        /// <summary>A slow biter.</summary>
+        Basic,
+        /// <summary>A biter that may seize the player (the grab with the defence circles).</summary>
+        Grabber,
+        /// <summary>A zombie that breaks into a run when it sees the player.</summary>
+        Generic,
+    }
+
+    /// <summary>The zombie looks, in the order a level's variant index picks them.</summary>
+    public static readonly CharacterVariant[] Looks =
+    [
+        CharacterVariants.Zombie01, CharacterVariants.Zombie02, CharacterVariants.Zombie03, CharacterVariants.Zombie04, CharacterVariants.ZombieGirl,
+    ];
+
+    private static readonly Dictionary<(Kind, int), SceneObject> _templates = new();
+
+    /// <summary>The template of a kind in look <paramref name="look"/> (cycled through <see cref="Looks"/>).</summary>
+    public static SceneObject Template(Kind kind, int look)
+    {
+        look = ((look % Looks.Length) + Looks.Length) % Looks.Length;
+        if (_templates.TryGetValue((kind, look), out SceneObject? cached) && cached != null) return cached;
+        CharacterVariant variant = Looks[look];
+        NpcOutfit outfit = Outfit(kind);
+        string name = $"{kind} {variant.name}";
+        NpcController npc = kind == Kind.Generic
+            ? ZombieTemplates.FromKit<GenericZombieNpcController>(variant, outfit, name)
+            : ZombieTemplates.FromKit<BasicZombieNpcController>(variant, outfit, name);
+        _templates[(kind, look)] = npc.sceneObject;
+        return npc.sceneObject;
+    }
+
+    private static NpcOutfit Outfit(Kind kind) => kind switch
+    {
+        Kind.Generic => new NpcOutfit
+        {
+            maxHealth = 90f, viewRadius = 14f, aggressiveRadius = 6f, walkSpeed = 1.1f, runSpeed = 3.1f, run = true,
+            timeBetweenAttacks = 1.4f, minDamage = 7f, maxDamage = 12f, strollProbability = 0.3f,
+        },
+        Kind.Grabber => new NpcOutfit
+        {
+            maxHealth = 110f, viewRadius = 10f, aggressiveRadius = 4f, walkSpeed = 1f, runSpeed = 2.2f, run = true,
+            timeBetweenAttacks = 1.8f, minDamage = 8f, maxDamage = 14f, cameraAttackProbability = 35f, strollProbability = 0.2f,
+        },
+        _ => new NpcOutfit
+        {
+            maxHealth = 80f, viewRadius = 10f, aggressiveRadius = 4f, walkSpeed = 0.9f, runSpeed = 1.9f, run = false,
+            timeBetweenAttacks = 1.8f, minDamage = 6f, maxDamage = 11f, strollProbability = 0.2f,
+        },
+    };
+
+    /// <summary>
+    /// A zombie of <paramref name="kind"/> standing at <paramref name="position"/> facing <paramref name="yaw"/>; with
+    /// patrol points it walks them in turn while it has not seen the player.
+    /// </summary>
+    public static NpcController? Place(Transform parent, Kind kind, int look, Vector3 position, float yaw, IReadOnlyList<Vector3>? patrol = null)
+    {
+        SceneObject template = Template(kind, look);
+        SceneObject copy = EngineObject.Instantiate(template, position, Rotations.Euler(0f, yaw, 0f), parent);
+        NpcController? npc = copy.GetComponent<NpcController>();
+        if (npc == null)
+        {
+            Log.Error($"LevelZombies: template '{template.name}' carries no NPC controller");
+            return null;
+        }
+        if (patrol is { Count: > 0 })
+        {
+            var route = SceneObject.CreateChild(parent, copy.name + " patrol");
+            var points = new Transform?[patrol.Count];
+            for (int i = 0; i < patrol.Count; i++)
+            {
+                SceneObject p = SceneObject.CreateChild(route.transform, $"Point {i}");
+                p.transform.position = patrol[i];
+                points[i] = p.transform;
+            }
+            npc.m_pivotsPath = points;
+        }
+        return npc;
+    }
+}

@@ -1,0 +1,55 @@
+using Game.Tests.Levels;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>The bots play the levels headless through the scripted input device, as CI does.</summary>
+public class PlaythroughTests : LevelTest
+{
+    [Fact]
+    public void The_story_bot_finishes_Outskirts_is_paid_and_StoryMode1_is_open_in_the_save()
+    {
+        Load(StoryMode0.SceneName, frames: 1);
+        var bot = new StoryBot();
+
+        int frames = RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal("finished", RunSummary.result);
+        Assert.True(RunSummary.kills > 0, bot.report);
+        Assert.True(RunSummary.money > 0, bot.report);
+        Assert.True(RunSummary.health > 0, bot.report);
+        Assert.True(frames < 60 * 60 * 8, "the bot never said it was done");
+
+        // What the files say, read back as the next run would.
+        Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode0] >= 1);
+        Assert.Equal(0, map.MapScore[(int)MapLevel.StoryMode1]);
+        Data_PlayerInformation info = SaveManager<Data_PlayerInformation>.Load(DataController.PlayerInformationFile)!;
+        Assert.True(info.money >= (uint)RunSummary.money, $"saved money {info.money}, level paid {RunSummary.money}");
+        Data_WeaponsUnlocked weapons = SaveManager<Data_WeaponsUnlocked>.Load(DataController.WeaponsFile)!;
+        Assert.True(weapons.Unlocked[2], "the rifle found in the level is not kept");
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_weapons_bot_takes_fires_reloads_and_switches_every_weapon_in_Structure_01()
+    {
+        Load(Structure_01.SceneName, frames: 1);
+        var bot = new WeaponsBot();
+
+        RunBot(bot, 60 * 60 * 3);
+
+        Assert.False(bot.failed, bot.report);
+        foreach (WeaponDefinition def in WeaponCatalog.All)
+        {
+            Assert.Contains($"{def.name}: taken", bot.report);
+            if (!def.isMelee) Assert.Contains($"{def.name}: taken, {WeaponsBot.ShotsPerWeapon} shot(s), reloaded", bot.report);
+        }
+        Assert.DoesNotContain("NOT TAKEN", bot.report);
+        Assert.True(GameController.Instance!.m_counterStats[GameController.BulletsShooting] >= 10 * WeaponsBot.ShotsPerWeapon);
+        Assert.True(GameController.Instance.m_effectsParent!.childCount > 0, "no shot left a decal on the walls");
+        // Nothing found in the sandbox is kept.
+        Assert.False(File.Exists(SaveFile(DataController.WeaponsFile)));
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+}
