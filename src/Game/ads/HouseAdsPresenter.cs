@@ -124,6 +124,8 @@ public sealed class HouseAdsPresenter : Behaviour
         _closeHint!.text = Texts.Get(TextIds.AdsCloseNoReward).getText();
         _closeHint.sceneObject.SetActive(true);
         _rewardedPage!.sceneObject.SetActive(true);
+        // NOTE: the close button must be pressable in a scene that has no interface input of its own.
+        if (EventSystem.current == null) UiBuilder.CreateEventSystem("House Ads Events").transform.SetParent(transform, worldPositionStays: false);
         MenuUi.RefreshLanguage();
         ShowCountdown();
 

@@ -20,7 +20,8 @@ public class ShowAdControl : Behaviour, EventsAds
     /// <summary>The waiting message.</summary>
     public Text? m_loding;
 
-    public override void Awake() => Restore();
+    // NOTE: at Start rather than Awake: the scene sets the widgets after the component is added.
+    public override void Start() => Restore();
 
     public void ShowVideo()
     {

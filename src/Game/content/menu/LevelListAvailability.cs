@@ -19,15 +19,12 @@ public class LevelListAvailability : Behaviour
     /// <summary>Per entry: the click explainer of the card.</summary>
     public LockedHint?[] hints = [];
 
-    /// <summary>Whether a scene of that name can be loaded (the scene manager's list by default).</summary>
-    public static Func<string, bool> sceneExists = SceneManager.IsRegistered;
-
     public override void Start()
     {
         if (list == null) return;
         for (int i = 0; i < scenes.Length && i < list.m_options.Length; i++)
         {
-            bool exists = sceneExists(scenes[i]);
+            bool exists = MenuScene.sceneExists(scenes[i]);
             Button? button = list.m_options[i];
             if (!exists && button != null)
             {

@@ -72,14 +72,14 @@ public class MenuController : Behaviour
     public void OpenShop()
     {
         if (shopPage != null) Open(shopPage);
-        else if (SceneManager.IsRegistered(MenuScene.ShopSceneName)) PlayScene(MenuScene.ShopSceneName);
+        else if (MenuScene.sceneExists(MenuScene.ShopSceneName)) PlayScene(MenuScene.ShopSceneName);
         else Toast(TextIds.MenuComingSoon);
     }
 
     /// <summary>Opens <paramref name="sceneName"/> through the loading screen; a scene not in this build only says so.</summary>
     public void PlayScene(string sceneName)
     {
-        if (!SceneManager.IsRegistered(sceneName))
+        if (!MenuScene.sceneExists(sceneName))
         {
             Toast(TextIds.MenuComingSoon);
             return;

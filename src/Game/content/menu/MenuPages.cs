@@ -248,7 +248,7 @@ public static class MenuPages
         for (int i = 0; i < ArenaScenes.Length; i++)
         {
             string scene = ArenaScenes[i];
-            bool exists = SceneManager.IsRegistered(scene);
+            bool exists = MenuScene.sceneExists(scene);
             Card(content, scene, i, (860f - 56f - 16f) / 2f, 220f, TextIds.LevelName(scene), TextIds.LevelDescription(scene), exists, () => menu.PlayScene(scene), toast, IconKind.Heart);
         }
         return page;
@@ -289,7 +289,7 @@ public static class MenuPages
 
     public static RectTransform Extras(Transform canvas, MenuController menu, out int offered)
     {
-        string[] scenes = ExtraScenes.Where(SceneManager.IsRegistered).ToArray();
+        string[] scenes = ExtraScenes.Where(MenuScene.sceneExists).ToArray();
         offered = scenes.Length;
         RectTransform page = Framed(canvas, "Extras page", TextIds.MenuExtras, new Vector2(860f, 560f), menu, out Transform content);
         const float rowH = 66f, gap = 8f;
@@ -337,6 +337,8 @@ public static class MenuPages
         s.m_crosshairDropDown = Choice(left.transform, TextIds.SettingsCrosshair, 206f, TextIds.CrosshairStyles, s.CrosshairChanged);
         Section(left.transform, TextIds.SettingsAudio, 268f);
         (s.m_volumenSlider, Text volumeNumber) = Percent(left.transform, TextIds.SettingsVolume, 312f, s.VolumenChanged);
+        // Volume is stored in whole percent; sensitivity keeps the slider's fractions.
+        s.m_volumenSlider.wholeNumbers = true;
         SliderNumber shown = page.sceneObject.AddComponent<SliderNumber>();
         shown.slider = s.m_volumenSlider;
         shown.text = volumeNumber;
@@ -388,7 +390,6 @@ public static class MenuPages
     {
         RowLabel(parent, labelId, top);
         Slider slider = UiBuilder.CreateSlider(parent, "Slider", new Vector2(170f, 22f), 0f, 100f, 50f);
-        slider.wholeNumbers = true;
         MenuUi.Place(slider, MenuUi.TopRight, new Vector2(-70f, -top - 10f), new Vector2(170f, 22f));
         Text number = MenuUi.Plain(parent, "Number", "", MenuUi.BodySize - 1, TextAnchor.MiddleRight);
         number.color = MenuUi.Accent;
