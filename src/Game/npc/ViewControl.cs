@@ -42,8 +42,24 @@ public class ViewControl : Behaviour
 
     public override void Awake()
     {
+        RestrictViewLayer();
         if (sphereCollider == null) sphereCollider = GetComponent<SphereCollider>();
         if (sphereCollider == null) Log.Warning($"ViewControl '{name}': no sphere collider; the NPC sees nothing by itself");
+    }
+
+    /// <summary>
+    /// View spheres (the "View" layer) only ever look for characters: they touch "Character", "Player" and "Vehicle" and
+    /// nothing else.
+    /// </summary>
+    // PERF: in a crowd every sphere overlaps hundreds of body-part capsules and walls; testing each of them exactly,
+    // every physics step, cost more than all the NPCs' own work.
+    public static void RestrictViewLayer()
+    {
+        int view = LayerMask.NameToLayer("View");
+        if (view < 0) return;
+        int keep = LayerMask.GetMask("Character", "Player", "Vehicle");
+        if (Physics.GetLayerCollisionMask(view) == keep) return;
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(view, layer, (keep & (1 << layer)) == 0);
     }
 
     public void Initial(SceneObject? owner, FactionClass faction)

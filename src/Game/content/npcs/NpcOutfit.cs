@@ -34,6 +34,12 @@ public sealed class NpcOutfit
     public float cameraAttackProbability;
     public bool run = true;
 
+    /// <summary>
+    /// The view sphere and the bite also notice other NPCs (fights between factions). Off, they notice the player
+    /// alone (whose capsule moves by itself), which saves two moving bodies per NPC in crowds.
+    /// </summary>
+    public bool noticesOtherNpcs;
+
     /// <summary>Per-frame stroll chance (see <see cref="NpcController.m_walkAroundProbabilty"/>).</summary>
     public float strollProbability = 0.2f;
 }

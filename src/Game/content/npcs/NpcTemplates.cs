@@ -107,7 +107,7 @@ public static class NpcTemplates
         foreach (var (upper, son) in Sons)
             if (made.TryGetValue(upper, out BodyPart? u) && made.TryGetValue(son, out BodyPart? s)) u.m_son = s;
 
-        ViewControl view = AddView(root, height);
+        ViewControl view = AddView(root, height, outfit.noticesOtherNpcs);
         // NOTE: the bite rides on the head, which the lunge brings forward; a severed arm takes its whole bone subtree
         // out of play, the head only goes with the zombie's death.
         HitController bite = AddBite(rig, bones[(int)HumanBodyBones.Head] ?? root, outfit);
@@ -205,17 +205,20 @@ public static class NpcTemplates
         return part;
     }
 
-    private static ViewControl AddView(Transform root, float height)
+    private static ViewControl AddView(Transform root, float height, bool movingTrigger)
     {
         SceneObject view = SceneObject.CreateChild(root, ViewObjectName);
         view.layer = LayerMask.NameToLayer("View");
         view.transform.localPosition = new Vector3(0f, height * 0.85f, 0f);
         SphereCollider sphere = view.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
-        // NOTE: a kinematic body makes the sphere a moving trigger, so it notices other NPCs too, not only the player.
-        Rigidbody eyes = view.AddComponent<Rigidbody>();
-        eyes.isKinematic = true;
-        eyes.useGravity = false;
+        if (movingTrigger)
+        {
+            // NOTE: a kinematic body makes the sphere a moving trigger, so it notices other NPCs too, not only the player.
+            Rigidbody eyes = view.AddComponent<Rigidbody>();
+            eyes.isKinematic = true;
+            eyes.useGravity = false;
+        }
         ViewControl control = view.AddComponent<ViewControl>();
         control.sphereCollider = sphere;
         return control;
@@ -229,9 +232,12 @@ public static class NpcTemplates
         SphereCollider sphere = bite.AddComponent<SphereCollider>();
         sphere.isTrigger = true;
         sphere.radius = 0.3f;
-        Rigidbody body = bite.AddComponent<Rigidbody>();
-        body.isKinematic = true;
-        body.useGravity = false;
+        if (outfit.noticesOtherNpcs)
+        {
+            Rigidbody body = bite.AddComponent<Rigidbody>();
+            body.isKinematic = true;
+            body.useGravity = false;
+        }
         HitController hit = bite.AddComponent<HitController>();
         hit.m_player = rig;
         hit.m_minDamage = outfit.minDamage;
