@@ -17,6 +17,7 @@ public static class Program
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
         ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),
+        ["npc"] = ("70 kit zombies chasing a player: simulated frame and its physics", args => Npc.NpcCrowdBenchmark.Run(args)),
     };
 
     public static int Main(string[] args)
