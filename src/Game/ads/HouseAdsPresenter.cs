@@ -171,9 +171,22 @@ public sealed class HouseAdsPresenter : Behaviour
         Schedule(0f, ad.Closed);
     }
 
+    public override void OnEnable() => LanguageController.indexChanged += OnLanguage;
+
+    public override void OnDisable() => LanguageController.indexChanged -= OnLanguage;
+
     public override void OnDestroy()
     {
         if (_rewarded != null) Time.timeScale = _savedTimeScale;
+    }
+
+    // The banner on screen follows a language change at once.
+    private void OnLanguage(byte index)
+    {
+        if (_banner == null || bannerHouseAd < 0) return;
+        (string headline, string line, _) = _houseAds[bannerHouseAd];
+        _bannerHeadline!.text = Texts.Get(headline).getText();
+        _bannerLine!.text = Texts.Get(line).getText();
     }
 
     // The rewarded video has a canvas of its own, one order higher, so it always covers the banner.

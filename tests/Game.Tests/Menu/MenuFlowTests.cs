@@ -90,4 +90,38 @@ public class MenuFlowTests : MenuTest
         menu.OpenLevels();
         Assert.Equal(global::Texts.Get(TextIds.MenuSelectLevel).GetText(7), levelsHeading.text);
     }
+
+    [Fact]
+    public void BackInTheMenuWithABreakDueTheCountdownRunsAndThePeriodStartsAgain()
+    {
+        MenuController menu = OpenMenu();
+        menu.aimChooser!.AimModeChanged(DifficultyMode.Normal);
+        var ads = (CallAds)GameManager.Instance!.CallAds!;
+        Assert.False(ads.m_canvasAds!.sceneObject.activeSelf);
+        ads.ActiveInterstitial();
+
+        GameManager.Instance.LoadScene(MapLevel.Menu);
+        RunUntilScene(MenuScene.SceneName);
+        Frames(2);
+        Assert.True(ads.m_canvasAds.sceneObject.activeSelf);
+        Assert.Equal(0f, Time.timeScale);
+
+        GameLoop.RunSeconds(3.6f);
+        Assert.False(ads.m_canvasAds.sceneObject.activeSelf);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(ads.IsInterstitialReady());
+    }
+
+    [Fact]
+    public void TheBannerFollowsALanguageChange()
+    {
+        OpenMenu();
+        GameLoop.RunSeconds(LocalAdsProvider.loadSeconds + 0.1f);
+        HouseAdsPresenter presenter = ((LocalAdsProvider)AdsManager.provider).presenter;
+        Text line = presenter.transform.FindDeep("Line")!.sceneObject.GetComponent<Text>()!;
+        string english = line.text;
+        LanguageController.SetIndex(7);
+        Assert.NotEqual(english, line.text);
+        Assert.Contains(line.text, global::Texts.all.Select(t => t.GetText(7)));
+    }
 }

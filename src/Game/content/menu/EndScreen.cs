@@ -22,7 +22,7 @@ public static class EndScreen
         Image shade = UiBuilder.CreateImage(root.transform, "Shade", Vector2.Zero, new Color(0.02f, 0.02f, 0.03f, 0.72f));
         MenuUi.Fill(shade);
         Image panel = MenuUi.PanelImage(root.transform, "Panel", MenuUi.Panel, 16);
-        MenuUi.Place(panel, MenuUi.Center, new Vector2(0f, -30f), new Vector2(620f, 560f));
+        MenuUi.Place(panel, MenuUi.Center, new Vector2(0f, -30f), new Vector2(620f, 600f));
         Transform p = panel.transform;
         var room = root.sceneObject.AddComponent<WaitingRoomUI>();
 
@@ -36,7 +36,7 @@ public static class EndScreen
         Text?[] values = new Text?[6];
         for (int i = 0; i < 6; i++)
         {
-            float top = 96f + i * 38f;
+            float top = 90f + i * 36f;
             Text label = MenuUi.Label(finish.transform, "Counter " + i, TextIds.EndCounters[i], MenuUi.BodySize - 1);
             MenuUi.Place(label, MenuUi.TopLeft, new Vector2(70f, -top), new Vector2(360f, 34f));
             Text value = MenuUi.Plain(finish.transform, "Value " + i, "0", MenuUi.BodySize, TextAnchor.MiddleRight);
@@ -52,7 +52,7 @@ public static class EndScreen
 
         // The money display, shared by the finished and the survival lost screens.
         Image money = MenuUi.PanelImage(p, "Money", MenuUi.PanelLight, 10);
-        MenuUi.Place(money, MenuUi.TopCenter, new Vector2(0f, -336f), new Vector2(480f, 52f));
+        MenuUi.Place(money, MenuUi.TopCenter, new Vector2(0f, -320f), new Vector2(480f, 52f));
         Text moneyLabel = MenuUi.Label(money.transform, "Label", TextIds.EndMoneyEarned, MenuUi.BodySize);
         MenuUi.Place(moneyLabel, MenuUi.MiddleLeft, new Vector2(20f, 0f), new Vector2(300f, 40f));
         Text moneyValue = MenuUi.Plain(money.transform, "Value", "0", 26, TextAnchor.MiddleRight);
@@ -81,7 +81,10 @@ public static class EndScreen
         MenuUi.Place(restart, MenuUi.MiddleLeft, Vector2.Zero, new Vector2(270f, 50f));
         Button menu = MenuUi.TextButton(ways.transform, "Main menu", TextIds.CommonMainMenu, new Vector2(270f, 50f), ToMenu, MenuUi.ButtonSize);
         MenuUi.Place(menu, MenuUi.MiddleRight, Vector2.Zero, new Vector2(270f, 50f));
-        room.m_respawn = Offer(lost.transform, "Come back", TextIds.EndComeBack, TextIds.EndComeBackDesc, room, ways.sceneObject, top: 110f);
+        Image heart = UiBuilder.CreateImage(lost.transform, "Heart", Vector2.Zero, MenuUi.Bad.WithAlpha(0.85f), SpriteFactory.Icon(IconKind.Heart));
+        heart.raycastTarget = false;
+        MenuUi.Place(heart, MenuUi.TopCenter, new Vector2(0f, -112f), new Vector2(72f, 72f));
+        room.m_respawn = Offer(lost.transform, "Come back", TextIds.EndComeBack, TextIds.EndComeBackDesc, room, ways.sceneObject, top: 226f);
         room.m_lost = lost.sceneObject;
 
         finish.sceneObject.SetActive(false);
@@ -91,18 +94,18 @@ public static class EndScreen
     }
 
     // A timed offer: title, line, the watch button and the seconds left.
-    private static SceneObject Offer(Transform parent, string name, string titleId, string lineId, WaitingRoomUI room, SceneObject normal, float top = 400f)
+    private static SceneObject Offer(Transform parent, string name, string titleId, string lineId, WaitingRoomUI room, SceneObject normal, float top = 390f)
     {
         Image offer = MenuUi.PanelImage(parent, name, new Color(0.2f, 0.15f, 0.08f, 0.95f), 12);
         MenuUi.Place(offer, MenuUi.TopCenter, new Vector2(0f, -top), new Vector2(560f, 70f));
         Image tag = MenuUi.Tag(offer.transform, "Ad tag", new Color(0.95f, 0.78f, 0.3f), out Text tagText, TextIds.AdsAdvertisement, fontSize: 11);
         tagText.color = new Color(0.12f, 0.1f, 0.05f);
         MenuUi.Place(tag, MenuUi.TopLeft, new Vector2(12f, -8f), new Vector2(90f, 16f));
-        Text line = MenuUi.Label(offer.transform, "Line", lineId, 15);
+        Text line = MenuUi.Label(offer.transform, "Line", lineId, 14, TextAnchor.UpperLeft);
         line.color = MenuUi.MutedText;
-        MenuUi.Place(line, MenuUi.BottomLeft, new Vector2(12f, 8f), new Vector2(330f, 34f));
-        Button watch = MenuUi.Primary(MenuUi.TextButton(offer.transform, "Watch", titleId, new Vector2(150f, 44f), room.OpenRewardAd, 17));
-        MenuUi.Place(watch, MenuUi.MiddleRight, new Vector2(-62f, 0f), new Vector2(150f, 44f));
+        MenuUi.Place(line, MenuUi.TopLeft, new Vector2(12f, -28f), new Vector2(280f, 40f));
+        Button watch = MenuUi.Primary(MenuUi.TextButton(offer.transform, "Watch", titleId, new Vector2(196f, 44f), room.OpenRewardAd, 16));
+        MenuUi.Place(watch, MenuUi.MiddleRight, new Vector2(-62f, 0f), new Vector2(196f, 44f));
         Image ring = UiBuilder.CreateImage(offer.transform, "Ring", Vector2.Zero, MenuUi.Accent, SpriteFactory.Ring(64, 6));
         ring.raycastTarget = false;
         MenuUi.Place(ring, MenuUi.MiddleRight, new Vector2(-10f, 0f), new Vector2(42f, 42f));

@@ -1,7 +1,8 @@
 using Engine.Core;
 
 /// <summary>
-/// A scripted visitor of the menu (bots "menu-levels", "menu-arenas", "menu-settings", "menu-extras", "menu-quit"):
+/// A scripted visitor of the menu (bots "menu-levels", "menu-arenas", "menu-settings", "menu-extras", "menu-quit",
+/// "menu-video"):
 /// waits for the menu, opens its page and stays there for <see cref="holdFrames"/> frames, so a window run can take a
 /// screenshot of it. Fails when the menu never appears.
 /// </summary>
@@ -35,6 +36,8 @@ public sealed class MenuPageBot : IBot
         BotRegistry.Register("menu-settings", () => new MenuPageBot("settings", m => m.OpenSettings()));
         BotRegistry.Register("menu-extras", () => new MenuPageBot("extras", m => m.OpenExtras()));
         BotRegistry.Register("menu-quit", () => new MenuPageBot("quit", m => m.OpenQuit()));
+        // The house rewarded video over the menu (watched with nobody listening, it pays the unclaimed reward).
+        BotRegistry.Register("menu-video", () => new MenuPageBot("rewarded video", _ => AdsManager.LoadRewardedAd(true)));
     }
 
     public void Begin() { }

@@ -175,7 +175,7 @@ public static class MenuPages
         availability.hints = new LockedHint?[count];
 
         const int columns = 4;
-        const float gap = 14f, cardW = (1044f - gap * (columns - 1)) / columns, cardH = 128f;
+        const float gap = 14f, cardW = (1044f - gap * (columns - 1)) / columns, cardH = 140f;
         for (int i = 0; i < count; i++)
         {
             MapLevel level = (MapLevel)i;

@@ -71,8 +71,8 @@ public static class LoadingSceneBuilder
         tipLabel.rectTransform.pivot = new Vector2(0f, 0.5f);
         Text tipText = MenuUi.Label(root, "Tip", tip, MenuUi.SmallSize + 2, TextAnchor.UpperLeft);
         tipText.color = MenuUi.TextColor;
-        MenuUi.Place(tipText, MenuUi.Center, new Vector2(-320f, -178f), new Vector2(640f, 60f));
-        tipText.rectTransform.pivot = new Vector2(0f, 0.5f);
+        MenuUi.Place(tipText, MenuUi.Center, new Vector2(-320f, -166f), new Vector2(640f, 60f));
+        tipText.rectTransform.pivot = new Vector2(0f, 1f);
 
         LevelLoader loader = new SceneObject("LevelLoader").AddComponent<LevelLoader>();
         loader.slider = bar;
