@@ -277,6 +277,7 @@ public static class MenuPages
             title.color = MenuUi.MutedText;
             Image tag = MenuUi.Tag(card.transform, "Soon", new Color(0.3f, 0.31f, 0.34f), out _, TextIds.MenuComingSoon, fontSize: 14);
             MenuUi.Place(tag, MenuUi.TopRight, new Vector2(-18f, -24f), new Vector2(120f, 26f));
+            button.colors = button.colors with { disabledColor = Color.white };
             button.interactable = false;
             LockedHint hint = card.sceneObject.AddComponent<LockedHint>();
             hint.button = button;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
@@ -22,6 +23,9 @@ public static class MenuScene
     /// <summary>Whether a scene is part of this build (the scene manager's list; tests narrow or widen it).</summary>
     public static Func<string, bool> sceneExists = SceneManager.IsRegistered;
 
+    // PERF: synthesized once per run; every visit to the menu plays the same clip.
+    private static readonly Lazy<AudioClip> _drone = new(() => AudioSynth.ToClip("Menu drone", SoundRecipes.Drone(49f, 8f)));
+
     public static void Register()
     {
         SceneManager.RegisterScene(SceneName, Build);
@@ -36,6 +40,12 @@ public static class MenuScene
         yield return 0.1f;
 
         MenuBackdrop.Build();
+        var speaker = new SceneObject("Menu drone");
+        var drone = speaker.AddComponent<AudioSource>();
+        drone.clip = _drone.Value;
+        drone.loop = true;
+        drone.volume = 0.45f;
+        drone.playOnAwake = true;
         yield return 0.5f;
 
         Canvas canvas = UiBuilder.CreateCanvas("Menu Canvas");
