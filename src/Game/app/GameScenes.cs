@@ -3,13 +3,12 @@ using Engine.Core;
 /// <summary>Registers every scene of the game with the scene manager.</summary>
 public static class GameScenes
 {
-    private static bool _registered;
-
-    /// <summary>Registers all scene builders, bots and shared content (once per process).</summary>
+    /// <summary>
+    /// Registers all scene builders, bots and shared content. Calling it again puts the game's own builders back
+    /// (tests register stand-in scenes under the same names); every registration here is idempotent.
+    /// </summary>
     public static void RegisterAll()
     {
-        if (_registered) return;
-        _registered = true;
         StartupTargets.initialInput = InputControl.InputManager.Initial;
         DemoScene.Register();
         BootScene.Register();
