@@ -164,6 +164,24 @@ public class WaitingRoomTests : AdsTest
     }
 
     [Fact]
+    public void DeathInSurvivalPaysTheMoneyInMemoryAndOffersNoComeBack()
+    {
+        Earn(20, difficulty: 1); // 20 zombies at 5, Normal pays one and a half times: 150
+        _level.m_typeGame = GameController.TypeGame.Survival;
+        uint start = Money;
+        ScreenFlow();
+        _level.PlayerDeath();
+        Frames(1);
+
+        Assert.True(_room.m_lost!.activeInHierarchy);
+        Assert.True(_room.m_moneyFinish!.activeInHierarchy);
+        Assert.False(_room.m_respawn!.activeSelf);
+        Assert.Equal("150", _room.m_money!.text);
+        Assert.Equal(start + 150, Money);
+        Assert.False(File.Exists(SaveFile(DataController.PlayerInformationFile)));
+    }
+
+    [Fact]
     public void AnOfferExpiresByItselfWhenItsCounterRunsOut()
     {
         ScreenFlow().LoadWaitingRoom(MapLevel.StoryMode1);

@@ -21,6 +21,9 @@ public static class BootScene
         c.clearFlags = CameraClearFlags.SolidColor;
         c.backgroundColor = new Color(0.03f, 0.035f, 0.05f);
 
+        // The display settings of the last run (the host may have applied them when it opened the window already).
+        DesktopSettings.Load();
+        DesktopSettings.Apply();
         CreateGameManager();
 
         var loader = new SceneObject("LevelLoader").AddComponent<LevelLoader>();
