@@ -266,68 +266,164 @@ public sealed class CharacterController : Collider
 
     private readonly struct Contact(Vector3 normal, float depth, bool solid)
     {
+        /// <summary>Direction the capsule must move to leave the shape.</summary>
         public readonly Vector3 Normal = normal;
+
+        /// <summary>Distance along <see cref="Normal"/> that leaves half a skin between them (negative: already that clear).</summary>
         public readonly float Depth = depth;
 
-        /// <summary>Static geometry (not a dynamic body): it has the last word.</summary>
+        /// <summary>Static level geometry: it has the last word over anything that moves.</summary>
         public readonly bool Solid = solid;
     }
 
     [CloneIgnore] private Contact[] _contacts = new Contact[16];
 
-    /// <summary>Pushes the capsule out of everything it overlaps, solving all contacts together so that a wedged capsule settles instead of oscillating.</summary>
+    /// <summary>
+    /// Static level geometry: a shape of a static collider that stays put. Moving bodies, other characters and colliders
+    /// riding on animated bones only push; they never hold a character up or in.
+    /// </summary>
+    internal static bool IsLevelGeometry(RigidBodyShape shape) =>
+        shape.RigidBody.MotionType == MotionType.Static && shape is IColliderShape owned
+        && owned.collider is not CharacterController && !owned.collider._kinematicProxy;
+
+    /// <summary>
+    /// Pushes the capsule out of what it overlaps. Static geometry is a hard limit: the result never lies deeper in a
+    /// static shape than the start did, whatever crowds and crates do. Things that move (agents, crates, other characters)
+    /// only push sideways, or up when they are underneath, and their push is swept against the level, so nothing presses
+    /// a character into the ground it stands on or shoves it into a wall it was not touching.
+    /// </summary>
     private Vector3 Depenetrate(Vector3 pos, float r, float half, int mask)
     {
         float skin = _skinWidth;
         var capsule = SupportPrimitives.CreateCapsule(r, half);
-        Vector3 start = pos;
-        for (int round = 0; round < 3; round++)
+        // Deep overlaps (something teleported into the capsule) resolve over a few moves rather than in one jump.
+        float budget = r;
+        for (int round = 0; round < 3 && budget > 1e-6f; round++)
         {
-            var extent = new Vector3(r + skin, r + half + skin, r + skin);
-            List<IDynamicTreeProxy> candidates = Physics.ControllerCandidates(this, mask, pos - extent, pos + extent);
-            int count = 0;
-            JQuaternion identity = JQuaternion.Identity;
-            JVector p = pos.ToJ();
-            foreach (IDynamicTreeProxy proxy in candidates)
-            {
-                if (proxy is not RigidBodyShape shape) continue;
-                RigidBody body = shape.RigidBody;
-                JQuaternion ob = body.Orientation;
-                JVector pb = body.Position;
-                if (!NarrowPhase.Collision(in capsule, in shape, in identity, in ob, in p, in pb,
-                        out _, out _, out JVector normal, out float penetration)) continue;
-                // NOTE: sweeps that start touching report unreliable normals, so contacts closer than a quarter skin
-                // are pushed out to half a skin: every sweep then starts clear of what it touches. Surfaces a little
-                // further away still take part, so that pushing out of one thing never pushes into another (the floor).
-                if (penetration <= -skin * 2f) continue;
-                if (count == _contacts.Length) Array.Resize(ref _contacts, count * 2);
-                // The normal points from the capsule toward the obstacle; push the other way.
-                bool solid = shape.RigidBody.MotionType != MotionType.Dynamic;
-                _contacts[count++] = new Contact(-normal.ToNumerics(), penetration + skin * 0.5f, solid);
-            }
+            int count = GatherContacts(ref capsule, pos, r, half, mask, skin, out bool anyMovable);
             bool overlapping = false;
             for (int i = 0; i < count; i++) overlapping |= _contacts[i].Depth > skin * 0.25f;
             if (!overlapping) break;
-            Vector3 correction = Vector3.Zero;
-            // All contacts together first; then static geometry alone, so a crate or a crowd can never push the
-            // capsule into the floor or a wall.
-            for (int iteration = 0; iteration < 12; iteration++)
+
+            // Out of the level alone: applied directly, it only ever moves away from static surfaces.
+            Vector3 level = Clamp(SolveLevel(Vector3.Zero, count), budget);
+            Vector3 correction = level;
+            if (anyMovable)
             {
-                bool solidOnly = iteration >= 8;
-                bool changed = false;
-                for (int i = 0; i < count; i++)
+                // Everything together, each overlap contributing its share (a character squeezed from all sides stays
+                // put instead of squirting out towards whichever contact came last), then the level again.
+                correction = Vector3.Zero;
+                for (int iteration = 0; iteration < 8; iteration++)
                 {
-                    if (solidOnly && !_contacts[i].Solid) continue;
-                    float missing = _contacts[i].Depth - Vector3.Dot(correction, _contacts[i].Normal);
-                    if (missing <= 1e-6f) continue;
-                    correction += _contacts[i].Normal * missing;
-                    changed = true;
+                    Vector3 sum = Vector3.Zero;
+                    int pushing = 0;
+                    for (int i = 0; i < count; i++)
+                    {
+                        float missing = _contacts[i].Depth - Vector3.Dot(correction, _contacts[i].Normal);
+                        if (missing <= 1e-6f) continue;
+                        sum += _contacts[i].Normal * missing;
+                        pushing++;
+                    }
+                    if (pushing == 0) break;
+                    correction += sum / pushing;
                 }
-                if (!changed && solidOnly) break;
+                correction = Clamp(SolveLevel(Clamp(correction, budget), count), budget);
             }
-            pos += correction;
+            budget -= correction.Length();
+            pos += level;
+            Vector3 push = correction - level;
+            // NOTE: the push of moving things is swept against the level: it may not carry the capsule into a static
+            // shape it was not yet touching (the contacts above only cover what is within two skins).
+            if (push.LengthSquared() > 1e-12f) pos = SweepLevel(pos, push, r, half, mask, skin);
         }
-        // Deep overlaps (something teleported into the capsule) resolve over a few moves rather than in one jump.
-        return start + VectorMath.ClampMagnitude(pos - start, r);
+        return pos;
+    }
+
+    /// <summary>
+    /// Shortens a correction to <paramref name="limit"/>. Shortening one that clears every static surface keeps it from
+    /// moving towards any of them, so the limit never trades a wall for the floor.
+    /// </summary>
+    private static Vector3 Clamp(Vector3 correction, float limit)
+    {
+        float length = correction.Length();
+        return length > limit ? correction * (limit / length) : correction;
+    }
+
+    /// <summary>Extends <paramref name="correction"/> until it clears every static contact, one surface at a time until all agree.</summary>
+    private Vector3 SolveLevel(Vector3 correction, int count)
+    {
+        for (int iteration = 0; iteration < 12; iteration++)
+        {
+            bool changed = false;
+            for (int i = 0; i < count; i++)
+            {
+                if (!_contacts[i].Solid) continue;
+                float missing = _contacts[i].Depth - Vector3.Dot(correction, _contacts[i].Normal);
+                if (missing <= 1e-6f) continue;
+                correction += _contacts[i].Normal * missing;
+                changed = true;
+            }
+            if (!changed) break;
+        }
+        return correction;
+    }
+
+    /// <summary>Moves by <paramref name="motion"/> but stops a skin short of static geometry, sliding along it.</summary>
+    private Vector3 SweepLevel(Vector3 pos, Vector3 motion, float r, float half, int mask, float skin)
+    {
+        Vector3 remaining = motion;
+        for (int i = 0; i < 3; i++)
+        {
+            float length = remaining.Length();
+            if (length < 1e-6f) break;
+            Vector3 dir = remaining / length;
+            if (!Physics.SweepForController(this, mask, r, half, pos, dir, length + skin, out _, out Vector3 n, out float hitDistance, out _, levelOnly: true))
+                return pos + remaining;
+            float advance = Math.Clamp(hitDistance - skin, 0f, length);
+            pos += dir * advance;
+            Vector3 left = remaining - dir * advance;
+            remaining = left - n * Vector3.Dot(left, n);
+        }
+        return pos;
+    }
+
+    /// <summary>Fills <see cref="_contacts"/> with the shapes within two skins of the capsule at <paramref name="pos"/>; returns how many.</summary>
+    private int GatherContacts(ref SupportPrimitives.Capsule capsule, Vector3 pos, float r, float half, int mask, float skin, out bool anyMovable)
+    {
+        anyMovable = false;
+        var extent = new Vector3(r + skin, r + half + skin, r + skin);
+        List<IDynamicTreeProxy> candidates = Physics.ControllerCandidates(this, mask, pos - extent, pos + extent);
+        int count = 0;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector p = pos.ToJ();
+        foreach (IDynamicTreeProxy proxy in candidates)
+        {
+            if (proxy is not RigidBodyShape shape) continue;
+            RigidBody body = shape.RigidBody;
+            JQuaternion ob = body.Orientation;
+            JVector pb = body.Position;
+            if (!NarrowPhase.Collision(in capsule, in shape, in identity, in ob, in p, in pb,
+                    out _, out _, out JVector normal, out float penetration)) continue;
+            // NOTE: sweeps that start touching report unreliable normals, so contacts closer than a quarter skin are
+            // pushed out to half a skin: every sweep then starts clear of what it touches. Surfaces a little further away
+            // still take part, so that pushing out of one thing never pushes into another (the floor).
+            if (penetration <= -skin * 2f) continue;
+            // The normal points from the capsule toward the obstacle; push the other way.
+            Vector3 push = -normal.ToNumerics();
+            float depth = penetration + skin * 0.5f;
+            bool solid = IsLevelGeometry(shape);
+            if (!solid && push.Y < 0.7f)
+            {
+                // Moving things push sideways only, unless they are clearly underneath (a lift, a crate stood on).
+                var flat = new Vector3(push.X, 0f, push.Z);
+                float across = flat.Length();
+                if (across < 0.2f) continue;
+                push = flat / across;
+            }
+            anyMovable |= !solid;
+            if (count == _contacts.Length) Array.Resize(ref _contacts, count * 2);
+            _contacts[count++] = new Contact(push, depth, solid);
+        }
+        return count;
     }
 }

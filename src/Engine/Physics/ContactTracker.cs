@@ -102,6 +102,8 @@ internal static class ContactTracker
                 JBoundingBox box = shape.WorldBoundingBox;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
+                // Enter callbacks go out in the order pairs are found: keep it independent of the tree's shape.
+                PhysicsWorld.SortByCreation(_candidates);
                 foreach (IDynamicTreeProxy proxy in _candidates)
                 {
                     if (proxy is not IColliderShape owned) continue;
@@ -187,6 +189,8 @@ internal static class ContactTracker
             else _stale.Add(key);
         }
         foreach (long key in _stale) _contacts.Remove(key);
+        // A body's contacts come in the library's creation order, which differs between processes: deliver by pair.
+        if (_collisionEnters.Count > 1) _collisionEnters.Sort(static (x, y) => Key(x.Pair.A, x.Pair.B).CompareTo(Key(y.Pair.A, y.Pair.B)));
     }
 
     private static (PairState, Collision, Collision) MakeCollisions(PairState pair, Arbiter arbiter, ref ContactData data)

@@ -26,6 +26,7 @@ public static class Physics
     private static bool _hitTriggers;
     private static bool _skipInitialOverlaps;
     private static Collider? _ignoreHierarchy;
+    private static bool _levelOnly;
     private static readonly List<RaycastHit> _hits = new();
     private static readonly List<Collider> _overlaps = new();
     private static readonly List<IDynamicTreeProxy> _candidates = new();
@@ -313,6 +314,7 @@ public static class Physics
         if ((_mask & (1 << c.sceneObject.layer)) == 0) return false;
         if (c.isTrigger && !_hitTriggers) return false;
         if (_ignoreHierarchy is not null && c.transform.IsChildOf(_ignoreHierarchy.transform)) return false;
+        if (_levelOnly && !(proxy is RigidBodyShape shape && CharacterController.IsLevelGeometry(shape))) return false;
         return true;
     }
 
@@ -385,6 +387,8 @@ public static class Physics
         var box = new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
         _candidates.Clear();
         tree!.Query(_candidates, in box);
+        // Callers act on overlaps in the order given (damage, alerts): creation order, not the tree's.
+        PhysicsWorld.SortByCreation(_candidates);
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (!Accept(proxy)) continue;
@@ -403,13 +407,23 @@ public static class Physics
         if (_hits.Count == 0) return [];
         var result = _hits.ToArray();
         _hits.Clear();
-        Array.Sort(result, static (a, b) => a.distance.CompareTo(b.distance));
+        Array.Sort(result, ByDistance);
         return result;
     }
 
+    // NOTE: hits at the same distance (coplanar floors, shapes overlapping at the start) are ordered by collider and
+    // triangle, since the tree reports them in an order that differs from one process to the next.
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+    {
+        int c = a.distance.CompareTo(b.distance);
+        if (c != 0) return c;
+        c = (a.collider?._id ?? 0).CompareTo(b.collider?._id ?? 0);
+        return c != 0 ? c : a.triangleIndex.CompareTo(b.triangleIndex);
+    };
+
     private static int CopySorted(RaycastHit[] results)
     {
-        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        _hits.Sort(ByDistance);
         int n = Math.Min(results.Length, _hits.Count);
         _hits.CopyTo(0, results, 0, n);
         _hits.Clear();
@@ -441,7 +455,7 @@ public static class Physics
 
     /// <summary>Sweeps a capsule for a controller: skips the controller itself and colliders beneath it, and triggers.</summary>
     internal static bool SweepForController(Collider self, int layerMask, float radius, float halfLength, Vector3 centre, Vector3 direction, float distance,
-        out IDynamicTreeProxy? proxy, out Vector3 surfaceNormal, out float hitDistance, out Vector3 point)
+        out IDynamicTreeProxy? proxy, out Vector3 surfaceNormal, out float hitDistance, out Vector3 point, bool levelOnly = false)
     {
         proxy = null;
         surfaceNormal = default;
@@ -449,6 +463,7 @@ public static class Physics
         point = default;
         if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return false;
         _ignoreHierarchy = self;
+        _levelOnly = levelOnly;
         var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
         JQuaternion o = JQuaternion.Identity;
         JVector p = centre.ToJ(), d = direction.ToJ();
@@ -456,6 +471,7 @@ public static class Physics
         bool hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, _controllerPost,
             out proxy, out JVector pointA, out _, out JVector normal, out float lambda);
         _ignoreHierarchy = null;
+        _levelOnly = false;
         if (!hit) return false;
         surfaceNormal = VectorMath.SafeNormalize(-normal.ToNumerics());
         hitDistance = lambda;
@@ -482,7 +498,7 @@ public static class Physics
         {
             _geometryFilter = null;
         }
-        _hits.Sort(static (a, b) => a.distance.CompareTo(b.distance));
+        _hits.Sort(ByDistance);
         results.AddRange(_hits);
         _hits.Clear();
     }
@@ -523,6 +539,8 @@ public static class Physics
         _ignoreHierarchy = self;
         _candidates.RemoveAll(static p => !Accept(p));
         _ignoreHierarchy = null;
+        // Depenetration sums its corrections in this order.
+        PhysicsWorld.SortByCreation(_candidates);
         return _candidates;
     }
 }

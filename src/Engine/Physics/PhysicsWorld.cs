@@ -46,14 +46,32 @@ internal static class PhysicsWorld
 
     private static World CreateWorld()
     {
+        // NOTE: the library keeps its broad-phase pairs in a table hashed with the process's random hash seed, so new
+        // contacts are created in a different order in every process. The deterministic solver sorts them by body and
+        // shape ids before solving, which keeps a headless run with a given seed the same from one process to the next.
         var w = new World
         {
             Gravity = _gravity.ToJ(),
             BroadPhaseFilter = new LayerFilter(),
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
         };
         return w;
     }
+
+    /// <summary>
+    /// Puts tree query results in creation order. The tree's shape (and so the order it reports proxies in) depends on
+    /// the order bodies woke and slept, which the library's hashing makes differ between processes; anything that sums or
+    /// acts on the results in order must see them sorted to stay reproducible.
+    /// </summary>
+    internal static void SortByCreation(List<IDynamicTreeProxy> proxies)
+    {
+        if (proxies.Count > 1) proxies.Sort(CompareCreation);
+    }
+
+    private static readonly Comparison<IDynamicTreeProxy> CompareCreation = static (a, b) => CreationId(a).CompareTo(CreationId(b));
+
+    private static ulong CreationId(IDynamicTreeProxy p) => p is RigidBodyShape s ? s.ShapeId : ulong.MaxValue;
 
     // ---- layers ----
 
