@@ -449,7 +449,7 @@ public static class MenuPages
         {
             int value = i;
             Image card = UiBuilder.CreateImage(page.transform, TextIds.Difficulties[i], Vector2.Zero, MenuUi.Row, SpriteFactory.RoundedRect(14), ImageType.Sliced);
-            MenuUi.Place(card, MenuUi.Center, new Vector2((i - 1) * (width + gap), -40f), new Vector2(width, 270f));
+            MenuUi.Place(card, MenuUi.Center, new Vector2((i - 1) * (width + gap), -30f), new Vector2(width, 226f));
             var button = card.sceneObject.AddComponent<Button>();
             button.targetGraphic = card;
             button.colors = UiBuilder.buttonColors;
