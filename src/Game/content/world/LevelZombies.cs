@@ -34,6 +34,8 @@ public static class LevelZombies
         if (_templates.TryGetValue((kind, look), out SceneObject? cached) && cached != null) return cached;
         CharacterVariant variant = Looks[look];
         NpcOutfit outfit = Outfit(kind);
+        outfit.controller = kind == Kind.Generic ? HumanoidControllers.GenericZombie : HumanoidControllers.BasicZombie;
+        outfit.floorController = HumanoidControllers.Crawler;
         string name = $"{kind} {variant.name}";
         NpcController npc = kind == Kind.Generic
             ? ZombieTemplates.FromKit<GenericZombieNpcController>(variant, outfit, name)

@@ -36,7 +36,7 @@ public class TutorialHints : Behaviour
         public bool shown;
     }
 
-    public const float FadeTime = 0.4f, ShowTime = 4.5f;
+    public const float FadeTime = 0.35f, ShowTime = 3.5f;
 
     public Text? m_text;
     public CanvasGroup? m_group;
