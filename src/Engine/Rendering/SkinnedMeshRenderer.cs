@@ -42,8 +42,18 @@ public sealed class SkinnedMeshRenderer : Renderer
     /// <summary>Vertices at or above this count are skinned on several threads.</summary>
     public const int ParallelVertexThreshold = 6000;
 
-    // PERF: batch preparation reuses one list and one worker group, so a frame's skinning allocates nothing.
+    // PERF: batch preparation reuses its lists and one group of worker threads, so a frame's skinning allocates nothing.
     [ThreadStatic] private static List<SkinnedMeshRenderer>? _batch;
+    [ThreadStatic] private static List<SkinJob>? _jobs;
+
+    /// <summary>Vertices per piece of work handed to a skinning thread.</summary>
+    private const int ChunkVertices = 2048;
+
+    /// <summary>A range of one renderer's vertices to skin.</summary>
+    private readonly record struct SkinJob(SkinnedMeshRenderer Renderer, int From, int To)
+    {
+        public void Run() => Renderer.SkinRange(From, To);
+    }
 
     /// <summary>The mesh to deform (positions, normals, UVs, four weights per vertex, bind poses, submeshes). Can be swapped at run time.</summary>
     public Mesh? sharedMesh
@@ -161,10 +171,25 @@ public sealed class SkinnedMeshRenderer : Renderer
             s.EnsureDeformed();
             s.BuildPalette();
         }
-        if (work.Count == 1) work[0].SkinVertices(parallel: true);
-        else SkinningWorkers.Run(work);
+        SkinBatch(work);
         foreach (SkinnedMeshRenderer s in work) s.FinishSkin();
         work.Clear();
+    }
+
+    /// <summary>Skins the vertices of every renderer in <paramref name="work"/> (palettes built), large meshes in several pieces.</summary>
+    private static void SkinBatch(List<SkinnedMeshRenderer> work)
+    {
+        List<SkinJob> jobs = _jobs ??= new List<SkinJob>();
+        jobs.Clear();
+        foreach (SkinnedMeshRenderer s in work)
+        {
+            int n = s._sharedMesh!.vertexCount;
+            int pieces = Math.Clamp(n / ChunkVertices, 1, 32);
+            for (int c = 0; c < pieces; c++) jobs.Add(new SkinJob(s, n * c / pieces, n * (c + 1) / pieces));
+        }
+        if (jobs.Count == 1) jobs[0].Run();
+        else SkinningWorkers.Run(jobs);
+        jobs.Clear();
     }
 
     /// <summary>
@@ -324,7 +349,19 @@ public sealed class SkinnedMeshRenderer : Renderer
         long key = PoseKey();
         if (key == _skinnedKey) return;
         if (key != _paletteKey) BuildPalette();
-        SkinVertices(parallel: _sharedMesh!.vertexCount >= ParallelVertexThreshold);
+        int n = _sharedMesh!.vertexCount;
+        if (n >= ParallelVertexThreshold)
+        {
+            List<SkinnedMeshRenderer> one = _batch ??= new List<SkinnedMeshRenderer>();
+            one.Clear();
+            one.Add(this);
+            SkinBatch(one);
+            one.Clear();
+        }
+        else
+        {
+            SkinRange(0, n);
+        }
         FinishSkin();
     }
 
@@ -339,19 +376,6 @@ public sealed class SkinnedMeshRenderer : Renderer
             _palette[i] = b.IsDestroyed ? Matrix4x4.Identity : bind[i] * b.localToWorldMatrix * toLocal;
         }
         _paletteKey = PoseKey();
-    }
-
-    private void SkinVertices(bool parallel)
-    {
-        Mesh source = _sharedMesh!;
-        int n = source.vertexCount;
-        if (!parallel)
-        {
-            SkinRange(0, n);
-            return;
-        }
-        int chunks = Math.Max(1, Math.Min(Environment.ProcessorCount, n / 1024));
-        Parallel.For(0, chunks, c => SkinRange(n * c / chunks, n * (c + 1) / chunks));
     }
 
     private void SkinRange(int from, int to)
@@ -408,7 +432,7 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>
-    /// A few long-lived threads that skin a batch of renderers with the calling thread, taking renderers one at a
+    /// A few long-lived threads that skin a batch of vertex ranges with the calling thread, taking ranges one at a
     /// time from a shared counter. NOTE: unlike Parallel.ForEach this allocates nothing per batch; exceptions are
     /// carried back and logged by the caller's thread.
     /// </summary>
@@ -418,18 +442,18 @@ public sealed class SkinnedMeshRenderer : Renderer
         private static readonly int WorkerCount = Math.Clamp(Environment.ProcessorCount - 1, 0, 7);
         private static readonly SemaphoreSlim Start = new(0);
         private static readonly ManualResetEventSlim Done = new(false);
-        private static List<SkinnedMeshRenderer>? _job;
+        private static List<SkinJob>? _job;
         private static int _next, _running;
         private static Exception? _failure;
         private static bool _started;
 
-        public static void Run(List<SkinnedMeshRenderer> work)
+        public static void Run(List<SkinJob> work)
         {
             lock (Gate)
             {
                 if (WorkerCount == 0)
                 {
-                    foreach (SkinnedMeshRenderer s in work) s.SkinVertices(parallel: false);
+                    foreach (SkinJob j in work) j.Run();
                     return;
                 }
                 if (!_started)
@@ -452,11 +476,11 @@ public sealed class SkinnedMeshRenderer : Renderer
             }
         }
 
-        private static void Drain(List<SkinnedMeshRenderer> work)
+        private static void Drain(List<SkinJob> work)
         {
             try
             {
-                for (int i = Interlocked.Increment(ref _next); i < work.Count; i = Interlocked.Increment(ref _next)) work[i].SkinVertices(parallel: false);
+                for (int i = Interlocked.Increment(ref _next); i < work.Count; i = Interlocked.Increment(ref _next)) work[i].Run();
             }
             catch (Exception ex)
             {
@@ -471,7 +495,7 @@ public sealed class SkinnedMeshRenderer : Renderer
             while (true)
             {
                 Start.Wait();
-                List<SkinnedMeshRenderer>? job = Volatile.Read(ref _job);
+                List<SkinJob>? job = Volatile.Read(ref _job);
                 if (job is not null) Drain(job);
                 if (Interlocked.Decrement(ref _running) == 0) Done.Set();
             }
