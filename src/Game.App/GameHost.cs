@@ -17,6 +17,7 @@ public static class GameHost
         Log.consoleLevel = options.logLevel switch { "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => LogLevel.Info };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         InputControl.InputManager.requestedDevice = options.input;
+        LocalAdsProvider.failLoads = options.ads == "fail";
         RunSummary.Reset();
         Application.SetDataDirectory(options.dataDir);
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));
@@ -46,6 +47,7 @@ public static class GameHost
 
     private static int RunWindow(AppOptions options, string scene, IBot? bot)
     {
+        DesktopSettings desktop = DesktopSettings.Load();
         var profile = options.profile ? new FrameProfile() : null;
         var frameWatch = Stopwatch.StartNew();
         int frames = 0;
@@ -59,7 +61,7 @@ public static class GameHost
             screenshotPath = options.screenshot,
             screenshotFrame = options.screenshotFrame,
             // Measured runs must not wait for the display; bots need reproducible frame times.
-            vsync = !options.profile,
+            vsync = desktop.vSync && !options.profile,
             fixedFrameTime = bot is not null ? HeadlessFrameTime : 0f,
             windowOpened = () =>
             {

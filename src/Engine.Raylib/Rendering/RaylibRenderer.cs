@@ -250,6 +250,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Image img = Raylib_cs.Raylib.LoadImageFromTexture(texture);
             Raylib_cs.Raylib.ImageFlipVertical(ref img);
+            // NOTE: the framebuffer's alpha is blending bookkeeping, not transparency: save opaque pixels.
+            Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);
             bool ok = Raylib_cs.Raylib.ExportImage(img, full);
             Raylib_cs.Raylib.UnloadImage(img);
             if (ok) Log.Info($"Screenshot written to {full}");
