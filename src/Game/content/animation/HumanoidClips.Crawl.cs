@@ -7,7 +7,7 @@ public static partial class HumanoidClips
     /// <summary>A body without legs, face down, chest propped up on the forearms, head raised.</summary>
     private static HumanPose Prone() => new HumanPose()
         .Hips(0f, -0.84f, 0.3f).Pelvis(84f)
-        .Trunk(-18f, -22f, -20f, -26f)
+        .Trunk(-12f, -16f, -18f, -26f)
         .Shoulder(true, 10f, 10f).Shoulder(false, 10f, 10f)
         .Arm(true, 40f, 30f, 70f, 20f, 30f).Arm(false, 40f, 30f, 70f, 20f, 30f)
         .Leg(true, -6f, 8f, 60f, 6f).Leg(false, -6f, 8f, 60f, 6f);

@@ -55,7 +55,7 @@ public static class BodyRegions
             Region.RightArm or Region.LeftArm => new(region, Bone(region), new Vector3(0f, -0.13f * len, 0f), 0.055f * t, 0.28f * len + 0.08f),
             Region.RightForeArm or Region.LeftForeArm => new(region, Bone(region), new Vector3(0f, -0.21f * len, 0.008f), 0.047f * t, 0.42f * len + 0.05f),
             Region.RightUpLeg or Region.LeftUpLeg => new(region, Bone(region), new Vector3(0f, -0.2f, 0.004f), 0.082f * t, 0.52f),
-            Region.RightLeg or Region.LeftLeg => new(region, Bone(region), new Vector3(0f, -0.24f, 0.02f), 0.062f * t, 0.54f),
+            Region.RightLeg or Region.LeftLeg => new(region, Bone(region), new Vector3(0f, -0.24f, 0.015f), 0.072f * t, 0.56f),
             _ => throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not a body region"),
         };
     }

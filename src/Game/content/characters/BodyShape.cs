@@ -56,6 +56,6 @@ public sealed record BodyShape
     public static BodyShape Brute { get; } = new()
     {
         scale = 1.28f, shoulderHalfWidth = 0.235f, hipHalfWidth = 0.105f, limbThickness = 1.45f, torsoWidth = 1.3f,
-        pelvisWidth = 1.2f, belly = 1.2f, headSize = 0.95f, armLength = 1.06f,
+        pelvisWidth = 1.2f, belly = 1.2f, headSize = 1.1f, armLength = 1.06f,
     };
 }

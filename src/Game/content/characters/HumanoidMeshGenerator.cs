@@ -111,7 +111,8 @@ public static class HumanoidMeshGenerator
             HumanBodyBones up = right ? HumanBodyBones.RightUpperLeg : HumanBodyBones.LeftUpperLeg;
             HumanBodyBones leg = right ? HumanBodyBones.RightLowerLeg : HumanBodyBones.LeftLowerLeg;
             HumanBodyBones foot = right ? HumanBodyBones.RightFoot : HumanBodyBones.LeftFoot;
-            if (p.Z > J(foot).Z + 0.05f || p.Y < 0.05f) return BoneWeight.Single(B(foot));
+            // Below the ankle, the toes and the sole follow the foot alone.
+            if (p.Y < J(foot).Y + 0.03f && (p.Z > J(foot).Z + 0.05f || p.Y < 0.05f)) return BoneWeight.Single(B(foot));
             return Chain(-p.Y, [B(HumanBodyBones.Hips), B(up), B(leg), B(foot)],
                 [-J(up).Y, -J(leg).Y, -J(foot).Y], [0.08f, 0.05f, 0.04f]);
         }
@@ -497,7 +498,7 @@ public static class HumanoidMeshGenerator
             Ring mid = new(new Vector3(jh.X * 0.96f, 0.72f, 0.004f), 0.07f * t, 0.077f * t);
             Ring knee = new(new Vector3(jk.X * 0.92f, jk.Y, 0.006f), 0.053f * t, 0.058f * t);
             Ring calf = new(new Vector3(jk.X * 0.92f, 0.36f, -0.01f), 0.054f * t, 0.062f * t);
-            Ring ankle = new(new Vector3(jf.X * 0.92f, 0.115f, jf.Z - 0.004f), 0.036f * t, 0.04f * t);
+            Ring ankle = new(new Vector3(jf.X * 0.92f, 0.105f, jf.Z - 0.004f), 0.036f * t, 0.04f * t);
             BoneWeight Weigh(Vector3 p) => LegWeight(p, right);
             bool gown = _look.topStyle == TopStyle.Gown;
             Color Trousers(float bias) => gown ? Cloth(_look.top, bias) : Cloth(_look.trousers, bias);
@@ -520,7 +521,7 @@ public static class HumanoidMeshGenerator
             Vector3[] foot =
             [
                 new(cx - fx, 0f, jf.Z - 0.06f), new(cx + fx, 0f, jf.Z - 0.06f), new(cx + fx * 1.05f, 0f, jf.Z + 0.2f), new(cx - fx * 1.05f, 0f, jf.Z + 0.2f),
-                new(cx - fx * 0.85f, 0.115f, jf.Z - 0.05f), new(cx + fx * 0.85f, 0.115f, jf.Z - 0.05f), new(cx + fx, 0.055f, jf.Z + 0.19f), new(cx - fx, 0.055f, jf.Z + 0.19f),
+                new(cx - fx * 0.85f, 0.108f, jf.Z - 0.05f), new(cx + fx * 0.85f, 0.108f, jf.Z - 0.05f), new(cx + fx, 0.055f, jf.Z + 0.19f), new(cx - fx, 0.055f, jf.Z + 0.19f),
             ];
             Block(lower, foot, Weigh, face => _look.barefoot ? Skin(0.5f) : Jitter(face == 0 ? Mix(_look.shoes, new Color(0, 0, 0), 0.4f) : _look.shoes));
         }

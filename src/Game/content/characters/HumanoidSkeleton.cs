@@ -72,7 +72,7 @@ public static class HumanoidSkeleton
             HumanBodyBones.Spine => new Vector3(0f, 0.1f, 0f),
             HumanBodyBones.Chest => new Vector3(0f, 0.2f, 0f),
             HumanBodyBones.Neck => new Vector3(0f, 0.24f, -0.005f),
-            HumanBodyBones.Head => new Vector3(0f, 0.09f, 0.012f),
+            HumanBodyBones.Head => new Vector3(0f, 0.072f, 0.012f),
             HumanBodyBones.LeftShoulder or HumanBodyBones.RightShoulder => new Vector3(0.035f * side, 0.16f, -0.005f),
             HumanBodyBones.LeftUpperArm or HumanBodyBones.RightUpperArm => new Vector3((shape.shoulderHalfWidth - 0.035f) * side, 0f, 0f),
             HumanBodyBones.LeftLowerArm or HumanBodyBones.RightLowerArm => new Vector3(0f, -0.28f * arm, 0f),
