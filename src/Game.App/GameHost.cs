@@ -102,7 +102,9 @@ public static class GameHost
         InputSystem.Install(new ScriptedInputDevice());
         Engine.UI.UISystem.Install().input ??= new Engine.UI.InputUiSource();
         Engine.Audio.AudioSystem.Ensure();
+        var build = Stopwatch.StartNew();
         SceneManager.LoadScene(scene);
+        Log.Info($"Scene {scene} built in {build.Elapsed.TotalMilliseconds:0.0} ms ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms since start)");
         bot?.Begin();
         var profile = options.profile ? new FrameProfile() : null;
         var watch = new Stopwatch();
