@@ -16,6 +16,7 @@ public static class Program
         ["skinned"] = ("fps of 70 animated skinned humanoids in a street at graphics level 0, CPU against GPU skinning (needs a display or xvfb-run)", Rendering.SkinnedDrawBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
+        ["kit"] = ("70 generated zombies on the real zombie controllers: animation step and CPU skinning per frame", args => Animation.KitCrowdBenchmark.Run(args)),
         ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),
         ["npc"] = ("70 kit zombies chasing a player: simulated frame and its physics", args => Npc.NpcCrowdBenchmark.Run(args)),
     };

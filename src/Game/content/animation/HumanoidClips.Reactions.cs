@@ -8,7 +8,7 @@ public static partial class HumanoidClips
     private static HumanPose OnBack() => new HumanPose()
         .Hips(0f, -0.86f, -0.32f).Pelvis(-88f)
         .Trunk(-2f, -4f, -6f, 4f, 0f, 0f).Set(B.Head, 6f, 28f, 0f)
-        .Arm(true, 30f, 62f, 24f, 30f).Arm(false, 10f, 48f, 40f, 20f)
+        .Arm(true, 4f, 70f, 20f, 30f).Arm(false, -4f, 55f, 35f, 20f)
         .Leg(true, 2f, 4f, 40f, 8f, 10f).Leg(false, 30f, 56f, 30f, 6f, 14f);
 
     /// <summary>Lying face down, arms crumpled beside the head.</summary>

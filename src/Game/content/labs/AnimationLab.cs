@@ -56,7 +56,7 @@ public static class AnimationLab
 
         Prop("Ground", MeshBuilder.Plane(60f, 60f, Palette.Asphalt, 6, 6), Vector3.Zero);
         Prop("Kerb", MeshBuilder.Box(new Vector3(22f, 0.15f, 0.4f), Palette.Concrete), new Vector3(0f, 0.075f, 9.4f));
-        Prop("Wall", MeshBuilder.Box(new Vector3(22f, 2.6f, 0.3f), Palette.Brick), new Vector3(0f, 1.3f, 10.2f));
+        Prop("Wall", MeshBuilder.Box(new Vector3(22f, 2.6f, 0.3f), Palette.DarkConcrete), new Vector3(0f, 1.3f, 10.2f));
         foreach (float x in new[] { -5.5f, 5.5f })
         {
             Prop("Lamp Post", MeshBuilder.Cylinder(0.06f, 3.6f, Palette.Tar, 8), new Vector3(x, 1.8f, 8.8f));
