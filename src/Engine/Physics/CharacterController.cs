@@ -13,7 +13,8 @@ namespace Engine.Physics;
 /// steps up to <see cref="stepOffset"/> and slopes up to <see cref="slopeLimit"/>, and keeps a thin
 /// <see cref="skinWidth"/> from everything it touches. The transform is moved at once, so it can be driven from Update.
 /// Other bodies see it as a solid kinematic capsule. A disabled controller neither moves nor blocks; moving the transform
-/// while it is disabled (a teleport) simply places it there.
+/// while it is disabled (a teleport) simply places it there. Static colliders moved since the last physics step are
+/// where their transforms say for every Move; static level geometry is never entered because something pushed.
 /// </summary>
 public sealed class CharacterController : Collider
 {
@@ -120,6 +121,8 @@ public sealed class CharacterController : Collider
             Log.Warning($"CharacterController on '{name}': Move({motion}) is not a finite motion; ignored");
             return _flags;
         }
+        // Static colliders moved since the last step (or just after being enabled) must be where they now are.
+        PhysicsWorld.PlaceMovedStatics();
         Transform t = transform;
         Vector3 start = worldShapeCenter;
         Vector3 pivotOffset = t.position - start;

@@ -28,6 +28,9 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal bool _registered;
     [CloneIgnore] internal int _worldIndex = -1;
     [CloneIgnore] internal int _syncedVersion = int.MinValue;
+
+    /// <summary>Transform version a static proxy was last placed at between steps (see <see cref="PhysicsWorld.PlaceMovedStatics"/>).</summary>
+    [CloneIgnore] internal int _placedVersion = int.MinValue;
     [CloneIgnore] internal Vector3 _syncedScale;
     [CloneIgnore] internal int _movedSteps;
     [CloneIgnore] internal bool _kinematicProxy;

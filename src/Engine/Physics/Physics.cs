@@ -11,7 +11,8 @@ namespace Engine.Physics;
 /// World queries (rays, shape casts, overlaps), gravity and the layer collision matrix. Queries see the colliders as
 /// they were at the last physics step, plus colliders enabled since (and character controllers, which move at once);
 /// call <see cref="SyncTransforms"/> (or set <see cref="autoSyncTransforms"/>) to see transforms moved by hand in between.
-/// Every query takes a layer mask and whether triggers count; results of the "All" forms are sorted by distance.
+/// (A character controller's Move does that itself for static colliders.) Every query takes a layer mask and whether
+/// triggers count; results of the "All" forms are sorted by distance, overlaps come in the order colliders were enabled.
 /// </summary>
 public static class Physics
 {

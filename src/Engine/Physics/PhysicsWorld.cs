@@ -387,6 +387,32 @@ internal static class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Places static colliders whose transform changed since the last step (moved by hand, or moved right after being
+    /// enabled) where their transform says, so that a character controller moving now never collides with where they
+    /// were. The step still sees them as moved and keeps its own count of steps in a row; colliders that already travel
+    /// as kinematic proxies are left to the step (they move during it, pushing bodies on the way).
+    /// </summary>
+    public static void PlaceMovedStatics()
+    {
+        List<Collider> list = _colliders;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Collider c = list[i];
+            RigidBody? body = c._staticBody;
+            if (body is null || c._kinematicProxy) continue;
+            int v = c.transform.version;
+            if (v == c._syncedVersion || v == c._placedVersion) continue;
+            if (c.transform.lossyScale != c._syncedScale)
+            {
+                Rebuild(c);
+                continue;
+            }
+            c._placedVersion = v;
+            Place(body, c.worldShapeCenter, Quaternion.Normalize(c.worldShapeRotation));
+        }
+    }
+
     /// <summary>Moves a static proxy body.</summary>
     internal static void Place(RigidBody body, Vector3 position, Quaternion orientation)
     {

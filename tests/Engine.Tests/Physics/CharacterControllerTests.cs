@@ -254,6 +254,138 @@ public class CharacterControllerTests : EngineTest
         Assert.True(walk.everGrounded);
     }
 
+    /// <summary>Kinematic capsules the size of the game's zombies, on the Character layer.</summary>
+    private static List<Rigidbody> Crowd(int count)
+    {
+        var crowd = new List<Rigidbody>();
+        for (int i = 0; i < count; i++)
+        {
+            var o = new SceneObject($"zombie {i}") { layer = LayerMask.NameToLayer("Character") };
+            var capsule = o.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.35f;
+            capsule.height = 1.7f;
+            capsule.center = new Vector3(0f, 0.85f, 0f);
+            var rb = o.AddComponent<Rigidbody>();
+            rb.isKinematic = true;
+            crowd.Add(rb);
+        }
+        return crowd;
+    }
+
+    /// <summary>Moves a crowd in a ring closing on <paramref name="centre"/>, each member shuffling in and out.</summary>
+    private static void Press(List<Rigidbody> crowd, Vector3 centre, float feet, int frame)
+    {
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            float a = i * MathF.Tau / crowd.Count + MathF.Sin(frame * 0.05f + i) * 0.4f;
+            float reach = 0.55f + 0.15f * MathF.Sin(frame * 0.07f + i * 2f);
+            crowd[i].MovePosition(new Vector3(centre.X + MathF.Sin(a) * reach, feet, centre.Z + MathF.Cos(a) * reach));
+        }
+    }
+
+    // A walking controller followed by a ring of agents pressing into it, their feet level with it, below it (as
+    // from a slope) or above it (as from a step), with crates landing on it in some cases. The floor is made after
+    // some of the agents, which changes the order contacts are found in. The walker used to be pressed into the floor
+    // and fall through it.
+    [Theory]
+    [InlineData(8, 0f, 0, 0)]
+    [InlineData(8, 0f, 4, 0)]
+    [InlineData(8, 0f, 8, 0)]
+    [InlineData(12, 0.3f, 0, 0)]
+    [InlineData(12, 0.3f, 5, 0)]
+    [InlineData(12, 0.3f, 12, 0)]
+    [InlineData(6, 0.5f, 3, 0)]
+    [InlineData(6, 0.5f, 6, 0)]
+    [InlineData(10, 0.8f, 0, 0)]
+    [InlineData(10, 0.8f, 7, 0)]
+    [InlineData(6, -0.3f, 6, 0)]
+    [InlineData(8, 0.3f, 0, 6)]
+    [InlineData(8, 0.3f, 4, 6)]
+    [InlineData(0, 0f, 0, 8)]
+    public void PressedByACrowdAndCratesItNeverSinksIntoTheFloor(int agents, float agentFeet, int agentsBeforeFloor, int crates)
+    {
+        List<Rigidbody> crowd = Crowd(agentsBeforeFloor);
+        Floor();
+        crowd.AddRange(Crowd(agents - agentsBeforeFloor));
+        // Ring places in another order than the agents were made in (and so found in).
+        crowd = crowd.Select((rb, i) => (rb, i)).OrderBy(p => p.i * 5 % Math.Max(1, agents)).ThenBy(p => p.i).Select(p => p.rb).ToList();
+        CharacterController cc = Walker(Vector3.Zero);
+        for (int i = 0; i < crates; i++) DynamicBox(new Vector3(0.2f * (i % 2), 2.2f + i * 0.8f, 0.1f * i), 0.7f, $"crate {i}").mass = 40f;
+        float fall = 0f, lowest = float.MaxValue;
+        int lowestFrame = -1;
+        for (int f = 0; f < 600; f++)
+        {
+            Press(crowd, cc.transform.position, agentFeet, f);
+            GameLoop.RunFrame(1f / 60f);
+            if (cc.isGrounded) fall = -1f;
+            fall += PhysicsQueries.gravity.Y / 60f;
+            cc.Move(new Vector3(0.5f * MathF.Sin(f * 0.01f), fall, 0.5f) / 60f);
+            if (cc.transform.position.Y < lowest)
+            {
+                lowest = cc.transform.position.Y;
+                lowestFrame = f;
+            }
+        }
+        Assert.True(lowest > -0.02f, $"sank to {lowest} at frame {lowestFrame}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    public void ACrowdNeverShovesItIntoAWallItWasNotTouching(float agentFeet)
+    {
+        Floor();
+        // The wall's face is at x = 0.5, 10 cm from the capsule; a ring of agents presses from the open side.
+        Box(new Vector3(1f, 1.5f, 0f), new Vector3(1f, 3f, 6f), name: "wall");
+        List<Rigidbody> crowd = Crowd(6);
+        CharacterController cc = Walker(new Vector3(0f, 0f, 0f));
+        int level = ~((1 << cc.sceneObject.layer) | (1 << LayerMask.NameToLayer("Character")));
+        for (int f = 0; f < 120; f++)
+        {
+            for (int i = 0; i < crowd.Count; i++)
+            {
+                // Half a ring on the side away from the wall, pressing deep (its capsules overlap the walker's).
+                float a = (i - 2.5f) * 0.45f;
+                crowd[i].MovePosition(cc.transform.position + new Vector3(-MathF.Cos(a) * 0.5f, agentFeet, MathF.Sin(a) * 0.5f));
+            }
+            GameLoop.RunFrame(1f / 60f);
+            cc.Move(new Vector3(0f, -0.05f, 0f));
+            Vector3 feet = cc.transform.position;
+            Assert.True(feet.X + 0.4f <= 0.5f + 1e-3f, $"frame {f}: pushed into the wall, at {feet}");
+            Assert.Empty(PhysicsQueries.OverlapCapsule(feet + new Vector3(0f, 0.41f, 0f), feet + new Vector3(0f, 1.39f, 0f), 0.39f, level));
+        }
+        Assert.True(cc.transform.position.X > 0.05f, $"the crowd never pushed it towards the wall: at {cc.transform.position}");
+    }
+
+    // A static box enabled and then moved in the same frame, before any physics step: the controller's next Move must
+    // see it where its transform is, not where it was enabled (once, the capsule was lifted 0.4 m by the stale box).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AStaticColliderMovedSinceTheLastStepIsWhereItsTransformSays(bool movedAway)
+    {
+        Floor();
+        CharacterController cc = Walker(Vector3.Zero);
+        Frames(2);
+        var crate = new SceneObject("crate");
+        crate.transform.position = movedAway ? new Vector3(0f, 0.5f, 0f) : new Vector3(0f, 0.5f, 10f);
+        crate.AddComponent<BoxCollider>().size = Vector3.One;
+        crate.transform.position = movedAway ? new Vector3(0f, 0.5f, 10f) : new Vector3(0f, 0.5f, 1.5f);
+        cc.Move(new Vector3(0f, -0.01f, 0.6f));
+        if (movedAway)
+        {
+            Assert.InRange(cc.transform.position.Y, 0f, 0.03f);
+            Assert.Equal(0.6f, cc.transform.position.Z, 0.01f);
+        }
+        else
+        {
+            // The crate's near face is at z = 1; the capsule stops a radius short of it.
+            Assert.InRange(cc.transform.position.Z, 0.55f, 0.6f + 1e-3f);
+            cc.Move(new Vector3(0f, -0.01f, 0.6f));
+            Assert.InRange(cc.transform.position.Z, 0.55f, 0.6f + 1e-3f);
+        }
+    }
+
     private static Vector3 NavigationTestsFlat(Vector3 v) => new(v.X, 0f, v.Z);
 
     [Fact]

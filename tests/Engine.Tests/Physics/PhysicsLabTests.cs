@@ -43,4 +43,50 @@ public class PhysicsLabTests : EngineTest
         Assert.Equal(0, Log.errorCount);
         Assert.Equal(0, Log.exceptionCount);
     }
+
+    /// <summary>Where everything that moves is after <paramref name="frames"/> frames of the lab, sampled every second.</summary>
+    private static List<Vector3> RunLab(int frames, bool disturbTheTreeFirst)
+    {
+        GameLoop.Reset(removeSystems: true);
+        GameRandom.Seed(20261222);
+        if (disturbTheTreeFirst)
+        {
+            // Colliders made, stepped and destroyed before the scene leave the physics tree (and the library's pair table)
+            // shaped differently, so queries and new contacts come out in another order than in a fresh world.
+            var litter = new List<SceneObject>();
+            for (int i = 0; i < 37; i++)
+            {
+                var o = new SceneObject($"litter {i}");
+                o.transform.position = new Vector3(i * 1.3f - 20f, 0.5f + i % 3, i % 5 * 2f - 24f);
+                o.AddComponent<BoxCollider>().size = new Vector3(0.5f + i % 4 * 0.3f);
+                if (i % 2 == 0) o.AddComponent<Rigidbody>();
+                litter.Add(o);
+            }
+            // Stepped directly, so the lab's clock starts at zero as in the other run.
+            for (int i = 0; i < 5; i++) PhysicsWorld.Step(0.02f);
+            foreach (SceneObject o in litter) EngineObject.DestroyImmediate(o);
+        }
+        PhysicsLab.Register();
+        Assert.True(SceneManager.LoadScene(PhysicsLab.SceneName));
+        Transform walker = SceneObject.Find("Walker")!.transform;
+        List<Rigidbody> bodies = EngineObject.FindObjectsOfType<Rigidbody>();
+        var trace = new List<Vector3>();
+        for (int f = 0; f < frames; f += 60)
+        {
+            GameLoop.RunFrames(60);
+            trace.Add(walker.position);
+            foreach (Rigidbody rb in bodies) trace.Add(rb.transform.position);
+        }
+        return trace;
+    }
+
+    [Fact]
+    public void TwoHeadlessRunsOfTheLabWithTheSameSeedMatchBitForBit()
+    {
+        List<Vector3> first = RunLab(1500, disturbTheTreeFirst: false);
+        List<Vector3> second = RunLab(1500, disturbTheTreeFirst: true);
+        Assert.Equal(first.Count, second.Count);
+        for (int i = 0; i < first.Count; i++)
+            Assert.True(first[i] == second[i], $"sample {i}: {first[i]} then {second[i]}");
+    }
 }
