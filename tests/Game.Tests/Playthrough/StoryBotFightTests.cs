@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine.Core;
+using Game.Tests.Levels;
+
+namespace Game.Tests.Playthrough;
+
+/// <summary>The story bot in a fight it cannot walk past: a zombie that seizes the player at the start of Outskirts.</summary>
+public class StoryBotFightTests : LevelTest
+{
+    [Fact]
+    public void Seized_by_a_zombie_the_bot_clicks_itself_free_and_fights_on()
+    {
+        Load(StoryMode0.SceneName);
+        foreach (NpcController other in EngineObject.FindObjectsOfType<NpcController>()) other.sceneObject.SetActive(false);
+        FirstPersonController player = Player();
+        // Armed, with a grabber that always grabs waiting a few steps up the street.
+        player.CharacterController!.enabled = false;
+        player.transform.position = new Vector3(1.4f, 0.95f, 9.5f);
+        player.CharacterController.enabled = true;
+        Frames(5);
+        Assert.NotNull(player.CurrentWeapon);
+        var grabber = (BasicZombieNpcController)LevelZombies.Place(SceneManager.GetActiveScene().GetRootGameObjects()[0].transform,
+            LevelZombies.Kind.Grabber, 1, new Vector3(1.4f, 0f, 12f), 180f)!;
+        grabber.m_cameraAttackProbability = 100f;
+        // Tough enough to reach the player through the bot's fire.
+        grabber.m_maxHealth = grabber.m_actualHealth = 400f;
+
+        var bot = new StoryBot();
+        bot.Begin();
+        bool caught = false;
+        int shotsWhenSeized = -1;
+        for (int frame = 0; frame < 60 * 60 && grabber.IsAlife(); frame++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            bot.Step();
+            bool held = player.StateMachine.CurrentState == player.StateCaught || player.StateMachine.CurrentState == player.StateAttackCamera;
+            if (held && !caught) shotsWhenSeized = GameController.Instance!.m_counterStats[GameController.BulletsShooting];
+            caught |= held;
+        }
+
+        Assert.True(caught, "the zombie never seized the player");
+        Assert.True(player.IsAlife(), bot.report);
+        Assert.True(GameController.Instance!.m_counterStats[GameController.BulletsShooting] > shotsWhenSeized, "no shot after the grab: " + bot.report);
+        Assert.Same(player.StateStanding, player.StateMachine.CurrentState);
+        Assert.DoesNotContain(" 0 click(s) on the grab panel", bot.report);
+    }
+}
