@@ -46,39 +46,3 @@ public sealed class Coroutine
 }
 
 internal enum WaitKind { None, NextFrame, Seconds, Realtime, FixedUpdate, EndOfFrame, Condition }
-
-/// <summary>Yield from a coroutine to wait this many seconds of scaled time (paused while the time scale is 0).</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Yield from a coroutine to wait this many seconds of host time, ignoring the time scale.</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float seconds { get; } = seconds;
-}
-
-/// <summary>Yield from a coroutine to resume after the next physics step.</summary>
-public sealed class WaitForFixedUpdate;
-
-/// <summary>Yield from a coroutine to resume at the end of this frame, after LateUpdate.</summary>
-public sealed class WaitForEndOfFrame;
-
-/// <summary>Yield from a coroutine to wait while <see cref="keepWaiting"/> is true (checked once per frame).</summary>
-public abstract class CustomYieldInstruction
-{
-    public abstract bool keepWaiting { get; }
-}
-
-/// <summary>Waits until the predicate turns true.</summary>
-public sealed class WaitUntil(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool keepWaiting => !predicate();
-}
-
-/// <summary>Waits while the predicate stays true.</summary>
-public sealed class WaitWhile(Func<bool> predicate) : CustomYieldInstruction
-{
-    public override bool keepWaiting => predicate();
-}

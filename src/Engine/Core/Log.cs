@@ -2,11 +2,6 @@ using System.Text;
 
 namespace Engine.Core;
 
-public enum LogLevel { Info = 0, Warning = 1, Error = 2, None = 3 }
-
-/// <summary>One line of the engine log.</summary>
-public readonly record struct LogEntry(LogLevel Level, string Message, int Frame);
-
 /// <summary>
 /// The engine log: standard error, a file in the data folder once <see cref="OpenFile"/> is called, and
 /// an in-memory record that tests read to check the game's fixed log lines.

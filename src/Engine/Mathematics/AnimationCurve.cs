@@ -1,11 +1,5 @@
 namespace Engine.Mathematics;
 
-/// <summary>One key of an <see cref="AnimationCurve"/>: a value at a time with in and out slopes.</summary>
-public record struct Keyframe(float time, float value, float inTangent = 0f, float outTangent = 0f);
-
-/// <summary>How a curve moves from one key to the next.</summary>
-public enum CurveInterpolation { Smooth, Linear, Constant }
-
 /// <summary>
 /// A keyed curve evaluated with cubic Hermite segments (or linear or constant steps).
 /// Outside its keys it holds the first and last values.

@@ -1,0 +1,4 @@
+namespace Engine.Core;
+
+/// <summary>Yield from a coroutine to resume after the next physics step.</summary>
+public sealed class WaitForFixedUpdate;
