@@ -23,6 +23,7 @@ public static class GameScenes
         WeaponTemplates.Register();
         WeaponLab.Register();
         Engine.Physics.Lab.PhysicsLab.Register();
+        AnimationLab.Register();
     }
 
     /// <summary>The scene a run starts in when none is named.</summary>
