@@ -145,15 +145,7 @@ internal static class BenchHumanoid
             boneWeights = weights.ToArray(),
             subMeshCount = regions.Length,
         };
-        if (Environment.GetEnvironmentVariable("HT_BENCH_ONE_SUBMESH") == "1")
-        {
-            mesh.subMeshCount = 1;
-            mesh.SetTriangles(regions.SelectMany(r => r).ToArray(), 0);
-        }
-        else
-        {
-            for (int s = 0; s < regions.Length; s++) mesh.SetTriangles(regions[s].ToArray(), s);
-        }
+        for (int s = 0; s < regions.Length; s++) mesh.SetTriangles(regions[s].ToArray(), s);
         mesh.RecalculateNormals();
         mesh.bindposes = ordered.Select(t =>
         {

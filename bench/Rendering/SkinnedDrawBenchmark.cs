@@ -26,7 +26,7 @@ public static class SkinnedDrawBenchmark
     private const int Characters = 70;
     private const int WarmupFrames = 60;
 
-    private sealed record Result(double Fps, double DrawMs, double SimMs, int DrawCalls, int Triangles, bool Gpu);
+    private sealed record Result(double Fps, double DrawMs, double SubmitMs, double SkinMs, double SimMs, int DrawCalls, int Triangles, bool Gpu);
 
     public static int Run(string[] args)
     {
@@ -60,7 +60,7 @@ public static class SkinnedDrawBenchmark
     }
 
     private static void Print(string label, Result r) =>
-        Console.WriteLine($"  {label,-28} {r.Fps,7:0.0} fps  frame {1000.0 / r.Fps,6:0.00} ms  draw {r.DrawMs,6:0.00} ms  sim {r.SimMs,5:0.00} ms  " +
+        Console.WriteLine($"  {label,-28} {r.Fps,7:0.0} fps  frame {1000.0 / r.Fps,6:0.00} ms  draw {r.DrawMs,6:0.00} ms (submit {r.SubmitMs,5:0.00}, skin {r.SkinMs,4:0.00})  sim {r.SimMs,5:0.00} ms  " +
                           $"calls {r.DrawCalls,4}  tris {r.Triangles,6}{(r.Gpu ? "  (GPU skinning)" : "")}");
 
     private static readonly Mesh GroundMesh = MeshBuilder.Plane(200f, 200f, new Color(0.22f, 0.21f, 0.2f), 8, 8);
@@ -131,6 +131,8 @@ public static class SkinnedDrawBenchmark
         var watch = new Stopwatch();
         var draw = new List<double>(frames);
         var sim = new List<double>(frames);
+        var submit = new List<double>(frames);
+        var skin = new List<double>(frames);
         int calls = 0, tris = 0;
         bool gpu = false;
         RaylibHost.Run(new HostOptions
@@ -149,6 +151,8 @@ public static class SkinnedDrawBenchmark
                 {
                     draw.Add(drawMs);
                     sim.Add(simMs);
+                    submit.Add(RaylibHost.renderer!.lastSubmitMilliseconds);
+                    skin.Add(RaylibHost.renderer.lastSkinningMilliseconds);
                 }
                 calls = RaylibHost.renderer!.drawCalls;
                 tris = RaylibHost.renderer.triangles;
@@ -159,7 +163,7 @@ public static class SkinnedDrawBenchmark
         watch.Stop();
         GameLoop.Reset(removeSystems: true);
         RaylibRenderer.defaultSkinningMode = SkinningMode.Auto;
-        return new Result(draw.Count / watch.Elapsed.TotalSeconds, Median(draw), Median(sim), calls, tris, gpu);
+        return new Result(draw.Count / watch.Elapsed.TotalSeconds, Median(draw), Median(submit), Median(skin), Median(sim), calls, tris, gpu);
     }
 
     private static double Median(List<double> samples)

@@ -3,10 +3,12 @@ using Engine.Core;
 
 namespace Engine.Raylib.Rendering;
 
-/// <summary>Reads the OpenGL renderer string of the current context (raylib does not hand it out).</summary>
+/// <summary>The two OpenGL entry points raylib does not hand out: the renderer string and glFlush.</summary>
 internal static unsafe class GlInfo
 {
     private const uint GlRendererName = 0x1F01;
+    private static delegate* unmanaged<void> _flush;
+    private static bool _flushLooked;
 
     private static readonly string[] Libraries = OperatingSystem.IsWindows() ? ["opengl32.dll"]
         : OperatingSystem.IsMacOS() ? ["/System/Library/Frameworks/OpenGL.framework/OpenGL"]
@@ -19,6 +21,8 @@ internal static unsafe class GlInfo
         {
             if (!NativeLibrary.TryLoad(name, out IntPtr lib)) continue;
             if (!NativeLibrary.TryGetExport(lib, "glGetString", out IntPtr fn)) continue;
+            if (NativeLibrary.TryGetExport(lib, "glFlush", out IntPtr flush)) _flush = (delegate* unmanaged<void>)flush;
+            _flushLooked = true;
             try
             {
                 byte* text = ((delegate* unmanaged<uint, byte*>)fn)(GlRendererName);
@@ -30,5 +34,14 @@ internal static unsafe class GlInfo
             }
         }
         return "";
+    }
+
+    /// <summary>Hands the commands so far to the GL without waiting. False when glFlush could not be found.</summary>
+    public static bool Flush()
+    {
+        if (!_flushLooked) Renderer();
+        if (_flush == null) return false;
+        _flush();
+        return true;
     }
 }

@@ -26,6 +26,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private readonly ShaderProgram _lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _depth, _depthInstanced;
     private readonly ShaderProgram _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned, _depthSkinned;
+    private readonly ShaderProgram _litPlain, _litInstancedPlain, _transparentPlain, _litSkinnedPlain, _transparentSkinnedPlain;
+    private bool _plainLighting;
     private readonly ShaderProgram[] _colourPrograms, _allPrograms;
     private readonly bool _gpuSkinningAvailable;
     private readonly SkinnedMeshCache _skinned = new();
@@ -37,6 +39,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Vector4[] _boneRowPool = new Vector4[64 * 3];
     private int _boneRowsUsed;
     private SkinningMode _skinningMode;
+    private readonly bool _flushInSlices;
 
     // What the submission loop last bound, so repeated state is not sent again (reset whenever raylib draws itself).
     private ShaderProgram? _boundProgram;
@@ -77,6 +80,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Milliseconds spent building and submitting the last frame.</summary>
     public double lastDrawMilliseconds { get; private set; }
+
+    /// <summary>Of <see cref="lastDrawMilliseconds"/>: until every command was handed to GL (our work and GL's vertex
+    /// stage, which runs on this thread on a software rasteriser); the rest is the present (waiting for the pixels and the swap).</summary>
+    public double lastSubmitMilliseconds { get; private set; }
+
+    /// <summary>Of <see cref="lastDrawMilliseconds"/>: batched CPU skinning of what the cameras see.</summary>
+    public double lastSkinningMilliseconds { get; private set; }
 
     /// <summary>Shows frame time and draw calls in the corner (toggled with F3 by the host).</summary>
     public bool showStatistics { get; set; }
@@ -148,16 +158,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _unlitSkinned = new ShaderProgram("unlit skinned", ShaderSources.SkinnedVertex, ShaderSources.UnlitFragment, false);
         _additiveSkinned = new ShaderProgram("additive skinned", ShaderSources.SkinnedVertex, ShaderSources.AdditiveFragment, false);
         _depthSkinned = new ShaderProgram("shadow depth skinned", ShaderSources.DepthSkinnedVertex, ShaderSources.DepthFragment, false);
-        _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned];
+        _litPlain = new ShaderProgram("lit plain", ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.LitFragment), false);
+        _litInstancedPlain = new ShaderProgram("lit instanced plain", ShaderSources.InstancedVertex, ShaderSources.Plain(ShaderSources.LitFragment), true);
+        _transparentPlain = new ShaderProgram("transparent plain", ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.TransparentFragment), false);
+        _litSkinnedPlain = new ShaderProgram("lit skinned plain", ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.LitFragment), false);
+        _transparentSkinnedPlain = new ShaderProgram("transparent skinned plain", ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.TransparentFragment), false);
+        _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned,
+            _litPlain, _litInstancedPlain, _transparentPlain, _litSkinnedPlain, _transparentSkinnedPlain];
         _allPrograms = [.. _colourPrograms, _depth, _depthInstanced, _depthSkinned];
         // Our vertex arrays use the attribute locations the programs were linked with; the skinning programs must agree.
         var loc = new SkinnedGpuMesh.Locations((uint)_lit.AttributeLocation("vertexPosition"), (uint)_lit.AttributeLocation("vertexTexCoord"),
             (uint)_lit.AttributeLocation("vertexNormal"), (uint)_lit.AttributeLocation("vertexColor"));
         _skinned.locations = loc;
         _gpuSkinningAvailable = _litSkinned.valid && _transparentSkinned.valid && _unlitSkinned.valid && _additiveSkinned.valid && _depthSkinned.valid &&
+                                _litSkinnedPlain.valid && _transparentSkinnedPlain.valid &&
                                 _litSkinned.AttributeLocation("vertexPosition") == loc.Position && _litSkinned.AttributeLocation("vertexNormal") == loc.Normal &&
                                 _litSkinned.AttributeLocation("vertexTexCoord") == loc.TexCoord && _litSkinned.AttributeLocation("vertexColor") == loc.Colour;
         glRenderer = GlInfo.Renderer();
+        _flushInSlices = IsSoftwareRenderer(glRenderer);
         skinningMode = defaultSkinningMode;
         Log.Info($"Renderer: OpenGL renderer '{(glRenderer.Length > 0 ? glRenderer : "unknown")}', skinning on the {(gpuSkinning ? "GPU" : "CPU")}");
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
@@ -207,6 +225,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         {
             Raylib_cs.Raylib.BeginDrawing();
             RenderScene(w, h);
+            Rlgl.DrawRenderBatchActive();
+            lastSubmitMilliseconds = watch.Elapsed.TotalMilliseconds;
             Raylib_cs.Raylib.EndDrawing();
         }
         lastDrawMilliseconds = watch.Elapsed.TotalMilliseconds;
@@ -291,7 +311,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _shadowsActive = false;
         skinnedDrawn = 0;
         if (rs is null) return;
+        long skinStart = Stopwatch.GetTimestamp();
         if (!gpuSkinning) SkinVisible(rs);
+        lastSkinningMilliseconds = Stopwatch.GetElapsedTime(skinStart).TotalMilliseconds;
         IReadOnlyList<Camera> cams = rs.SortedCameras();
         Camera? viewer = Camera.main ?? (cams.Count > 0 ? cams[^1] : null);
         Light? sun = rs.sun;
@@ -490,12 +512,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             _materialKeys[m] = key;
         }
         item.materialKey = key;
+        bool plain = _plainLighting;
         item.program = m.shader switch
         {
             ShaderKind.Unlit => skinned ? _unlitSkinned : _unlit,
             ShaderKind.Additive => skinned ? _additiveSkinned : _additive,
-            ShaderKind.Transparent => skinned ? _transparentSkinned : _transparent,
-            _ => skinned ? _litSkinned : _lit,
+            ShaderKind.Transparent => skinned ? (plain ? _transparentSkinnedPlain : _transparentSkinned) : plain ? _transparentPlain : _transparent,
+            _ => skinned ? (plain ? _litSkinnedPlain : _litSkinned) : plain ? _litPlain : _lit,
         };
         if (m.isTransparent) _transparentItems.Add(item);
         else _opaqueQueue.Add(item);
@@ -519,9 +542,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     // ------------------------------------------------------------------ submission
 
+    /// <summary>Triangles handed to a software rasteriser per slice (see <see cref="SubmitAll"/>).</summary>
+    private const int FlushTriangles = 30000;
+
     private void SubmitAll(List<DrawItem> queue)
     {
-        for (int i = 0; i < queue.Count; i++) Submit(queue[i]);
+        int since = 0;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            Submit(queue[i]);
+            since += queue[i].triangles;
+            // PERF: a software rasteriser transforms and bins on this thread and only shades when the commands are
+            // flushed; flushing in slices lets its threads shade one slice while the next is still being transformed.
+            // Measured with 70 characters: the wait at the present drops from about 8 ms to about 3.
+            if (_flushInSlices && since >= FlushTriangles)
+            {
+                since = 0;
+                GlInfo.Flush();
+            }
+        }
         EndSubmission();
     }
 
@@ -707,6 +746,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (l.type == LightType.Point && l.isActiveAndEnabled && l.intensity > 0f && f.Intersects(l.transform.position, l.range)) _pointScratch.Add(l);
         _pointScratch.Sort((a, b) => Vector3.DistanceSquared(eye, a.transform.position).CompareTo(Vector3.DistanceSquared(eye, b.transform.position)));
         int points = Math.Min(Math.Min(_pointScratch.Count, 4), QualitySettings.pixelLightCount);
+        // Without shadows and point lights this view draws with the programs compiled without them.
+        _plainLighting = !_shadowsActive && points == 0;
         for (int i = 0; i < points; i++)
         {
             Light l = _pointScratch[i];
@@ -821,7 +862,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
             if (n == 0) continue;
             Material mat = batch.material;
-            ShaderProgram p = mat.shader == ShaderKind.Unlit ? _unlitInstanced : _litInstanced;
+            ShaderProgram p = mat.shader == ShaderKind.Unlit ? _unlitInstanced : _plainLighting ? _litInstancedPlain : _litInstanced;
             p.material.Maps[0].Texture = mat.mainTexture is null ? _white : _textures.Get(mat.mainTexture, _frame);
             p.material.Maps[0].Color = ToRl(mat.color);
             SendMaterialUniforms(p, mat, true);
@@ -1041,7 +1082,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         string[] lines =
         [
             $"{Raylib_cs.Raylib.GetFPS()} fps   frame {ft:0.0} ms",
-            $"simulation {lastSimulationMilliseconds:0.00} ms   draw {lastDrawMilliseconds:0.00} ms",
+            $"simulation {lastSimulationMilliseconds:0.00} ms   draw {lastDrawMilliseconds:0.00} ms (submit {lastSubmitMilliseconds:0.00}, skin {lastSkinningMilliseconds:0.00})",
+            $"skinned {skinnedDrawn} on the {(gpuSkinning ? "GPU" : "CPU")}",
             $"draw calls {drawCalls}   triangles {triangles}",
             $"renderers {rs?.renderers.Count ?? 0}   drawn {renderersDrawn}   instanced batches {Engine.Rendering.Graphics.queuedInstanced.Count}",
             $"GPU meshes {_meshes.count}   textures {_textures.count}   shadows {(_shadowsActive ? _shadowMap.size + "px" : "off")}   quality {QualitySettings.names[QualitySettings.GetQualityLevel()]}",
@@ -1062,7 +1104,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _textures.Dispose();
         _shadowMap.Dispose();
         if (_captureTarget.Id != 0) Raylib_cs.Raylib.UnloadRenderTexture(_captureTarget);
-        foreach (ShaderProgram p in new[] { _lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _depth, _depthInstanced }) p.Dispose();
+        foreach (ShaderProgram p in _allPrograms) p.Dispose();
         Raylib_cs.Raylib.UnloadShader(_sky);
     }
 }

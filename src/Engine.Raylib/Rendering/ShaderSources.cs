@@ -211,6 +211,9 @@ internal static class ShaderSources
             if (doubleSided > 0.5 && dot(n, cameraPos - fragPos) < 0.0) n = -n;
             float ndl = max(dot(n, -sunDir), 0.0);
             vec3 light = Ambient(n);
+        #ifdef PLAIN_LIGHTING
+            light += sunColor * ndl;
+        #else
             if (ndl > 0.0) light += sunColor * ndl * mix(1.0, ShadowAt(n, ndl), shadowStrength);
             for (int i = 0; i < 4; i++)
             {
@@ -220,9 +223,17 @@ internal static class ShaderSources
                 float k = clamp(1.0 - (dist * dist) / (pointPosRange[i].w * pointPosRange[i].w), 0.0, 1.0);
                 light += pointColor[i].rgb * max(dot(n, d / max(dist, 0.0001)), 0.0) * k * k;
             }
+        #endif
             return albedo * light;
         }
         """;
+
+    /// <summary>
+    /// The same fragment stage compiled without shadow lookups and point lights, for frames that have neither (graphics
+    /// level 0). PERF: a software rasteriser runs both sides of a branch under masks, so code behind a uniform that
+    /// is off still costs on every pixel; leaving it out of the program is the only way to not pay for it.
+    /// </summary>
+    public static string Plain(string fragment) => fragment.Replace("#version 330\n", "#version 330\n#define PLAIN_LIGHTING\n", StringComparison.Ordinal);
 
     public const string LitFragment = "#version 330\n" + FragmentCommon + "\n" + """
         void main()
