@@ -40,6 +40,10 @@ public class LevelExitTests : LevelTest
         Frames(30);
 
         Assert.Equal("finished", RunSummary.result);
+        // StoryMode1 has no scene yet: the end screen's continue button leads back to the menu.
+        var endScreen = (WaitingRoomUI)ScreenController.Instance!.m_waitingRoom!;
+        Assert.Equal(LevelExit.ContinueTo(MapLevel.StoryMode1), endScreen.nextScene);
+        Assert.True(endScreen.isActiveAndEnabled, "the end screen is not shown");
         Assert.True(File.Exists(SaveFile(DataController.LevelMapFile)));
         Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
         Assert.True(map.MapScore[(int)MapLevel.StoryMode0] >= 1, "Outskirts not graded");

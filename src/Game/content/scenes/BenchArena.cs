@@ -34,7 +34,6 @@ public static class BenchArena
         FirstPersonController player = LevelSetup.Player(root, new Vector3(CircleRadius, 0f, 0f), 0f, [0], loadOwned: false);
         // The design's immunity, and a health top-up: an immune player at zero health still dies in its state machine.
         player.m_immune = true;
-        player.m_maxHealth = 1_000_000f;
         BenchCircler circler = player.sceneObject.AddComponent<BenchCircler>();
         circler.m_radius = CircleRadius;
         circler.m_player = player;

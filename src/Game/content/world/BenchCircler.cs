@@ -4,7 +4,8 @@ using Engine.Mathematics;
 
 /// <summary>
 /// Walks the benchmark arena's player round a circle through the input device (as a person would hold the keys
-/// and the mouse), and keeps it alive: its health is topped up every frame, since the zombies never stop biting.
+/// and the mouse), and keeps it alive: its health is topped up every frame, since the zombies never stop biting, and
+/// should a crowd's bites ever take it all within one frame, it is brought straight back.
 /// </summary>
 public class BenchCircler : Behaviour
 {
@@ -24,6 +25,7 @@ public class BenchCircler : Behaviour
     public override void Update()
     {
         if (m_player == null || _driver == null) return;
+        if (!m_player.IsAlife()) m_player.Resurrect();
         m_player.m_actualHealth = m_player.m_maxHealth;
         Vector3 p = m_player.transform.position;
         float angle = MathF.Atan2(p.Z, p.X);

@@ -15,6 +15,13 @@ public class LevelExit : Behaviour
     /// <summary>True once the player has reached the exit.</summary>
     [CloneIgnore] public bool reached;
 
+    public override void Start()
+    {
+        // The zone's own choice of the next level must also be one the end screen can open.
+        SetSceneIndex? index = GetComponent<SetSceneIndex>();
+        if (index != null) index.m_sceneIndex = ContinueTo(index.m_sceneIndex);
+    }
+
     public override void OnTriggerEnter(Collider other)
     {
         if (reached || !other.CompareTag("Player")) return;
@@ -28,9 +35,6 @@ public class LevelExit : Behaviour
         // NOTE: the save opens the real next level even while the end screen cannot lead there.
         if (leadsTo != m_nextLevel) m_sceneController.SaveScene(m_nextLevel);
         m_sceneController.LoadScene(leadsTo);
-        // The end screen may have re-pointed its continue button through SetSceneIndex; keep it on a scene that exists.
-        if (ScreenController.Instance != null && ScreenController.Instance.m_waitingRoom is { } room && leadsTo != m_nextLevel)
-            room.SetScene(leadsTo);
     }
 
     /// <summary>The level the end screen's continue button can open: <paramref name="next"/> when its scene exists, else the menu.</summary>
