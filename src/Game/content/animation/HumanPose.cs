@@ -53,8 +53,9 @@ public sealed class HumanPose
 
     /// <summary>
     /// One arm: <paramref name="swing"/> forward from hanging (90 points it ahead, 180 straight up), <paramref name="spread"/>
-    /// away from the side, <paramref name="bend"/> at the elbow, <paramref name="twist"/> turning the arm inwards, and the
-    /// wrist bent forward by <paramref name="wrist"/>.
+    /// away from the side, <paramref name="bend"/> at the elbow, <paramref name="twist"/> turning the raised arm in towards
+    /// the body's midline (a turn about the trunk's long axis, applied after the swing and spread, so keep it 0 for an
+    /// arm spread out flat), and the wrist bent forward by <paramref name="wrist"/>.
     /// </summary>
     public HumanPose Arm(bool right, float swing, float spread, float bend, float twist = 0f, float wrist = 0f)
     {

@@ -8,7 +8,7 @@ public static partial class HumanoidClips
     private static HumanPose OnBack() => new HumanPose()
         .Hips(0f, -0.86f, -0.32f).Pelvis(-88f)
         .Trunk(-2f, -4f, -6f, 4f, 0f, 0f).Set(B.Head, 6f, 28f, 0f)
-        .Arm(true, 4f, 70f, 20f, 30f).Arm(false, -4f, 55f, 35f, 20f)
+        .Arm(true, 2f, 70f, 10f).Arm(false, -2f, 55f, 18f)
         .Leg(true, 2f, 4f, 40f, 8f, 10f).Leg(false, 30f, 56f, 30f, 6f, 14f);
 
     /// <summary>Lying face down, arms crumpled beside the head.</summary>
@@ -124,11 +124,16 @@ public static partial class HumanoidClips
         .Add(B.Chest, -4f * MathF.Max(0f, Sin(phase * 3f))), Vector3.Zero));
 
     /// <summary>Getting up from the back: sit up, roll to the knees, rise (1.6 s).</summary>
-    public static AnimationClip GetUp => Make("GetUp", () =>
+    public static AnimationClip GetUp => Make("GetUp", () => GetUpClip("GetUp", ZombieStand()));
+
+    /// <summary>The upright body getting up from its back into the relaxed stance (1.6 s).</summary>
+    public static AnimationClip HumanGetUp => Make("HumanGetUp", () => GetUpClip("HumanGetUp", Stand()));
+
+    private static AnimationClip GetUpClip(string name, HumanPose stance)
     {
         HumanPose sit = new HumanPose().Hips(0f, -0.84f, -0.2f).Pelvis(-20f).Trunk(24f, 16f, 6f, -10f)
             .Arm(true, -30f, 30f, 10f).Arm(false, -30f, 30f, 10f).Leg(true, 70f, 100f, 20f, 6f).Leg(false, 76f, 30f, 10f, 6f);
         HumanPose kneel = Kneel().Clone().Arm(true, 40f, 20f, 20f).Trunk(30f, 16f, 4f, -20f);
-        return Keys("GetUp", 1.6f, false, (0f, OnBack()), (0.45f, sit), (0.95f, kneel), (1.6f, ZombieStand())).Build();
-    });
+        return Keys(name, 1.6f, false, (0f, OnBack()), (0.45f, sit), (0.95f, kneel), (1.6f, stance)).Build();
+    }
 }

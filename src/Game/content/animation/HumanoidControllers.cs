@@ -252,7 +252,7 @@ public static class HumanoidControllers
         AnimatorState push = layer.AddState("Push", HumanoidClips.Push);
         AnimatorState startCritical = layer.AddState("Start Critical", HumanoidClips.StartCritical);
         AnimatorState critical = layer.AddState("Critical", HumanoidClips.CriticalLoop);
-        AnimatorState getUp = layer.AddState("Get Up", HumanoidClips.GetUp);
+        AnimatorState getUp = layer.AddState("Get Up", HumanoidClips.HumanGetUp);
         AnimatorState death = layer.AddState("Death", HumanoidClips.HumanDeath).Tagged("Death");
         AnimatorState deathFloor = layer.AddState("Death Floor", HumanoidClips.HumanDeathFloor).Tagged("Death");
         AnimatorState deathDown = layer.AddState("Death Down", HumanoidClips.DeathDown).Tagged("Death");

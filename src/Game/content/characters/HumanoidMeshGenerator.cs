@@ -290,13 +290,15 @@ public static class HumanoidMeshGenerator
             float tw = _shape.torsoWidth, pw = _shape.pelvisWidth, belly = _shape.belly;
             bool female = _shape.female;
             bool vest = _look.topStyle == TopStyle.Vest;
+            // Broad builds are deeper too, not only wider.
+            float depth = MathF.Sqrt(tw);
             float vestDepth = vest ? 0.022f : 0f;
             float shoulder = _shape.shoulderHalfWidth;
             Ring crotch = new(new Vector3(0f, 0.855f, 0f), 0.112f * pw, 0.085f);
             Ring hip = new(new Vector3(0f, 0.975f, -0.004f), 0.162f * pw, 0.108f);
-            Ring waist = new(new Vector3(0f, 1.11f, 0.012f * (belly - 1f) * 2f), (female ? 0.122f : 0.142f) * MathF.Sqrt(tw * pw) + vestDepth * 0.5f, 0.098f * belly + vestDepth);
-            Ring chest = new(new Vector3(0f, 1.3f, female ? 0.018f : 0.008f), 0.158f * tw + vestDepth * 0.5f, (female ? 0.128f : 0.114f) * MathF.Max(1f, belly * 0.9f) + vestDepth);
-            Ring top = new(new Vector3(0f, 1.445f, -0.006f), shoulder - 0.03f, 0.094f + vestDepth * 0.6f);
+            Ring waist = new(new Vector3(0f, 1.11f, 0.012f * (belly - 1f) * 2f), (female ? 0.122f : 0.142f) * MathF.Sqrt(tw * pw) + vestDepth * 0.5f, 0.098f * belly * depth + vestDepth);
+            Ring chest = new(new Vector3(0f, 1.3f, female ? 0.018f : 0.008f), 0.158f * tw + vestDepth * 0.5f, (female ? 0.128f : 0.114f) * MathF.Max(1f, belly * 0.9f) * depth + vestDepth);
+            Ring top = new(new Vector3(0f, 1.445f, -0.006f), shoulder - 0.03f, 0.094f * depth + vestDepth * 0.6f);
             Ring neck = new(new Vector3(0f, 1.52f, -0.01f), 0.058f, 0.052f);
             Ring[] rings = [crotch, hip, waist, chest, top];
             const int sides = 8;
