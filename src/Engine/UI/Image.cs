@@ -136,18 +136,24 @@ public class Image : Graphic
 
         // Boundary points at the sweep's ends and at every rectangle corner crossed, so each triangle spans one edge.
         Span<float> corners = [MathF.Atan2(hh, hw), MathF.Atan2(hh, -hw), MathF.Atan2(-hh, -hw), MathF.Atan2(-hh, hw)];
-        var angles = new List<float>(8) { start };
-        var crossed = new List<float>(4);
+        // PERF: the draw list is rebuilt every frame; the angles live on the stack (start, at most four corners, end).
+        Span<float> crossed = stackalloc float[4];
+        int crossedCount = 0;
         foreach (float corner in corners)
         {
             // Offset of the corner along the sweep direction, in [0, 2π).
             float offset = fillClockwise ? start - corner : corner - start;
             offset = Mathf.Repeat(offset, MathF.PI * 2f);
-            if (offset > 1e-5f && offset < MathF.Abs(sweep)) crossed.Add(offset);
+            if (offset > 1e-5f && offset < MathF.Abs(sweep)) crossed[crossedCount++] = offset;
         }
+        crossed = crossed[..crossedCount];
         crossed.Sort();
-        foreach (float offset in crossed) angles.Add(start + (fillClockwise ? -offset : offset));
-        angles.Add(start + sweep);
+        Span<float> angles = stackalloc float[6];
+        int angleCount = 0;
+        angles[angleCount++] = start;
+        foreach (float offset in crossed) angles[angleCount++] = start + (fillClockwise ? -offset : offset);
+        angles[angleCount++] = start + sweep;
+        angles = angles[..angleCount];
 
         Vector2 Boundary(float angle)
         {
@@ -161,7 +167,7 @@ public class Image : Graphic
 
         var centre = new UiVertex(context.ToScreen(c.X, c.Y), Uv(c), color);
         Vector2 prev = Boundary(angles[0]);
-        for (int i = 1; i < angles.Count; i++)
+        for (int i = 1; i < angles.Length; i++)
         {
             Vector2 next = Boundary(angles[i]);
             context.list.AddTriangle(centre, new UiVertex(context.ToScreen(prev.X, prev.Y), Uv(prev), color),

@@ -154,11 +154,12 @@ public sealed class UISystem : IEngineSystem
         if (clip is { } cr && (cr.width <= 0f || cr.height <= 0f)) return;
         if (_graphics.Count > 0 && rt is not null)
         {
-            Graphic[] own = [.. _graphics];
             list.clip = clip;
             var context = new UiDrawContext(list, rt.localToScreen, alpha);
-            foreach (Graphic g in own)
+            // PERF: no snapshot of the list; only DrawTree fills it, and it recurses into the children after this loop.
+            for (int i = 0; i < _graphics.Count; i++)
             {
+                Graphic g = _graphics[i];
                 try { g.Populate(context); }
                 catch (Exception ex) { Log.Exception(ex, $"drawing '{obj.name}' ({g.GetType().Name})"); }
             }
