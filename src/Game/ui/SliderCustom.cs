@@ -26,6 +26,9 @@ public class SliderCustom : Behaviour
     /// <summary>The finger came down on the knob.</summary>
     public bool moveAllowed;
 
+    [CloneIgnore] private string? _shownText;
+    [CloneIgnore] private float _shownValue;
+
     public override void Awake()
     {
         if (knob == null || bar == null) return;
@@ -47,7 +50,16 @@ public class SliderCustom : Behaviour
         float target = Math.Clamp(touchX, BarX() - BarHalfWidth(), BarX() + BarHalfWidth());
         Vector3 k = knob.position;
         knob.position = new Vector3(Mathf.Lerp(k.X, target, Time.deltaTime * 10f), k.Y, k.Z);
-        if (textBox != null) textBox.text = "Volumen: " + GetValue().ToString(CultureInfo.InvariantCulture);
+        if (textBox != null) ShowValue(textBox, GetValue());
+    }
+
+    // PERF: the label is rebuilt only when the value changed or something else wrote the text, not every frame.
+    private void ShowValue(Text box, float value)
+    {
+        if (_shownText != null && value == _shownValue && ReferenceEquals(box.text, _shownText)) return;
+        box.text = "Volumen: " + value.ToString(CultureInfo.InvariantCulture);
+        _shownText = box.text;
+        _shownValue = value;
     }
 
     /// <summary>The knob's place on the bar, 0 to 100, rounded to the nearest whole number (halves up).</summary>
