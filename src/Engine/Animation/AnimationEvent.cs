@@ -3,7 +3,8 @@ namespace Engine.Animation;
 /// <summary>
 /// A method call placed on a clip: when playback crosses <see cref="time"/>, the method named
 /// <see cref="functionName"/> is called on the behaviours of the animated object, with <see cref="argument"/>
-/// (an int, float or string, or nothing).
+/// (an int, float or string, or nothing). Events are sent in the animation step (after Update and coroutines,
+/// before LateUpdate), or inside an explicit <c>Animator.Update</c> call; a name no behaviour has is logged once.
 /// </summary>
 public sealed class AnimationEvent
 {

@@ -19,6 +19,8 @@ public sealed class AsyncOperation : CustomYieldInstruction
 
     public bool isDone { get; internal set; }
 
+    /// <summary>Raised once, at the end of the frame the scene activates, after <see cref="SceneManager.sceneLoaded"/>;
+    /// an exception from a handler is logged.</summary>
     public event Action<AsyncOperation>? completed;
 
     public override bool keepWaiting => !isDone;

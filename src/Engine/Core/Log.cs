@@ -25,6 +25,7 @@ public static class Log
     /// <summary>Exceptions caught from callbacks and coroutines since the last <see cref="Clear"/>.</summary>
     public static int exceptionCount { get; private set; }
 
+    /// <summary>Raised after every line is recorded, on the thread that logged it, outside the log's lock (a handler may log).</summary>
     public static event Action<LogEntry>? MessageLogged;
 
     public static void Info(string message) => Write(LogLevel.Info, message);

@@ -8,6 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public class Button : Selectable, IPointerClickHandler, ISubmitHandler, ICloneCallback
 {
+    /// <summary>The click listeners; they run in the UI's input step (see the class summary), only while the button is interactable.</summary>
     public UiEvent onClick { get; private set; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)

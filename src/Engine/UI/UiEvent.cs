@@ -12,6 +12,8 @@ public sealed class UiEvent
 
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener to run on each <see cref="Invoke"/>; adding one twice runs it twice. Listeners added
+    /// during an <see cref="Invoke"/> run from the next one.</summary>
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);

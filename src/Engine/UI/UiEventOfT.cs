@@ -2,13 +2,17 @@ using Engine.Core;
 
 namespace Engine.UI;
 
-/// <summary>A list of listeners that receive a value (the new value of a slider, toggle or drop-down).</summary>
+/// <summary>
+/// A list of listeners that receive a value (the new value of a slider, toggle or drop-down). Listeners run when the
+/// widget's value changes, in the order they were added; one that throws is logged and the others still run.
+/// </summary>
 public sealed class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Adds a listener to run on each <see cref="Invoke"/>; listeners added during an <see cref="Invoke"/> run from the next one.</summary>
     public void AddListener(Action<T> listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
