@@ -7,6 +7,8 @@ using Engine.Core;
 public static class LanguageController
 {
     /// <summary>A language the device can report; only some of them have interface texts.</summary>
+    // NOTE: deliberately not the engine's SystemLanguage reading: here simplified-Chinese locales report plain Chinese
+    // (so they get the simplified texts), LANGUAGE is read before LC_ALL, and Hindi is known.
     public enum DeviceLanguage
     {
         Unknown,
