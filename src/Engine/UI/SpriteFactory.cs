@@ -129,40 +129,10 @@ public static class SpriteFactory
     /// <summary>Signed distance (negative inside) to pixel coverage with a one-pixel soft edge.</summary>
     private static float Coverage(float distance) => Mathf.Clamp01(0.5f - distance);
 
-    private static float SdRoundBox(Vector2 p, Vector2 halfSize, float r)
-    {
-        Vector2 q = Vector2.Abs(p) - halfSize + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
+    private static float SdRoundBox(Vector2 p, Vector2 halfSize, float r) => SignedDistance.RoundBox(p, Vector2.Zero, halfSize, r);
 
     private static float SdBox(Vector2 p, Vector2 center, Vector2 halfSize) => SdRoundBox(p - center, halfSize, 0.0001f);
 
-    private static float SdCircle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
-
-    private static float SdSegment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        Vector2 pa = p - a, ba = b - a;
-        float h = Mathf.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
-        return (pa - ba * h).Length() - halfWidth;
-    }
-
-    /// <summary>Distance to a simple polygon (any winding), negative inside.</summary>
-    private static float SdPolygon(Vector2 p, ReadOnlySpan<Vector2> v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            Vector2 e = v[j] - v[i], w = p - v[i];
-            Vector2 b = w - e * Mathf.Clamp01(Vector2.Dot(w, e) / Vector2.Dot(e, e));
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    }
-
-    private static float Union(float a, float b) => MathF.Min(a, b);
     private static float Subtract(float a, float b) => MathF.Max(a, -b);
 
     private static float IconDistance(IconKind kind, Vector2 p)
@@ -172,16 +142,16 @@ public static class SpriteFactory
             case IconKind.Arrow:
             {
                 Span<Vector2> head = [new(34, 54), new(58, 32), new(34, 10)];
-                return Union(SdBox(p, new Vector2(21, 32), new Vector2(15, 7)), SdPolygon(p, head));
+                return SignedDistance.Union(SdBox(p, new Vector2(21, 32), new Vector2(15, 7)), SignedDistance.Polygon(p, head));
             }
             case IconKind.Padlock:
             {
                 float body = SdRoundBox(p - new Vector2(32, 20), new Vector2(20, 15), 4);
-                float shackle = MathF.Abs(SdCircle(p, new Vector2(32, 38), 12)) - 4;
+                float shackle = MathF.Abs(SignedDistance.Circle(p, new Vector2(32, 38), 12)) - 4;
                 shackle = MathF.Max(shackle, 34 - p.Y);
-                float legs = Union(SdBox(p, new Vector2(20, 36), new Vector2(4, 4)), SdBox(p, new Vector2(44, 36), new Vector2(4, 4)));
-                float keyhole = Union(SdCircle(p, new Vector2(32, 23), 4), SdBox(p, new Vector2(32, 16), new Vector2(2, 5)));
-                return Subtract(Union(Union(body, shackle), legs), keyhole);
+                float legs = SignedDistance.Union(SdBox(p, new Vector2(20, 36), new Vector2(4, 4)), SdBox(p, new Vector2(44, 36), new Vector2(4, 4)));
+                float keyhole = SignedDistance.Union(SignedDistance.Circle(p, new Vector2(32, 23), 4), SdBox(p, new Vector2(32, 16), new Vector2(2, 5)));
+                return Subtract(SignedDistance.Union(SignedDistance.Union(body, shackle), legs), keyhole);
             }
             case IconKind.Star:
             {
@@ -192,7 +162,7 @@ public static class SpriteFactory
                     float r = i % 2 == 0 ? 28f : 11.5f;
                     star[i] = new Vector2(32 + MathF.Cos(angle) * r, 31 + MathF.Sin(angle) * r);
                 }
-                return SdPolygon(p, star);
+                return SignedDistance.Polygon(p, star);
             }
             case IconKind.Gear:
             {
@@ -202,32 +172,32 @@ public static class SpriteFactory
                 Vector2 local = new(MathF.Cos(-sector) * q.X - MathF.Sin(-sector) * q.Y, MathF.Sin(-sector) * q.X + MathF.Cos(-sector) * q.Y);
                 float tooth = SdRoundBox(local - new Vector2(22, 0), new Vector2(7, 5.5f), 1.5f);
                 float rim = q.Length() - 20;
-                return Subtract(Union(rim, tooth), q.Length() - 8);
+                return Subtract(SignedDistance.Union(rim, tooth), q.Length() - 8);
             }
             case IconKind.Cross:
-                return Union(SdSegment(p, new Vector2(14, 14), new Vector2(50, 50), 6), SdSegment(p, new Vector2(14, 50), new Vector2(50, 14), 6));
+                return SignedDistance.Union(SignedDistance.Segment(p, new Vector2(14, 14), new Vector2(50, 50), 6), SignedDistance.Segment(p, new Vector2(14, 50), new Vector2(50, 14), 6));
             case IconKind.Check:
-                return Union(SdSegment(p, new Vector2(10, 34), new Vector2(26, 17), 6), SdSegment(p, new Vector2(26, 17), new Vector2(54, 48), 6));
+                return SignedDistance.Union(SignedDistance.Segment(p, new Vector2(10, 34), new Vector2(26, 17), 6), SignedDistance.Segment(p, new Vector2(26, 17), new Vector2(54, 48), 6));
             case IconKind.Play:
             {
                 Span<Vector2> tri = [new(18, 8), new(18, 56), new(54, 32)];
-                return SdPolygon(p, tri) - 1.5f;
+                return SignedDistance.Polygon(p, tri) - 1.5f;
             }
             case IconKind.Pause:
-                return Union(SdRoundBox(p - new Vector2(22, 32), new Vector2(6, 22), 2), SdRoundBox(p - new Vector2(42, 32), new Vector2(6, 22), 2));
+                return SignedDistance.Union(SdRoundBox(p - new Vector2(22, 32), new Vector2(6, 22), 2), SdRoundBox(p - new Vector2(42, 32), new Vector2(6, 22), 2));
             case IconKind.Gun:
             {
                 float slide = SdRoundBox(p - new Vector2(30, 42), new Vector2(24, 7), 2);
                 Span<Vector2> grip = [new(14, 36), new(28, 36), new(24, 10), new(10, 10)];
-                float trigger = Subtract(SdCircle(p, new Vector2(32, 31), 6), SdCircle(p, new Vector2(32, 31), 3));
+                float trigger = Subtract(SignedDistance.Circle(p, new Vector2(32, 31), 6), SignedDistance.Circle(p, new Vector2(32, 31), 3));
                 trigger = MathF.Max(trigger, p.Y - 35);
-                return Union(Union(slide, SdPolygon(p, grip)), trigger);
+                return SignedDistance.Union(SignedDistance.Union(slide, SignedDistance.Polygon(p, grip)), trigger);
             }
             case IconKind.Heart:
             {
-                float lobes = Union(SdCircle(p, new Vector2(22, 40), 13), SdCircle(p, new Vector2(42, 40), 13));
+                float lobes = SignedDistance.Union(SignedDistance.Circle(p, new Vector2(22, 40), 13), SignedDistance.Circle(p, new Vector2(42, 40), 13));
                 Span<Vector2> tip = [new(10.5f, 34), new(53.5f, 34), new(32, 8)];
-                return Union(lobes, SdPolygon(p, tip));
+                return SignedDistance.Union(lobes, SignedDistance.Polygon(p, tip));
             }
             default:
                 return 1f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Mathematics;
+using static Engine.Mathematics.SignedDistance;
 using Engine.UI;
 
 /// <summary>
@@ -225,39 +226,5 @@ public static class HudSprites
                 px[i + 3] = (byte)MathF.Round(a * 255f);
             }
         return Sprite.Create(name, w, h, px);
-    }
-
-    private static float Union(float a, float b) => MathF.Min(a, b);
-
-    private static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
-
-    private static float Box(Vector2 p, Vector2 c, Vector2 half) => RoundBox(p, c, half, 0f);
-
-    private static float RoundBox(Vector2 p, Vector2 c, Vector2 half, float r)
-    {
-        Vector2 q = Vector2.Abs(p - c) - half + new Vector2(r);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b, float halfWidth)
-    {
-        Vector2 pa = p - a, ba = b - a;
-        float t = Mathf.Clamp01(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba));
-        return (pa - ba * t).Length() - halfWidth;
-    }
-
-    private static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            Vector2 e = v[j] - v[i], w = p - v[i];
-            Vector2 b = w - e * Mathf.Clamp01(Vector2.Dot(w, e) / Vector2.Dot(e, e));
-            d = MathF.Min(d, Vector2.Dot(b, b));
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
     }
 }
