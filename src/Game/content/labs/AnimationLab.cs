@@ -51,7 +51,7 @@ public static class AnimationLab
         light.type = LightType.Directional;
         light.color = new Color(1f, 0.74f, 0.55f);
         light.intensity = 1.05f;
-        light.shadows = LightShadows.Soft;
+        light.shadows = LightShadows.Hard;
         sun.transform.rotation = Rotations.Euler(32f, 24f, 0f);
 
         Prop("Ground", MeshBuilder.Plane(60f, 60f, Palette.Asphalt, 6, 6), Vector3.Zero);
