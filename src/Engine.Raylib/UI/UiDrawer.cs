@@ -156,16 +156,22 @@ public sealed unsafe class UiDrawer : IOverlayRenderer, IDisposable
         }
         u.lastUsed = _frame;
         if (u.version == sprite.version) return u.texture;
-        if (u.texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(u.texture);
-        fixed (byte* p = sprite.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = sprite.width, Height = sprite.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            u.texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        }
+        Reupload(u, sprite.pixels, sprite.width, sprite.height);
         Raylib_cs.Raylib.SetTextureFilter(u.texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(u.texture, TextureWrap.Clamp);
         u.version = sprite.version;
         return u.texture;
+    }
+
+    // Replaces the GPU copy with the current RGBA pixels; the caller sets filtering and wrapping.
+    private static void Reupload(Uploaded u, byte[] pixels, int width, int height)
+    {
+        if (u.texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(u.texture);
+        fixed (byte* p = pixels)
+        {
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            u.texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
     }
 
     private Texture2D EngineTexture(Texture tex)
@@ -177,12 +183,7 @@ public sealed unsafe class UiDrawer : IOverlayRenderer, IDisposable
         }
         u.lastUsed = _frame;
         if (u.version == tex.version) return u.texture;
-        if (u.texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(u.texture);
-        fixed (byte* p = tex.pixels)
-        {
-            var img = new Raylib_cs.Image { Data = p, Width = tex.width, Height = tex.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            u.texture = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        }
+        Reupload(u, tex.pixels, tex.width, tex.height);
         Raylib_cs.Raylib.SetTextureFilter(u.texture, tex.filterMode == Engine.Rendering.FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
         u.version = tex.version;
         return u.texture;
