@@ -31,6 +31,9 @@ public abstract class Collider : Behaviour
 
     /// <summary>Transform version a static proxy was last placed at between steps (see <see cref="PhysicsWorld.PlaceMovedStatics"/>).</summary>
     [CloneIgnore] internal int _placedVersion = int.MinValue;
+
+    /// <summary>Index in the physics world's list of static colliders that are placed (not travelling as kinematic proxies), or -1.</summary>
+    [CloneIgnore] internal int _placedIndex = -1;
     [CloneIgnore] internal Vector3 _syncedScale;
     [CloneIgnore] internal int _movedSteps;
     [CloneIgnore] internal bool _kinematicProxy;

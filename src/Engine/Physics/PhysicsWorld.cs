@@ -18,6 +18,9 @@ internal static class PhysicsWorld
     private static World? _world;
     internal static readonly List<Collider> _colliders = new();
     internal static readonly List<Rigidbody> _rigidbodies = new();
+
+    /// <summary>Colliders with a static body placed where their transform is (not kinematic proxies): what a controller's Move checks.</summary>
+    private static readonly List<Collider> _placed = new();
     private static readonly Dictionary<ulong, Collider> _byShapeId = new();
     private static readonly List<RigidBodyShape> _scratchShapes = new();
     private static readonly uint[] _layerCollides = CreateFullMatrix();
@@ -198,6 +201,7 @@ internal static class PhysicsWorld
             c._rigidbody = null;
             c._kinematicProxy = false;
             c._movedSteps = 0;
+            AddPlaced(c);
         }
         foreach (RigidBodyShape s in c._shapes) _byShapeId[s.ShapeId] = c;
         _scratchShapes.Clear();
@@ -206,6 +210,7 @@ internal static class PhysicsWorld
     private static void Detach(Collider c)
     {
         foreach (RigidBodyShape s in c._shapes) _byShapeId.Remove(s.ShapeId);
+        RemovePlaced(c);
         if (c._staticBody is not null)
         {
             if (_world is not null && c._staticBody.IsValid) _world.Remove(c._staticBody);
@@ -342,6 +347,7 @@ internal static class PhysicsWorld
                 body.MotionType = MotionType.Kinematic;
                 body.DeactivationTime = TimeSpan.MaxValue;
                 c._kinematicProxy = true;
+                RemovePlaced(c);
             }
             body.Velocity = ((target - body.Position.ToNumerics()) * inv).ToJ();
             body.AngularVelocity = (AngularVelocity(body.Orientation.ToNumerics(), targetRotation) * inv).ToJ();
@@ -395,22 +401,46 @@ internal static class PhysicsWorld
     /// </summary>
     public static void PlaceMovedStatics()
     {
-        List<Collider> list = _colliders;
+        // PERF: one version check per placed static collider (animated body parts are proxies and not in the list).
+        List<Collider> list = _placed;
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            RigidBody? body = c._staticBody;
-            if (body is null || c._kinematicProxy) continue;
-            int v = c.transform.version;
+            Transform t = c.transform;
+            int v = t.version;
             if (v == c._syncedVersion || v == c._placedVersion) continue;
-            if (c.transform.lossyScale != c._syncedScale)
+            if (t.lossyScale != c._syncedScale)
             {
+                // Rebuilding takes the collider out of the list and puts it back at the end: look at this index again.
                 Rebuild(c);
+                if (i < list.Count && list[i] != (object)c) i--;
                 continue;
             }
             c._placedVersion = v;
-            Place(body, c.worldShapeCenter, Quaternion.Normalize(c.worldShapeRotation));
+            Place(c._staticBody!, c.worldShapeCenter, Quaternion.Normalize(c.worldShapeRotation));
         }
+    }
+
+    private static void AddPlaced(Collider c)
+    {
+        if (c._placedIndex >= 0) return;
+        c._placedIndex = _placed.Count;
+        _placed.Add(c);
+    }
+
+    private static void RemovePlaced(Collider c)
+    {
+        int index = c._placedIndex;
+        if (index < 0) return;
+        int last = _placed.Count - 1;
+        if (index != last)
+        {
+            Collider moved = _placed[last];
+            _placed[index] = moved;
+            moved._placedIndex = index;
+        }
+        _placed.RemoveAt(last);
+        c._placedIndex = -1;
     }
 
     /// <summary>Moves a static proxy body.</summary>
@@ -510,6 +540,8 @@ internal static class PhysicsWorld
         foreach (Rigidbody rb in _rigidbodies.ToArray()) Remove(rb);
         _colliders.Clear();
         _rigidbodies.Clear();
+        foreach (Collider c in _placed) c._placedIndex = -1;
+        _placed.Clear();
         _byShapeId.Clear();
         ContactTracker.Clear();
         _world?.Dispose();
