@@ -19,12 +19,15 @@ namespace Bench.Rendering;
 /// animated skinned humanoids, through the whole frame loop (animation, skinning, drawing, swap), CPU against GPU
 /// skinning. To show where the time goes it also runs the street alone, and the crowd in a small window (what is
 /// left there is per-draw and vertex work, the rest of the difference is fill).
-/// Usage: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- skinned [frames] [cpu|gpu|both]</c>.
+/// The crowd is the character kit's five zombie variants walking (<c>kit</c>, the default) or the benchmarks' own
+/// stand-in humanoid (<c>bench</c>).
+/// Usage: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- skinned [frames] [cpu|gpu|both] [kit|bench]</c>.
 /// </summary>
 public static class SkinnedDrawBenchmark
 {
     private const int Characters = 70;
     private const int WarmupFrames = 60;
+    private static bool _kit = true;
 
     private sealed record Result(double Fps, double DrawMs, double SubmitMs, double SkinMs, double SimMs, int DrawCalls, int Triangles, bool Gpu);
 
@@ -32,6 +35,7 @@ public static class SkinnedDrawBenchmark
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? Math.Max(60, f) : 300;
         string which = args.Length > 1 ? args[1].ToLowerInvariant() : "both";
+        _kit = !(args.Length > 2 && args[2].Equals("bench", StringComparison.OrdinalIgnoreCase));
         string? problem = RaylibHost.DisplayProblem();
         if (problem is not null)
         {
@@ -45,7 +49,7 @@ public static class SkinnedDrawBenchmark
             "gpu" => new[] { SkinningMode.Gpu },
             _ => new[] { SkinningMode.Cpu, SkinningMode.Gpu },
         };
-        Console.WriteLine($"skinned: {Characters} animated humanoids in a street at graphics level 0, {frames} frames per run");
+        Console.WriteLine($"skinned: {Characters} animated {(_kit ? "kit zombies" : "bench humanoids")} in a street at graphics level 0, {frames} frames per run");
         Print("empty frame, 1280x720", Measure(frames, SkinningMode.Cpu, -1, 1280, 720));
         Print("street alone, 1280x720", Measure(frames, SkinningMode.Cpu, 0, 1280, 720));
         foreach (SkinningMode mode in modes)
@@ -107,13 +111,27 @@ public static class SkinnedDrawBenchmark
             house.AddComponent<MeshRenderer>().sharedMaterial = wall;
         }
 
+        if (_kit)
+        {
+            for (int i = 0; i < characters; i++)
+            {
+                CharacterVariant variant = CharacterVariants.Zombies[i % CharacterVariants.Zombies.Count];
+                CharacterRig rig = CharacterKit.Create(variant, CrowdPosition(i), Rotations.Euler(0f, 180f + (i * 37 % 40 - 20), 0f), bodyPartColliders: false);
+                Animator a = rig.sceneObject.AddComponent<Animator>();
+                a.runtimeAnimatorController = HumanoidControllers.BasicZombie;
+                a.applyRootMotion = false;
+                a.Play("Walk", 0, i * 0.137f % 1f);
+            }
+            AnimationSystem.Install();
+            return;
+        }
         AnimatorController controller = BenchHumanoid.BuildController();
         Mesh? shared = null;
         for (int i = 0; i < characters; i++)
         {
             (SceneObject body, SkinnedMeshRenderer skin) = BenchHumanoid.Build($"Zombie{i}", shared);
             shared ??= skin.sharedMesh;
-            body.transform.position = new Vector3(-7f + i % 10 * 1.55f + (i / 10 % 2) * 0.7f, 0f, 3f + i / 10 * 2.2f);
+            body.transform.position = CrowdPosition(i);
             body.transform.eulerAngles = new Vector3(0f, 180f + (i * 37 % 40 - 20), 0f);
             Animator a = body.AddComponent<Animator>();
             a.runtimeAnimatorController = controller;
@@ -122,6 +140,9 @@ public static class SkinnedDrawBenchmark
         }
         AnimationSystem.Install();
     }
+
+    /// <summary>Ten abreast, seven deep, 3 to 16 m in front of the camera.</summary>
+    private static Vector3 CrowdPosition(int i) => new(-7f + i % 10 * 1.55f + (i / 10 % 2) * 0.7f, 0f, 3f + i / 10 * 2.2f);
 
     private static Result Measure(int frames, SkinningMode mode, int characters, int width, int height)
     {

@@ -482,6 +482,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             (int offset, int count) = g.ranges[s];
             Material? m = r.GetMaterial(s);
             if (m is null || count == 0) continue;
+            // PERF: neighbouring submeshes with the same material are one range of the index buffer: one draw.
+            while (s + 1 < g.ranges.Length && ReferenceEquals(r.GetMaterial(s + 1), m) && g.ranges[s + 1].Offset == offset + count)
+            {
+                s++;
+                count += g.ranges[s].Count;
+            }
             var item = new DrawItem
             {
                 vao = g.vao, offset = offset, count = count, indexed = true, receiveShadows = r.receiveShadows, triangles = count / 3,

@@ -18,7 +18,8 @@ public class SkinnedPictureTests : EngineTest
     // 16:9 like every picture test, so the screen size left behind matches what headless camera tests expect.
     private const int Width = 320, Height = 180;
 
-    /// <summary>The bar from y=0 to y=2 (0.5 thick, split in a lower and an upper submesh), bound to Lower (origin) and Upper (y=1).</summary>
+    /// <summary>The bar from y=0 to y=2 (0.5 thick), bound to Lower (origin) and Upper (y=1); three submeshes, the two
+    /// lower ones sharing a material (drawn as one range when skinned).</summary>
     private static (SkinnedMeshRenderer Renderer, Transform Upper) BentBar(float bend)
     {
         var body = new SceneObject("Bar");
@@ -29,6 +30,7 @@ public class SkinnedPictureTests : EngineTest
 
         var vertices = new List<Vector3>();
         var weights = new List<BoneWeight>();
+        var footTris = new List<int>();
         var lowerTris = new List<int>();
         var upperTris = new List<int>();
         const int rows = 9;
@@ -52,7 +54,7 @@ public class SkinnedPictureTests : EngineTest
             {
                 int a = first + row * 2;
                 // Clockwise seen from outside (left-handed world).
-                (row < 4 ? lowerTris : upperTris).AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
+                (row < 2 ? footTris : row < 4 ? lowerTris : upperTris).AddRange([a, a + 2, a + 1, a + 1, a + 2, a + 3]);
             }
         }
         var mesh = new Mesh("bent bar")
@@ -60,10 +62,11 @@ public class SkinnedPictureTests : EngineTest
             vertices = vertices.ToArray(),
             uv = vertices.Select(v => new Vector2(v.X, v.Y)).ToArray(),
             boneWeights = weights.ToArray(),
-            subMeshCount = 2,
+            subMeshCount = 3,
         };
-        mesh.SetTriangles(lowerTris.ToArray(), 0);
-        mesh.SetTriangles(upperTris.ToArray(), 1);
+        mesh.SetTriangles(footTris.ToArray(), 0);
+        mesh.SetTriangles(lowerTris.ToArray(), 1);
+        mesh.SetTriangles(upperTris.ToArray(), 2);
         mesh.RecalculateNormals();
         Matrix4x4 BindOf(Transform bone)
         {
@@ -75,7 +78,8 @@ public class SkinnedPictureTests : EngineTest
         r.sharedMesh = mesh;
         r.bones = [lower, upper];
         r.rootBone = lower;
-        r.sharedMaterials = [new Material(new Color(0.9f, 0.5f, 0.3f)), new Material(new Color(0.3f, 0.6f, 0.9f))];
+        var orange = new Material(new Color(0.9f, 0.5f, 0.3f));
+        r.sharedMaterials = [orange, orange, new Material(new Color(0.3f, 0.6f, 0.9f))];
         upper.localRotation = Rotations.Euler(0f, 0f, bend);
         body.transform.position = new Vector3(0f, -1f, 0f);
         body.transform.eulerAngles = new Vector3(0f, 30f, 0f);
