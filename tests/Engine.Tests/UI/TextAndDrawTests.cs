@@ -148,6 +148,34 @@ public class TextAndDrawTests : UiTest
         Assert.Equal(200f * 200f * amount, Area(Build()), 0);
     }
 
+    // A quarter turn from each edge's midpoint fills exactly one quadrant; which one shows the direction.
+    [Theory]
+    [InlineData(true, 0, -1, -1)]
+    [InlineData(false, 0, 1, -1)]
+    [InlineData(true, 1, 1, -1)]
+    [InlineData(false, 1, 1, 1)]
+    [InlineData(true, 2, 1, 1)]
+    [InlineData(false, 2, -1, 1)]
+    [InlineData(true, 3, -1, 1)]
+    [InlineData(false, 3, -1, -1)]
+    public void RadialFillsTurnTheirWayFromTheirOrigin(bool clockwise, int origin, int quadrantX, int quadrantY)
+    {
+        Vector2 centre = new(400, 300);
+        Image image = Box("Dial", centre, new Vector2(200, 100));
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Radial360;
+        image.fillClockwise = clockwise;
+        image.fillOrigin = origin;
+        image.fillAmount = 0.25f;
+        UiDrawList list = Build();
+        Assert.Equal(200f * 100f * 0.25f, Area(list), 0);
+        Assert.All(list.vertices, v =>
+        {
+            Vector2 d = v.position - centre;
+            Assert.True(Math.Sign(d.X) != -quadrantX && Math.Sign(d.Y) != -quadrantY, $"{d} is outside the quadrant");
+        });
+    }
+
     [Fact]
     public void SlicedImagesKeepCornersAndShareOneBatch()
     {
