@@ -35,6 +35,8 @@ public static class RenderBenchmark
         }
         Log.consoleLevel = LogLevel.Warning;
         var ours = new List<double>();
+        _submit.Clear();
+        _draw.Clear();
         var raw = new List<double>();
         for (int i = 0; i < rounds; i++)
         {
@@ -46,6 +48,10 @@ public static class RenderBenchmark
         Console.WriteLine($"  our renderer   {o,8:0.0} fps   rounds {string.Join(" ", ours.Select(x => x.ToString("0.0")))}");
         Console.WriteLine($"  raw raylib     {w,8:0.0} fps   rounds {string.Join(" ", raw.Select(x => x.ToString("0.0")))}");
         Console.WriteLine($"  ratio          {o / w,8:0.00}   (goal >= 0.80)");
+        _submit.Sort();
+        _draw.Sort();
+        if (_draw.Count > 0)
+            Console.WriteLine($"  our frame: draw {_draw[_draw.Count / 2]:0.00} ms median, of it submit {_submit[_submit.Count / 2]:0.00} ms (the rest waits for the pixels and the swap)");
         return Log.exceptionCount > 0 ? 1 : 0;
     }
 
@@ -85,6 +91,8 @@ public static class RenderBenchmark
 
     private static Quaternion CameraRotation => Engine.Mathematics.Rotations.Euler(22f, 0f, 0f);
 
+    private static readonly List<double> _submit = new(), _draw = new();
+
     private static double OurRenderer(int frames)
     {
         GameLoop.Reset(removeSystems: true);
@@ -123,7 +131,12 @@ public static class RenderBenchmark
             afterFrame = (_, _) =>
             {
                 if (RaylibHost.framesRun == WarmupFrames) watch.Start();
-                else if (RaylibHost.framesRun > WarmupFrames) counted++;
+                else if (RaylibHost.framesRun > WarmupFrames)
+                {
+                    counted++;
+                    _draw.Add(RaylibHost.renderer!.lastDrawMilliseconds);
+                    _submit.Add(RaylibHost.renderer.lastSubmitMilliseconds);
+                }
                 return true;
             },
         });
