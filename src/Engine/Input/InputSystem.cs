@@ -37,7 +37,8 @@ public sealed class InputSystem : IEngineSystem
     private readonly Dictionary<string, AxisState> _axes = new(StringComparer.Ordinal);
     private readonly List<ButtonState> _buttonList = new();
     private readonly List<AxisState> _axisList = new();
-    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // PERF: keyed by (kind, name) so a missing name read every frame builds no string after its warning.
+    private readonly HashSet<(string Kind, string Name)> _warned = new();
     private InputSettings _settings;
     private int _settingsVersion = -1;
     private IInputDevice _device = new NullInputDevice();
@@ -415,7 +416,6 @@ public sealed class InputSystem : IEngineSystem
 
     private void WarnOnce(string kind, string? name)
     {
-        string key = kind + ":" + name;
-        if (_warned.Add(key)) Log.Warning($"Input {kind} '{name}' is not defined; it reads as {(kind == "axis" ? "0" : "not pressed")}");
+        if (_warned.Add((kind, name ?? ""))) Log.Warning($"Input {kind} '{name}' is not defined; it reads as {(kind == "axis" ? "0" : "not pressed")}");
     }
 }

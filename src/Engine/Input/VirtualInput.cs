@@ -13,7 +13,8 @@ public static class VirtualInput
     private static readonly Dictionary<string, VirtualAxis> _axes = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, VirtualButton> _buttons = new(StringComparer.Ordinal);
     private static readonly List<VirtualButton> _buttonList = new();
-    private static readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    // PERF: keyed by (kind, name) so a missing name read every frame builds no string after its warning.
+    private static readonly HashSet<(string Kind, string Name)> _warned = new();
 
     public static bool AxisExists(string name) => name != null && _axes.ContainsKey(name);
 
@@ -34,7 +35,7 @@ public static class VirtualInput
         }
         InputSystem.EnsureInstalled();
         _axes.Add(axis.name, axis);
-        _warned.Remove("axis:" + axis.name);
+        _warned.Remove(("axis", axis.name));
         return true;
     }
 
@@ -50,7 +51,7 @@ public static class VirtualInput
         InputSystem.EnsureInstalled();
         _buttons.Add(button.name, button);
         _buttonList.Add(button);
-        _warned.Remove("button:" + button.name);
+        _warned.Remove(("button", button.name));
         return true;
     }
 
@@ -117,14 +118,14 @@ public static class VirtualInput
     private static VirtualAxis? Axis(string name)
     {
         if (name != null && _axes.TryGetValue(name, out VirtualAxis? a)) return a;
-        if (_warned.Add("axis:" + name)) Log.Warning($"Virtual axis '{name}' is not registered; it reads as 0");
+        if (_warned.Add(("axis", name ?? ""))) Log.Warning($"Virtual axis '{name}' is not registered; it reads as 0");
         return null;
     }
 
     private static VirtualButton? Button(string name)
     {
         if (name != null && _buttons.TryGetValue(name, out VirtualButton? b)) return b;
-        if (_warned.Add("button:" + name)) Log.Warning($"Virtual button '{name}' is not registered; it reads as not pressed");
+        if (_warned.Add(("button", name ?? ""))) Log.Warning($"Virtual button '{name}' is not registered; it reads as not pressed");
         return null;
     }
 }
