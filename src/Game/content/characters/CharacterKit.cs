@@ -22,15 +22,24 @@ public static class CharacterKit
     /// <summary>The generated body of a variant (built once per variant, then shared).</summary>
     public static HumanoidModel Model(CharacterVariant variant) => Models.GetOrAdd(variant.name, _ => HumanoidMeshGenerator.Build(variant));
 
-    /// <summary>One material per region, white over a faint grain (the colours are in the mesh), shared by the variant's copies.</summary>
+    /// <summary>
+    /// The region slots of a variant, all holding one white material over a faint grain (the colours are in the mesh).
+    /// Hiding a region replaces its slot, so sharing the material hides nothing else.
+    /// </summary>
+    /// <remarks>PERF: one material for every region lets the renderer draw a whole body as one range.</remarks>
     public static Material[] Materials(CharacterVariant variant) => MaterialSets.GetOrAdd(variant.name, _ =>
     {
-        _grain ??= TextureGenerator.Noise(64, 64, new Color(0.84f, 0.84f, 0.84f), Color.white, 10, 3, 5);
         var set = new Material[HumanoidMeshGenerator.RegionCount];
-        foreach (Region region in BodyRegions.All)
-            set[(int)region] = new Material(Color.white, ShaderKind.Lit, $"{variant.name}_{region}") { mainTexture = _grain };
+        Array.Fill(set, Skin);
         return set;
     });
+
+    private static Material? _skin;
+
+    private static Material Skin => _skin ??= new Material(Color.white, ShaderKind.Lit, "Humanoid")
+    {
+        mainTexture = _grain ??= TextureGenerator.Noise(64, 64, new Color(0.84f, 0.84f, 0.84f), Color.white, 10, 3, 5),
+    };
 
     /// <summary>A humanoid in the scene being built (or the active scene).</summary>
     public static CharacterRig Create(CharacterVariant variant, Vector3 position, Quaternion rotation, Transform? parent = null, bool bodyPartColliders = true)
