@@ -16,9 +16,9 @@ using T = BodyPart.TBodyPart;
 public static class NpcTemplates
 {
     /// <summary>One body-part capsule: the region, the kind, the bone it rides on and the bone it reaches to.</summary>
-    private readonly record struct PartSpec(T region, Type kind, HumanBodyBones bone, HumanBodyBones? end, float radius, float extend, Vector3 launch);
+    private readonly record struct PartLayout(T region, Type kind, HumanBodyBones bone, HumanBodyBones? end, float radius, float extend, Vector3 launch);
 
-    private static readonly PartSpec[] Parts =
+    private static readonly PartLayout[] Parts =
     [
         new(T.Head, typeof(BodyPartHead), HumanBodyBones.Head, null, 0.13f, 0.24f, new Vector3(0f, 0.45f, -0.25f)),
         new(T.Body, typeof(BodyPartSpine), HumanBodyBones.Hips, HumanBodyBones.Neck, 0.19f, 0f, Vector3.Zero),
@@ -75,34 +75,34 @@ public static class NpcTemplates
         SceneObject severEffect = outfit.severEffect ?? GoreTemplates.Gore;
         var made = new Dictionary<T, BodyPart>();
         CharacterRig? kitRig = rig.GetComponent<CharacterRig>();
-        foreach (PartSpec spec in Parts)
+        foreach (PartLayout layout in Parts)
         {
             // A rig from the character kit carries its capsules on the bones already: the part joins its collider there.
-            CapsuleCollider? placed = kitRig != null ? kitRig.BodyPartCollider(spec.region) : null;
+            CapsuleCollider? placed = kitRig != null ? kitRig.BodyPartCollider(layout.region) : null;
             if (placed != null)
             {
-                BodyPart onBone = placed.GetComponent<BodyPart>() ?? (BodyPart)placed.sceneObject.AddComponent(spec.kind);
+                BodyPart onBone = placed.GetComponent<BodyPart>() ?? (BodyPart)placed.sceneObject.AddComponent(layout.kind);
                 onBone.m_parent = materials;
-                onBone.m_tBodyPart = spec.region;
-                onBone.m_position = spec.launch;
+                onBone.m_tBodyPart = layout.region;
+                onBone.m_position = layout.launch;
                 onBone.m_damageEffect = hitEffect;
                 onBone.m_effect = severEffect;
-                if (outfit.pieces.TryGetValue(spec.region, out SceneObject? kitPiece)) onBone.m_objMesh = kitPiece;
-                made[spec.region] = onBone;
+                if (outfit.pieces.TryGetValue(layout.region, out SceneObject? kitPiece)) onBone.m_objMesh = kitPiece;
+                made[layout.region] = onBone;
                 continue;
             }
-            Transform? bone = bones[(int)spec.bone];
-            Transform? end = spec.end is { } e ? bones[(int)e] : null;
-            if (bone == null || (spec.end is not null && end == null))
+            Transform? bone = bones[(int)layout.bone];
+            Transform? end = layout.end is { } e ? bones[(int)e] : null;
+            if (bone == null || (layout.end is not null && end == null))
             {
-                Log.Warning($"NpcTemplates: rig '{rig.name}' has no bone for {spec.region}; that part is left out");
+                Log.Warning($"NpcTemplates: rig '{rig.name}' has no bone for {layout.region}; that part is left out");
                 continue;
             }
-            BodyPart part = AddPart(rig, bone, end, spec, materials);
+            BodyPart part = AddPart(rig, bone, end, layout, materials);
             part.m_damageEffect = hitEffect;
             part.m_effect = severEffect;
-            if (outfit.pieces.TryGetValue(spec.region, out SceneObject? piece)) part.m_objMesh = piece;
-            made[spec.region] = part;
+            if (outfit.pieces.TryGetValue(layout.region, out SceneObject? piece)) part.m_objMesh = piece;
+            made[layout.region] = part;
         }
         foreach (var (upper, son) in Sons)
             if (made.TryGetValue(upper, out BodyPart? u) && made.TryGetValue(son, out BodyPart? s)) u.m_son = s;
@@ -177,31 +177,31 @@ public static class NpcTemplates
         return [.. list];
     }
 
-    private static BodyPart AddPart(SceneObject rig, Transform bone, Transform? end, PartSpec spec, BodyMaterialControl materials)
+    private static BodyPart AddPart(SceneObject rig, Transform bone, Transform? end, PartLayout layout, BodyMaterialControl materials)
     {
         Vector3 from = bone.position;
         Vector3 to;
-        if (end == null) to = from + Vector3.UnitY * spec.extend;
+        if (end == null) to = from + Vector3.UnitY * layout.extend;
         else
         {
             to = end.position;
-            to += (to - from) * spec.extend;
+            to += (to - from) * layout.extend;
         }
         Vector3 axis = to - from;
         float length = axis.Length();
 
-        SceneObject obj = SceneObject.CreateChild(bone, spec.region + "Part");
+        SceneObject obj = SceneObject.CreateChild(bone, layout.region + "Part");
         obj.layer = LayerMask.NameToLayer("BodyPart");
         obj.transform.position = (from + to) * 0.5f;
         obj.transform.rotation = length > 1e-4f ? Rotations.FromToRotation(Vector3.UnitY, axis / length) : Quaternion.Identity;
         CapsuleCollider capsule = obj.AddComponent<CapsuleCollider>();
-        capsule.radius = spec.radius;
-        capsule.height = length + 2f * spec.radius;
+        capsule.radius = layout.radius;
+        capsule.height = length + 2f * layout.radius;
         capsule.direction = 1;
-        var part = (BodyPart)obj.AddComponent(spec.kind);
+        var part = (BodyPart)obj.AddComponent(layout.kind);
         part.m_parent = materials;
-        part.m_tBodyPart = spec.region;
-        part.m_position = spec.launch;
+        part.m_tBodyPart = layout.region;
+        part.m_position = layout.launch;
         return part;
     }
 
