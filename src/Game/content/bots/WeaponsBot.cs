@@ -138,20 +138,22 @@ public sealed class WeaponsBot : IBot
             d.StopLooking();
 
             Weapon weapon = player.CurrentWeapon;
-            if (weapon is FireWeapon gun) foreach (bool f in FireAndReload(gun, def, _records[id])) yield return f;
+            if (weapon is FireWeapon gun) foreach (bool f in FireAndReload(gun, def, _records[id], aim)) yield return f;
             else if (weapon is MeleeWeapon melee) foreach (bool f in Swing(player, melee, _records[id])) yield return f;
         }
 
         foreach (bool f in SwitchAll(player)) yield return f;
     }
 
-    private IEnumerable<bool> FireAndReload(FireWeapon gun, WeaponDefinition def, Record record)
+    private IEnumerable<bool> FireAndReload(FireWeapon gun, WeaponDefinition def, Record record, Vector3 aim)
     {
         BotDriver d = _driver!;
         int shots = Math.Min(ShotsPerWeapon, Math.Max(1, gun.m_bulletAmount));
         int last = gun.m_bulletAmount;
         for (int t = 0; t < 60 * 8 && record.fired < shots; t++)
         {
+            // Each round at its own spot on the panel, so the holes show beside the crosshair.
+            d.LookAt(aim + new Vector3((record.fired % 3 - 1) * 0.35f, (record.fired % 2) * 0.3f - 0.15f, 0f));
             // Automatic guns fire while the button is held; the others want a click per round.
             if (def.automatic) d.HoldFire(true);
             else if (t % 6 == 0) d.ClickFire();
@@ -160,6 +162,7 @@ public sealed class WeaponsBot : IBot
             last = gun.m_bulletAmount;
         }
         d.HoldFire(false);
+        d.StopLooking();
         for (int t = 0; t < 40; t++) yield return true;
         if (record.fired == 0)
         {
