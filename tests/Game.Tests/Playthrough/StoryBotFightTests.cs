@@ -44,4 +44,34 @@ public class StoryBotFightTests : LevelTest
         Assert.Same(player.StateStanding, player.StateMachine.CurrentState);
         Assert.DoesNotContain(" 0 click(s) on the grab panel", bot.report);
     }
+
+    [Fact]
+    public void Badly_hurt_the_bot_walks_back_to_a_medical_kit_it_passed()
+    {
+        Load(StoryMode0.SceneName);
+        foreach (NpcController other in EngineObject.FindObjectsOfType<NpcController>()) other.sceneObject.SetActive(false);
+        Item[] kits = EngineObject.FindObjectsOfType<Item>().Where(i => i.m_type == typeOfItem.MedKit).OrderBy(i => i.transform.position.Z).ToArray();
+        Item kit = kits[0];
+        // Only the kit behind the player is left.
+        foreach (Item other in kits.Skip(1)) other.sceneObject.SetActive(false);
+        FirstPersonController player = Player();
+        // Past the kit's yard, hurt, with rounds lying nearer ahead.
+        player.CharacterController!.enabled = false;
+        player.transform.position = new Vector3(0f, 0.95f, kit.transform.position.Z + 14f);
+        player.CharacterController.enabled = true;
+        player.m_actualHealth = 30f;
+        short restores = kit.m_extra;
+
+        var bot = new StoryBot();
+        bot.Begin();
+        for (int frame = 0; frame < 60 * 30 && kit != null; frame++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            bot.Step();
+        }
+
+        Assert.True(kit == null, "the medical kit is still lying there: " + bot.report);
+        Assert.True(player.m_actualHealth >= 30f + restores, bot.report);
+        Assert.Contains(" 1 heal(s)", bot.report);
+    }
 }

@@ -36,6 +36,8 @@ public sealed class StoryBot : IBot
     private int _defences;
     private int _detours;
     private int _weaponSwitches;
+    private int _heals;
+    private float _lastHealth = -1f;
 
     public bool failed => _failed;
 
@@ -49,7 +51,8 @@ public sealed class StoryBot : IBot
             string F(int v) => v.ToString(CultureInfo.InvariantCulture);
             sb.Append("\n  route: ").Append(F(_waypoints)).Append(" waypoint(s) reached, ").Append(F(_detours)).Append(" detour(s) for pickups");
             sb.Append("\n  fight: ").Append(F(_shots)).Append(" trigger pull(s), ").Append(F(c.Length > 0 ? c[GameController.ZombiesKilled] : 0)).Append(" zombie(s) killed, ")
-                .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel");
+                .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel, ")
+                .Append(F(_heals)).Append(" heal(s)");
             if (c.Length >= GameController.CounterCount)
                 sb.Append("\n  found: ").Append(F(c[GameController.WeaponsFound])).Append(" weapon(s), ").Append(F(c[GameController.BulletsFound]))
                     .Append(" round(s), ").Append(F(c[GameController.MedkitsFound])).Append(" medical kit(s)");
@@ -144,6 +147,8 @@ public sealed class StoryBot : IBot
                 continue;
             }
 
+            if (_lastHealth >= 0f && player.m_actualHealth >= _lastHealth + 10f) _heals++;
+            _lastHealth = player.m_actualHealth;
             if (reloadCooldown > 0) reloadCooldown--;
             ChooseWeapon(player);
             FireWeapon? gun = player.CurrentWeapon as FireWeapon;
@@ -271,20 +276,29 @@ public sealed class StoryBot : IBot
         }
     }
 
-    /// <summary>A pickup within a few metres in clear sight: weapons and rounds always, medical kits when hurt.</summary>
+    /// <summary>
+    /// A pickup within a few metres in clear sight: weapons and rounds always, medical kits when hurt. Badly hurt, the
+    /// bot remembers the medical kits it passed and walks back for one further away.
+    /// </summary>
     private Item? WantedPickup(FirstPersonController player, Vector3 feet)
     {
         Item? best = null;
-        float bestDistance = 9f;
+        bool badlyHurt = player.m_actualHealth < player.m_maxHealth * 0.45f;
         foreach (Item item in EngineObject.FindObjectsOfType<Item>())
         {
             if (!item.isActiveAndEnabled) continue;
-            if (item.m_type == typeOfItem.MedKit && player.m_actualHealth > player.m_maxHealth * 0.7f) continue;
+            bool medKit = item.m_type == typeOfItem.MedKit;
+            if (medKit && player.m_actualHealth > player.m_maxHealth * 0.7f) continue;
+            float reach = medKit && badlyHurt ? 45f : 9f;
             float distance = BotDriver.FlatDistance(feet, item.transform.position);
-            if (distance >= bestDistance) continue;
-            if (!ClearLine(_driver!.eye, item.transform.position + new Vector3(0f, 0.3f, 0f))) continue;
+            if (distance >= reach) continue;
+            // Badly hurt, a medical kit comes before anything else; otherwise the nearest pickup.
+            bool bestIsKit = best != null && best.m_type == typeOfItem.MedKit;
+            if (best != null && badlyHurt && bestIsKit && !medKit) continue;
+            bool preferred = badlyHurt && medKit && !bestIsKit;
+            if (best != null && !preferred && distance >= BotDriver.FlatDistance(feet, best.transform.position)) continue;
+            if (!(medKit && badlyHurt) && !ClearLine(_driver!.eye, item.transform.position + new Vector3(0f, 0.3f, 0f))) continue;
             best = item;
-            bestDistance = distance;
         }
         return best;
     }
