@@ -100,7 +100,13 @@ public sealed class StoryBot : IBot
         BotDriver d = _driver!;
         for (int wait = 0; !d.FindPlayer(); wait++)
         {
-            if (wait > 600)
+            // Started on the first scene or the menu: go to the first level the way the level list does.
+            if (wait == 120 && GameManager.Instance != null && !SceneManager.isLoading && SceneManager.GetActiveScene().name != GameManager.LoadingSceneName)
+            {
+                Note($"started in '{SceneManager.GetActiveScene().name}'; loading {StoryMode0.SceneName}");
+                GameManager.Instance.LoadScene(StoryMode0.SceneName);
+            }
+            if (wait > 1200)
             {
                 Note("no player in the scene");
                 _failed = true;
