@@ -59,7 +59,24 @@ internal static class PhysicsWorld
             AllowDeactivation = true,
             SolveMode = SolveMode.Deterministic,
         };
+        w.DynamicTree.Filter = PairFilter;
         return w;
+    }
+
+    /// <summary>
+    /// Which overlapping proxies the tree keeps as pairs for the solver. Two colliders without a rigid body (body parts on
+    /// animated bones, controllers' capsules, placed scenery) never push each other: the solver has nothing to do with them,
+    /// and their queries, triggers and controller sweeps ask the tree directly.
+    /// </summary>
+    /// <remarks>
+    /// PERF: a crowd's body parts overlap each other all the time; kept as pairs they cost a narrow-phase test each every
+    /// step (about 0.7 ms with 70 characters). A collider that gains or loses a rigid body gets new proxies, so the tree
+    /// looks at its pairs again.
+    /// </remarks>
+    private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is IColliderShape ca && b is IColliderShape cb && ca.collider._rigidbody is null && cb.collider._rigidbody is null) return false;
+        return World.DefaultDynamicTreeFilter(a, b);
     }
 
     /// <summary>
@@ -178,13 +195,14 @@ internal static class PhysicsWorld
             Quaternion rot = Quaternion.Normalize(inv * c.worldShapeRotation);
             JVector translation = offset.ToJ();
             JMatrix matrix = JMatrix.CreateFromQuaternion(rot.ToJ());
+            // Set before the shapes join the tree: the tree's pair filter asks for it.
+            c._rigidbody = rb;
             foreach (RigidBodyShape inner in _scratchShapes)
             {
                 var shape = new ColliderOffsetShape(c, inner, translation, matrix);
                 rb._body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 c._shapes.Add(shape);
             }
-            c._rigidbody = rb;
             rb._colliders.Add(c);
             UpdateMass(rb);
         }

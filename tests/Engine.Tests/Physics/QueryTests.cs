@@ -252,6 +252,51 @@ public class QueryTests : EngineTest
         Assert.Equal("part", hit.collider.name);
     }
 
+    /// <summary>
+    /// A bone swinging along +X every step with two overlapping body-part capsules on it (radius 0.5, upright), long
+    /// past the point where the parts travel as proxies: right after each frame a cast must meet the parts where the bone
+    /// is now, and pass through where it was one step before. Offsets are from the bone's new X; the miss offset lies
+    /// inside the old pose.
+    /// </summary>
+    [Theory]
+    [InlineData(Cast.Ray, 0.45f, -0.55f)]
+    [InlineData(Cast.Ray, -0.3f, -0.58f)]
+    [InlineData(Cast.Sphere, 0.6f, -0.8f)]
+    [InlineData(Cast.Sphere, -0.7f, -0.82f)]
+    public void CastsMeetAnimatedBodyPartsWhereTheirBoneIsRightAfterItMoved(Cast cast, float hitOffset, float missOffset)
+    {
+        const int bodyPart = 8;
+        const float speed = 0.1f;
+        var rig = new SceneObject("rig");
+        SceneObject bone = SceneObject.CreateChild(rig.transform, "bone");
+        SceneObject upper = SceneObject.CreateChild(bone.transform, "upper");
+        upper.layer = bodyPart;
+        upper.AddComponent<CapsuleCollider>().height = 2f;
+        SceneObject lower = SceneObject.CreateChild(bone.transform, "lower");
+        lower.layer = bodyPart;
+        lower.transform.localPosition = new Vector3(0f, -1.5f, 0f);
+        lower.AddComponent<CapsuleCollider>().height = 2f;
+        float radius = cast == Cast.Ray ? 0f : 0.25f;
+        int mask = 1 << bodyPart;
+
+        bool Hit(float x, out RaycastHit hit) => cast == Cast.Ray
+            ? PhysicsQueries.Raycast(new Vector3(x, 0f, -5f), Vector3.UnitZ, out hit, 20f, mask)
+            : PhysicsQueries.SphereCast(new Vector3(x, 0f, -5f), radius, Vector3.UnitZ, out hit, 20f, mask);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            bone.transform.localPosition = new Vector3(frame * speed, 0f, 0f);
+            Frames(1, 0.02f);
+            float x = frame * speed;
+            Assert.True(Hit(x + hitOffset, out RaycastHit hit), $"frame {frame}: no hit at the new pose");
+            Assert.Equal("upper", hit.collider.name);
+            float reach = 0.5f + radius;
+            float expected = 5f - MathF.Sqrt(reach * reach - hitOffset * hitOffset);
+            Assert.Equal(expected, hit.distance, 0.01f);
+            if (frame > 0) Assert.False(Hit(x + missOffset, out _), $"frame {frame}: hit the pose of the step before");
+        }
+    }
+
     [Fact]
     public void ScaledAndRotatedCollidersUseTheirWorldSize()
     {

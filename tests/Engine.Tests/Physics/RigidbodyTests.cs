@@ -259,6 +259,34 @@ public class RigidbodyTests : EngineTest
         Assert.True(PhysicsQueries.Raycast(new Vector3(1.8f, 0.5f, -5f), Vector3.UnitZ));
     }
 
+    /// <summary>
+    /// A collider resting on the floor without a body, then given a rigid body (and later losing and regaining it), must
+    /// meet the floor from then on: pairs between two body-less colliders are left out of the solver, so the change has to
+    /// bring the pair back.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AColliderThatGainsABodyWhileTouchingTheFloorRestsOnIt(bool removeAndAddAgain)
+    {
+        Floor();
+        var crate = new SceneObject("crate");
+        crate.transform.position = new Vector3(0f, 0.49f, 0f);
+        crate.AddComponent<BoxCollider>();
+        GameLoop.RunFrames(5, Step);
+        Rigidbody rb = crate.AddComponent<Rigidbody>();
+        GameLoop.RunFrames(5, Step);
+        if (removeAndAddAgain)
+        {
+            EngineObject.DestroyImmediate(rb);
+            GameLoop.RunFrames(5, Step);
+            rb = crate.AddComponent<Rigidbody>();
+        }
+        GameLoop.RunSeconds(1f, Step);
+        Assert.InRange(crate.transform.position.Y, 0.45f, 0.55f);
+        Assert.True(rb.velocity.Length() < 0.1f, $"velocity {rb.velocity}");
+    }
+
     [Fact]
     public void BadValuesAreRefusedWithWarnings()
     {
