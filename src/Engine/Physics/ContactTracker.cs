@@ -102,16 +102,26 @@ internal static class ContactTracker
                 JBoundingBox box = shape.WorldBoundingBox;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
-                // Enter callbacks go out in the order pairs are found: keep it independent of the tree's shape.
-                PhysicsWorld.SortByCreation(_candidates);
-                foreach (IDynamicTreeProxy proxy in _candidates)
+                // PERF: a large trigger (a view range) finds hundreds of body parts; the cheap checks go first, so only
+                // the candidates that can pair are sorted. Dropping some keeps the others' order.
+                int kept = 0;
+                for (int k = 0; k < _candidates.Count; k++)
                 {
+                    IDynamicTreeProxy proxy = _candidates[k];
                     if (proxy is not IColliderShape owned) continue;
                     Collider other = owned.collider;
                     if (other == (object)trigger || !other._registered) continue;
                     if (!triggerMoves && !Moves(other)) continue;
                     if (trigger._rigidbody is not null && trigger._rigidbody == (object?)other._rigidbody) continue;
                     if (!PhysicsWorld.LayersCollide(triggerLayer, other.sceneObject.layer)) continue;
+                    _candidates[kept++] = proxy;
+                }
+                _candidates.RemoveRange(kept, _candidates.Count - kept);
+                // Enter callbacks go out in the order pairs are found: keep it independent of the tree's shape.
+                PhysicsWorld.SortByCreation(_candidates);
+                foreach (IDynamicTreeProxy proxy in _candidates)
+                {
+                    Collider other = ((IColliderShape)proxy).collider;
                     long key = Key(trigger, other);
                     if (_triggers.TryGetValue(key, out PairState? known) && known.Stamp == _stamp) continue;
                     if (!Overlaps(shape, (RigidBodyShape)proxy)) continue;
