@@ -1,6 +1,8 @@
+using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Rendering;
 
 namespace Game.Tests.Weapons;
@@ -121,6 +123,28 @@ public class WeaponTemplateTests : WeaponTest
         Assert.NotNull(Resources.Load(GameController.DecalResource));
         Assert.NotNull(Resources.Load(WeaponCatalog.ShellResource + "Rifle")!.GetComponent<EjectShell>());
         for (int id = 0; id < WeaponCatalog.Count; id++) Assert.NotNull(Resources.Load(WeaponCatalog.FirstPersonPath(id)));
+    }
+
+    [Fact]
+    public void The_bullet_hole_texture_spans_its_quad_with_the_dark_core_in_the_middle()
+    {
+        var decal = (SceneObject)Built.Value[GameController.DecalResource];
+        MeshFilter filter = decal.GetComponentInChildren<MeshFilter>()!;
+        Mesh mesh = filter.sharedMesh!;
+        Texture tex = filter.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture!;
+        Assert.Equal(mesh.vertices.Length, mesh.uv.Length);
+
+        // Where the quad's centre and corners land in the texture: the hole in the middle, clear at the edges.
+        Vector2 centre = Vector2.Zero;
+        foreach (Vector2 uv in mesh.uv) centre += uv / mesh.uv.Length;
+        Color core = tex.Sample(centre.X, centre.Y);
+        Assert.True(core.a > 0.9f && core.r < 0.1f, $"the quad's centre samples {core} at uv {centre}: the hole would not show");
+        foreach (Vector2 uv in mesh.uv)
+        {
+            Assert.InRange(uv.X, 0f, 1f);
+            Assert.InRange(uv.Y, 0f, 1f);
+            Assert.True(tex.Sample(uv.X, uv.Y).a < 0.05f, $"corner uv {uv} is not clear: the quad's square edge would show");
+        }
     }
 
     [Fact]

@@ -359,7 +359,11 @@ public static class WeaponTemplates
         var b = new MeshBuilder { color = Color.white };
         float h = 0.05f;
         b.AddQuad(new Vector3(-h, -h, -0.004f), new Vector3(-h, h, -0.004f), new Vector3(h, h, -0.004f), new Vector3(h, -h, -0.004f));
-        quad.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Decal");
+        Mesh mesh = b.ToMesh("Decal");
+        // NOTE: the builder's planar UVs are in metres (±0.05 here), which would sample only the texture's
+        // clear corners; the hole texture has to span the quad once.
+        mesh.uv = [new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(1f, 0f)];
+        quad.AddComponent<MeshFilter>().sharedMesh = mesh;
         MeshRenderer r = quad.AddComponent<MeshRenderer>();
         r.sharedMaterial = DecalMaterial();
         r.shadowCastingMode = ShadowCastingMode.Off;
@@ -379,6 +383,7 @@ public static class WeaponTemplates
             float c = r < 0.28f ? 0.03f : 0.12f;
             tex.SetPixel(x, y, new Color(c, c, c, Math.Clamp(a, 0f, 1f)));
         }
+        tex.wrapMode = TextureWrapMode.Clamp;
         tex.Apply();
         return new Material(Color.white, ShaderKind.Transparent, "Bullet Hole") { mainTexture = tex, doubleSided = true };
     }
