@@ -20,6 +20,8 @@ public sealed class RenderSystem : IEngineSystem
     private readonly Dictionary<Camera, List<Renderer>> _visible = new();
     private readonly List<(Renderer Renderer, bool Visible)> _changes = new();
     private readonly List<ParticleSystem> _particleScratch = new();
+    private List<Renderer>[] _lists = [];
+    private (Renderer Renderer, bool Visible)[] _dispatching = [];
     private bool _camerasDirty = true;
 
     /// <summary>After the render system computed visibility; the Raylib back end runs later, after the frame.</summary>
@@ -165,22 +167,29 @@ public sealed class RenderSystem : IEngineSystem
         IReadOnlyList<Camera> cams = SortedCameras();
         int camCount = cams.Count;
         Span<Frustum> frusta = camCount <= 16 ? stackalloc Frustum[camCount] : new Frustum[camCount];
-        var lists = new List<Renderer>[camCount];
+        if (_lists.Length < camCount) _lists = new List<Renderer>[camCount];
+        List<Renderer>[] lists = _lists;
+        int anyMask = 0;
         for (int c = 0; c < camCount; c++)
         {
-            frusta[c] = cams[c].frustum;
-            if (!_visible.TryGetValue(cams[c], out List<Renderer>? list)) _visible[cams[c]] = list = new List<Renderer>();
+            Camera cam = cams[c];
+            frusta[c] = cam.frustum;
+            anyMask |= cam.cullingMask;
+            if (!_visible.TryGetValue(cam, out List<Renderer>? list)) _visible[cam] = list = new List<Renderer>();
             list.Clear();
             lists[c] = list;
         }
         _changes.Clear();
-        foreach (Renderer r in _renderers)
+        List<Renderer> renderers = _renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            Renderer r = renderers[i];
             bool seen = false;
-            if (camCount > 0)
+            int layerBit = 1 << r.layer;
+            // PERF: a renderer on a layer no camera draws stays unseen whatever its box, so its bounds are not needed.
+            if ((anyMask & layerBit) != 0)
             {
                 Bounds b = r.bounds;
-                int layerBit = 1 << r.layer;
                 for (int c = 0; c < camCount; c++)
                 {
                     if ((cams[c].cullingMask & layerBit) == 0) continue;
@@ -191,13 +200,23 @@ public sealed class RenderSystem : IEngineSystem
             }
             if (seen != r.isVisible) _changes.Add((r, seen));
         }
+        Array.Clear(lists, 0, camCount);
         if (_changes.Count == 0) return;
-        foreach ((Renderer r, bool visible) in _changes.ToArray())
+        // NOTE: callbacks may enable or disable renderers and cameras, so they run from a copy of the changes.
+        int n = _changes.Count;
+        (Renderer Renderer, bool Visible)[] pending = _dispatching.Length >= n ? _dispatching : new (Renderer, bool)[Math.Max(n, _dispatching.Length * 2)];
+        _dispatching = [];   // a pass started from a callback gets its own buffer
+        _changes.CopyTo(pending);
+        _changes.Clear();
+        for (int i = 0; i < n; i++)
         {
+            (Renderer r, bool visible) = pending[i];
+            pending[i] = default;
             if (r.IsDestroyed) continue;
             r.isVisible = visible;
             Dispatch(r, visible);
         }
+        _dispatching = pending;
     }
 
     private static void Dispatch(Renderer r, bool visible)

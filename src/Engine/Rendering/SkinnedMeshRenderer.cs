@@ -37,6 +37,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     [CloneIgnore] private long _boundsKey = long.MinValue;
     [CloneIgnore] private Vector3[] _restNormals = [];
     [CloneIgnore] private Bounds _poseBounds;
+    [CloneIgnore] private long _worldBoundsKey = long.MinValue;
+    [CloneIgnore] private Bounds _worldBounds;
     [CloneIgnore] private string? _reported;
 
     /// <summary>Vertices at or above this count are skinned on several threads.</summary>
@@ -122,6 +124,27 @@ public sealed class SkinnedMeshRenderer : Renderer
             _poseBounds = BoneBounds();
         }
         return _poseBounds;
+    }
+
+    /// <summary>World box of the bones' boxes, cached until a bone or this object moves.</summary>
+    public override Bounds bounds
+    {
+        get
+        {
+            // PERF: one pass over the bone versions decides whether anything moved; the general path reads the
+            // pose key twice and checks the mesh twice per read.
+            if (_localBoundsOverride is not null || updateWhenOffscreen || _sharedMesh is null || !Prepare()) return base.bounds;
+            long key = PoseKey();
+            if (key == _worldBoundsKey) return _worldBounds;
+            if (key != _boundsKey)
+            {
+                _boundsKey = key;
+                _poseBounds = BoneBounds();
+            }
+            _worldBounds = _poseBounds.Transformed(GetDrawMatrix());
+            _worldBoundsKey = key;
+            return _worldBounds;
+        }
     }
 
     protected override (object? source, int version) boundsKey
@@ -212,6 +235,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         _preparedVersion = -1;
         _skinnedKey = long.MinValue;
         _boundsKey = long.MinValue;
+        _worldBoundsKey = long.MinValue;
         InvalidateBounds();
     }
 
@@ -225,6 +249,7 @@ public sealed class SkinnedMeshRenderer : Renderer
         _preparedBoneCount = _bones.Length;
         _skinnedKey = long.MinValue;
         _boundsKey = long.MinValue;
+        _worldBoundsKey = long.MinValue;
         _paletteKey = long.MinValue;
         _deformed = null;
         _valid = Validate(mesh);
