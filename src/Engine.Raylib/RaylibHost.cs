@@ -64,9 +64,7 @@ public static class RaylibHost
         if (options.vsync) flags |= ConfigFlags.VSyncHint;
         if (options.hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(flags);
-        Raylib_cs.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
+        if (!OpenWindow(options, flags))
         {
             Log.Error("The window could not be opened (no OpenGL 3.3 context?)");
             return ExitWindowFailed;
@@ -96,6 +94,24 @@ public static class RaylibHost
             isRunning = false;
         }
         return ExitOk;
+    }
+
+    /// <summary>
+    /// Opens the window, trying again a few times: on X servers under load (Xvfb with software GL in particular) the
+    /// GL context can fail to come up once and succeed right after.
+    /// </summary>
+    private static bool OpenWindow(HostOptions options, ConfigFlags flags)
+    {
+        const int Attempts = 4;
+        for (int attempt = 1; attempt <= Attempts; attempt++)
+        {
+            Raylib_cs.Raylib.SetConfigFlags(flags);
+            Raylib_cs.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
+            if (Raylib_cs.Raylib.IsWindowReady()) return true;
+            Raylib_cs.Raylib.CloseWindow();
+            if (attempt < Attempts) Log.Warning($"The window did not open (attempt {attempt} of {Attempts}); trying again");
+        }
+        return false;
     }
 
     private static void Loop(HostOptions options, RaylibRenderer r)
