@@ -74,18 +74,8 @@ public static class MenuBackdrop
         return camera;
     }
 
-    private static void Sun(SceneObject root)
-    {
-        SceneObject sun = SceneObject.CreateChild(root.transform, "Dusk sun");
-        // Low behind the far end of the street: long shadows run towards the camera.
-        sun.transform.eulerAngles = new Vector3(16f, 200f, 0f);
-        Light light = sun.AddComponent<Light>();
-        light.type = LightType.Directional;
-        light.color = new Color(1f, 0.62f, 0.42f);
-        light.intensity = 0.95f;
-        light.shadows = LightShadows.Soft;
-        light.shadowStrength = 0.8f;
-    }
+    // Low behind the far end of the street: long shadows run towards the camera.
+    private static void Sun(SceneObject root) => StreetKit.DuskSun(root.transform, 16f, 200f, new Color(1f, 0.62f, 0.42f), 0.95f);
 
     private static SceneObject Static(SceneObject root, string name, Mesh mesh, params Material?[] materials)
     {

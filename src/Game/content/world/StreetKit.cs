@@ -45,15 +45,15 @@ public static partial class StreetKit
         RenderSettings.skyHorizonSharpness = 2.2f;
     }
 
-    /// <summary>A low evening sun casting long soft shadows.</summary>
-    public static Light DuskSun(Transform parent, float pitch = 24f, float yaw = 125f)
+    /// <summary>A low evening sun casting long soft shadows (warm orange unless another tint is given).</summary>
+    public static Light DuskSun(Transform parent, float pitch = 24f, float yaw = 125f, Color? color = null, float intensity = 1.1f)
     {
         var sun = SceneObject.CreateChild(parent, "Dusk sun");
         sun.transform.eulerAngles = new Vector3(pitch, yaw, 0f);
         Light light = sun.AddComponent<Light>();
         light.type = LightType.Directional;
-        light.color = new Color(1f, 0.66f, 0.44f);
-        light.intensity = 1.1f;
+        light.color = color ?? new Color(1f, 0.66f, 0.44f);
+        light.intensity = intensity;
         light.shadows = LightShadows.Soft;
         light.shadowStrength = 0.8f;
         return light;
