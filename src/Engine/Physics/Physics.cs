@@ -97,11 +97,18 @@ public static class Physics
     {
         hitInfo = default;
         if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return false;
-        float limit = Limit(maxDistance);
-        if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, _rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
-            return false;
-        hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
-        return true;
+        try
+        {
+            float limit = Limit(maxDistance);
+            if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, _rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+                return false;
+            hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
+            return true;
+        }
+        finally
+        {
+            EndQuery();
+        }
     }
 
     /// <summary>The nearest hit of a ray (for example from <c>Camera.ScreenPointToRay</c>).</summary>
@@ -119,11 +126,17 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return [];
-        _hits.Clear();
-        _rayOrigin = origin;
-        _rayDirection = direction;
-        tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
-        return Sorted();
+        try
+        {
+            _rayOrigin = origin;
+            _rayDirection = direction;
+            tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+            return Sorted();
+        }
+        finally
+        {
+            EndQuery();
+        }
     }
 
     /// <summary>Like <see cref="RaycastAll(Vector3, Vector3, float, int, QueryTriggerInteraction)"/> but fills <paramref name="results"/> (nearest first); returns how many were written.</summary>
@@ -131,11 +144,17 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
         if (!Begin(ref direction, maxDistance, layerMask, queryTriggerInteraction, out DynamicTree? tree)) return 0;
-        _hits.Clear();
-        _rayOrigin = origin;
-        _rayDirection = direction;
-        tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
-        return CopySorted(results);
+        try
+        {
+            _rayOrigin = origin;
+            _rayDirection = direction;
+            tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+            return CopySorted(results);
+        }
+        finally
+        {
+            EndQuery();
+        }
     }
 
     /// <summary>True when something lies between <paramref name="start"/> and <paramref name="end"/>.</summary>
@@ -284,26 +303,50 @@ public static class Physics
 
     private static Vector3 _rayOrigin, _rayDirection;
 
-    private static bool Begin(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, out DynamicTree? tree)
+    private static bool Begin(ref Vector3 direction, float maxDistance, int layerMask, QueryTriggerInteraction q, out DynamicTree? tree,
+        Collider? ignoreHierarchy = null, bool levelOnly = false, Func<Collider, bool>? geometryFilter = null)
     {
         tree = null;
         float length = direction.Length();
         if (!(length > 1e-8f) || !float.IsFinite(length) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
         direction /= length;
-        return BeginQuery(layerMask, q, out tree);
+        return BeginQuery(layerMask, q, out tree, ignoreHierarchy, levelOnly, geometryFilter);
     }
 
-    private static bool BeginQuery(int layerMask, QueryTriggerInteraction q, out DynamicTree? tree)
+    /// <summary>
+    /// Sets the context the tree's filters read for one query. Every query that got true here ends with
+    /// <see cref="EndQuery"/> in a finally block, so a query that throws leaves nothing behind for the next one.
+    /// </summary>
+    private static bool BeginQuery(int layerMask, QueryTriggerInteraction q, out DynamicTree? tree,
+        Collider? ignoreHierarchy = null, bool levelOnly = false, Func<Collider, bool>? geometryFilter = null)
     {
         tree = null;
         if (!PhysicsWorld.hasWorld || layerMask == 0) return false;
         if (autoSyncTransforms) PhysicsWorld.SyncTransforms();
         _mask = layerMask;
         _hitTriggers = q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && queriesHitTriggers);
-        _ignoreHierarchy = null;
+        _ignoreHierarchy = ignoreHierarchy;
+        _levelOnly = levelOnly;
+        _geometryFilter = geometryFilter;
+        _skipInitialOverlaps = false;
+        _hits.Clear();
         tree = PhysicsWorld.world.DynamicTree;
         return true;
     }
+
+    private static void EndQuery()
+    {
+        _mask = 0;
+        _hitTriggers = false;
+        _ignoreHierarchy = null;
+        _levelOnly = false;
+        _geometryFilter = null;
+        _skipInitialOverlaps = false;
+        _hits.Clear();
+    }
+
+    /// <summary>True while a query's context is set (between its start and its end); for tests.</summary>
+    internal static bool hasQueryContext => _mask != 0 || _ignoreHierarchy is not null || _levelOnly || _geometryFilter is not null || _hits.Count > 0;
 
     private static float Limit(float maxDistance) => float.IsPositiveInfinity(maxDistance) ? 1e7f : maxDistance;
 
@@ -355,39 +398,65 @@ public static class Physics
     {
         hitInfo = default;
         if (!Begin(ref direction, maxDistance, layerMask, q, out DynamicTree? tree)) return false;
-        JQuaternion o = Quaternion.Normalize(orientation).ToJ();
-        JVector p = position.ToJ(), d = direction.ToJ();
-        _sweepDirection = d;
-        _skipInitialOverlaps = true;
-        if (!tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepNearest,
-                out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda))
-            return false;
-        hitInfo = SweepHit(proxy!, pointA, pointB, normal, lambda);
-        return true;
+        try
+        {
+            JQuaternion o = Quaternion.Normalize(orientation).ToJ();
+            JVector p = position.ToJ(), d = direction.ToJ();
+            _sweepDirection = d;
+            _skipInitialOverlaps = true;
+            if (!tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepNearest,
+                    out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda))
+                return false;
+            hitInfo = SweepHit(proxy!, pointA, pointB, normal, lambda);
+            return true;
+        }
+        finally
+        {
+            EndQuery();
+        }
     }
 
     private static RaycastHit[] CastAll<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 direction, float maxDistance,
         int layerMask, QueryTriggerInteraction q) where T : struct, ISupportMappable
     {
         if (!Begin(ref direction, maxDistance, layerMask, q, out DynamicTree? tree)) return [];
-        JQuaternion o = Quaternion.Normalize(orientation).ToJ();
-        JVector p = position.ToJ(), d = direction.ToJ();
-        _sweepDirection = d;
-        _hits.Clear();
-        tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
-        return Sorted();
+        try
+        {
+            JQuaternion o = Quaternion.Normalize(orientation).ToJ();
+            JVector p = position.ToJ(), d = direction.ToJ();
+            _sweepDirection = d;
+            tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
+            return Sorted();
+        }
+        finally
+        {
+            EndQuery();
+        }
     }
 
-    private static void Overlap<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 extent, int layerMask, QueryTriggerInteraction q)
-        where T : struct, ISupportMappable
+    private static void Overlap<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 extent, int layerMask, QueryTriggerInteraction q,
+        Func<Collider, bool>? geometryFilter = null) where T : struct, ISupportMappable
     {
         _overlaps.Clear();
-        if (!BeginQuery(layerMask, q, out DynamicTree? tree)) return;
+        if (!BeginQuery(layerMask, q, out DynamicTree? tree, geometryFilter: geometryFilter)) return;
+        try
+        {
+            OverlapCandidates(ref shape, orientation, position, extent, tree!);
+        }
+        finally
+        {
+            EndQuery();
+        }
+    }
+
+    private static void OverlapCandidates<T>(ref T shape, Quaternion orientation, Vector3 position, Vector3 extent, DynamicTree tree)
+        where T : struct, ISupportMappable
+    {
         JQuaternion o = Quaternion.Normalize(orientation).ToJ();
         JVector p = position.ToJ();
         var box = new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
         _candidates.Clear();
-        tree!.Query(_candidates, in box);
+        tree.Query(_candidates, in box);
         // Callers act on overlaps in the order given (damage, alerts): creation order, not the tree's.
         PhysicsWorld.SortByCreation(_candidates);
         foreach (IDynamicTreeProxy proxy in _candidates)
@@ -462,17 +531,23 @@ public static class Physics
         surfaceNormal = default;
         hitDistance = 0f;
         point = default;
-        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return false;
-        _ignoreHierarchy = self;
-        _levelOnly = levelOnly;
-        var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
-        JQuaternion o = JQuaternion.Identity;
-        JVector p = centre.ToJ(), d = direction.ToJ();
-        _sweepDirection = d;
-        bool hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, _controllerPost,
-            out proxy, out JVector pointA, out _, out JVector normal, out float lambda);
-        _ignoreHierarchy = null;
-        _levelOnly = false;
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree, ignoreHierarchy: self, levelOnly: levelOnly)) return false;
+        bool hit;
+        JVector pointA, normal;
+        float lambda;
+        try
+        {
+            var shape = SupportPrimitives.CreateCapsule(radius, halfLength);
+            JQuaternion o = JQuaternion.Identity;
+            JVector p = centre.ToJ(), d = direction.ToJ();
+            _sweepDirection = d;
+            hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, _controllerPost,
+                out proxy, out pointA, out _, out normal, out lambda);
+        }
+        finally
+        {
+            EndQuery();
+        }
         if (!hit) return false;
         surfaceNormal = VectorMath.SafeNormalize(-normal.ToNumerics());
         hitDistance = lambda;
@@ -486,46 +561,45 @@ public static class Physics
     internal static void RaycastAllFiltered(Vector3 origin, Vector3 direction, float distance, int layerMask, Func<Collider, bool> filter, List<RaycastHit> results)
     {
         results.Clear();
-        if (!Begin(ref direction, distance, layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return;
-        _geometryFilter = filter;
-        _hits.Clear();
-        _rayOrigin = origin;
-        _rayDirection = direction;
+        if (!Begin(ref direction, distance, layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree, geometryFilter: filter)) return;
         try
         {
+            _rayOrigin = origin;
+            _rayDirection = direction;
             tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayCollect, out _, out _, out _);
+            _hits.Sort(ByDistance);
+            results.AddRange(_hits);
         }
         finally
         {
-            _geometryFilter = null;
+            EndQuery();
         }
-        _hits.Sort(ByDistance);
-        results.AddRange(_hits);
-        _hits.Clear();
     }
 
     /// <summary>Whether a capsule overlaps a solid collider that <paramref name="filter"/> accepts (for baking navigation).</summary>
     internal static bool CheckCapsuleFiltered(Vector3 start, Vector3 end, float radius, int layerMask, Func<Collider, bool> filter)
     {
-        _geometryFilter = filter;
-        try
-        {
-            return CheckCapsule(start, end, radius, layerMask, QueryTriggerInteraction.Ignore);
-        }
-        finally
-        {
-            _geometryFilter = null;
-        }
+        CapsuleFrame(start, end, out Vector3 centre, out Quaternion orientation, out float half);
+        var shape = SupportPrimitives.CreateCapsule(ValidRadius(radius), half);
+        Overlap(ref shape, orientation, centre, Vector3.Abs(end - start) * 0.5f + new Vector3(radius), layerMask, QueryTriggerInteraction.Ignore, filter);
+        return _overlaps.Count > 0;
     }
 
     /// <summary>A ray for a controller's own probes: skips the controller, colliders beneath it, and triggers.</summary>
     internal static bool RaycastForController(Collider self, int layerMask, Vector3 origin, Vector3 direction, float distance, out Vector3 normal)
     {
         normal = default;
-        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return false;
-        _ignoreHierarchy = self;
-        bool hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayNearest, out _, out JVector n, out _);
-        _ignoreHierarchy = null;
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree, ignoreHierarchy: self)) return false;
+        bool hit;
+        JVector n;
+        try
+        {
+            hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayNearest, out _, out n, out _);
+        }
+        finally
+        {
+            EndQuery();
+        }
         normal = VectorMath.SafeNormalize(n.ToNumerics());
         return hit;
     }
@@ -534,12 +608,17 @@ public static class Physics
     internal static List<IDynamicTreeProxy> ControllerCandidates(Collider self, int layerMask, Vector3 min, Vector3 max)
     {
         _candidates.Clear();
-        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree)) return _candidates;
-        var box = new JBoundingBox(min.ToJ(), max.ToJ());
-        tree!.Query(_candidates, in box);
-        _ignoreHierarchy = self;
-        _candidates.RemoveAll(static p => !Accept(p));
-        _ignoreHierarchy = null;
+        if (!BeginQuery(layerMask, QueryTriggerInteraction.Ignore, out DynamicTree? tree, ignoreHierarchy: self)) return _candidates;
+        try
+        {
+            var box = new JBoundingBox(min.ToJ(), max.ToJ());
+            tree!.Query(_candidates, in box);
+            _candidates.RemoveAll(static p => !Accept(p));
+        }
+        finally
+        {
+            EndQuery();
+        }
         // Depenetration sums its corrections in this order.
         PhysicsWorld.SortByCreation(_candidates);
         return _candidates;

@@ -336,6 +336,61 @@ public class QueryTests : EngineTest
         Assert.Equal(1, front.triangleIndex);
     }
 
+    public enum FailingQuery { ControllerSweepLevelOnly, ControllerSweep, ControllerRay, ControllerCandidates, FilteredRay, FilteredCapsule }
+
+    /// <summary>Runs a query that throws from inside the tree's filters.</summary>
+    private static void RunFailing(FailingQuery query)
+    {
+        // A controller that was never added to an object fails as soon as a candidate is checked against its hierarchy.
+        var detached = new CapsuleCollider();
+        Func<Collider, bool> throwing = _ => throw new InvalidOperationException("filter failed");
+        Vector3 from = new(0f, 0f, -5f);
+        switch (query)
+        {
+            case FailingQuery.ControllerSweepLevelOnly:
+            case FailingQuery.ControllerSweep:
+                PhysicsQueries.SweepForController(detached, PhysicsQueries.AllLayers, 0.3f, 0.5f, from, Vector3.UnitZ, 10f,
+                    out _, out _, out _, out _, levelOnly: query == FailingQuery.ControllerSweepLevelOnly);
+                break;
+            case FailingQuery.ControllerRay:
+                PhysicsQueries.RaycastForController(detached, PhysicsQueries.AllLayers, from, Vector3.UnitZ, 10f, out _);
+                break;
+            case FailingQuery.ControllerCandidates:
+                PhysicsQueries.ControllerCandidates(detached, PhysicsQueries.AllLayers, new Vector3(-2f), new Vector3(2f));
+                break;
+            case FailingQuery.FilteredRay:
+                PhysicsQueries.RaycastAllFiltered(from, Vector3.UnitZ, 10f, PhysicsQueries.AllLayers, throwing, new List<RaycastHit>());
+                break;
+            default:
+                PhysicsQueries.CheckCapsuleFiltered(new Vector3(0f, -1f, 0f), new Vector3(0f, 1f, 0f), 0.5f, PhysicsQueries.AllLayers, throwing);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(FailingQuery.ControllerSweepLevelOnly)]
+    [InlineData(FailingQuery.ControllerSweep)]
+    [InlineData(FailingQuery.ControllerRay)]
+    [InlineData(FailingQuery.ControllerCandidates)]
+    [InlineData(FailingQuery.FilteredRay)]
+    [InlineData(FailingQuery.FilteredCapsule)]
+    public void AQueryThatThrowsLeavesNoContextForTheNextOne(FailingQuery query)
+    {
+        // A crate (not level geometry: a level-only sweep left set would skip it) and a trigger in front of it.
+        DynamicBox(Vector3.Zero);
+        Make(ShapeKind.Box, new Vector3(0f, 0f, -2f), trigger: true, name: "trigger");
+        PhysicsQueries.SyncTransforms();
+
+        Assert.ThrowsAny<InvalidOperationException>(() => RunFailing(query));
+
+        Assert.False(PhysicsQueries.hasQueryContext);
+        Assert.True(PhysicsQueries.Raycast(Start, Vector3.UnitZ, out RaycastHit hit, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal("crate", hit.collider.name);
+        Assert.Equal(["trigger", "crate"], PhysicsQueries.RaycastAll(Start, Vector3.UnitZ, 20f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide)
+            .Select(h => h.collider.name));
+        Assert.Equal(2, PhysicsQueries.OverlapSphere(new Vector3(0f, 0f, -1f), 1.2f, PhysicsQueries.AllLayers, QueryTriggerInteraction.Collide).Length);
+    }
+
     [Fact]
     public void BadMeshDataIsRefusedWithAWarning()
     {
