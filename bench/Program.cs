@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        GameStartup.Configure();
         if (args.Length == 0 || !Groups.TryGetValue(args[0], out var group))
         {
             Console.WriteLine("Usage: dotnet run -c Release --project bench -- GROUP [options]");

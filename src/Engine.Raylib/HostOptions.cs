@@ -7,7 +7,7 @@ public sealed record HostOptions
 
     public int height { get; init; } = 720;
 
-    public string title { get; init; } = "Hollowtown";
+    public string title { get; init; } = Engine.Platform.Application.productName;
 
     /// <summary>Scene loaded before the first frame; null: whatever the caller loaded stays.</summary>
     public string? startScene { get; init; }

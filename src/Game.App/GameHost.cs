@@ -14,6 +14,7 @@ public static class GameHost
 
     public static int Run(AppOptions options)
     {
+        GameStartup.Configure();
         Log.consoleLevel = options.logLevel switch { "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => LogLevel.Info };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         InputControl.InputManager.requestedDevice = options.input;

@@ -7,6 +7,7 @@ public abstract class GameTest : IDisposable
 {
     protected GameTest()
     {
+        GameStartup.Configure();
         Log.writeToConsole = false;
         GameLoop.Reset(removeSystems: true);
         Log.Clear();

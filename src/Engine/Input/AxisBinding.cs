@@ -42,7 +42,11 @@ public sealed class AxisBinding
     public static AxisBinding Gamepad(GamepadAxis axis, float deadZone = 0.15f, float scale = 1f, int pad = -1) =>
         new(AxisSource.Gamepad) { gamepadAxis = axis, deadZone = Math.Clamp(deadZone, 0f, 0.95f), scale = scale, gamepad = pad };
 
-    public static AxisBinding DigitSlots() => new(AxisSource.DigitSlots);
+    /// <summary>The keys of a <see cref="AxisSource.KeyIndex"/> binding, in the order they number (the first reads 1).</summary>
+    public IReadOnlyList<KeyCode> keys { get; private init; } = [];
+
+    /// <summary>Reads n while the n-th of <paramref name="keys"/> is held and on the frame it is released; the latest pressed wins.</summary>
+    public static AxisBinding KeyIndex(params KeyCode[] keys) => new(AxisSource.KeyIndex) { keys = keys.ToArray() };
 
     public override string ToString() => source switch
     {

@@ -15,6 +15,9 @@ public enum AxisSource
     WheelY,
     /// <summary>A stick or trigger of one pad or of whichever pad is deflected most.</summary>
     Gamepad,
-    /// <summary>The digit keys 1 to 9: reads n while digit n is held and on the frame it is released (the latest pressed wins), else 0.</summary>
-    DigitSlots,
+    /// <summary>
+    /// A group of keys read as a number: n while the group's n-th key (1-based) is held and on the frame it is
+    /// released (the latest pressed wins), else 0.
+    /// </summary>
+    KeyIndex,
 }

@@ -3,8 +3,8 @@ using Engine.Core;
 namespace Engine.Input;
 
 /// <summary>
-/// The input configuration: named axes and named buttons. A name may be both (for example "Jump" is read as a
-/// press and as an axis). Changes take effect from the next frame.
+/// The input configuration: named axes and named buttons. A name may be both (read as a press and as an axis).
+/// Changes take effect from the next frame.
 /// </summary>
 public sealed class InputSettings
 {
@@ -57,6 +57,14 @@ public sealed class InputSettings
     /// <summary>Call after changing the bindings of an axis or button already added.</summary>
     public void MarkChanged() => version++;
 
-    /// <summary>The game's bindings: see <see cref="DefaultInputSettings"/>.</summary>
-    public static InputSettings CreateDefault() => DefaultInputSettings.Create();
+    private static Func<InputSettings>? _defaults;
+
+    /// <summary>
+    /// Sets what <see cref="CreateDefault"/> builds: the game passes its own bindings once at start-up. The choice is
+    /// configuration, not world state, so a reset between runs keeps it.
+    /// </summary>
+    public static void UseAsDefault(Func<InputSettings>? create) => _defaults = create;
+
+    /// <summary>The bindings a system installed without settings starts with: the game's (see <see cref="UseAsDefault"/>), else none.</summary>
+    public static InputSettings CreateDefault() => _defaults?.Invoke() ?? new InputSettings();
 }

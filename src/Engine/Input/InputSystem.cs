@@ -293,7 +293,7 @@ public sealed class InputSystem : IEngineSystem
             case AxisSource.MouseY: v = mouseDelta.Y; break;
             case AxisSource.WheelX: v = mouseScrollDelta.X; break;
             case AxisSource.WheelY: v = mouseScrollDelta.Y; break;
-            case AxisSource.DigitSlots: v = DigitSlot(); break;
+            case AxisSource.KeyIndex: v = LatestOfGroup(bind.keys); break;
             case AxisSource.Gamepad:
                 v = 0f;
                 for (int p = 0; p < KeyCodes.MaxGamepads; p++)
@@ -317,19 +317,20 @@ public sealed class InputSystem : IEngineSystem
         return MathF.Sign(v) * MathF.Min(1f, (m - dead) / (1f - dead));
     }
 
-    private int DigitSlot()
+    private int LatestOfGroup(IReadOnlyList<KeyCode> keys)
     {
         int best = 0;
         long order = -1;
-        for (int n = 1; n <= 9; n++)
+        for (int n = 0; n < keys.Count; n++)
         {
-            int k = (int)KeyCode.Digit0 + n;
-            // Held, or released this very frame: the weapon change reads the slot on the release frame.
+            int k = (int)keys[n];
+            if (k <= 0 || k >= KeyCodes.Count) continue;
+            // Held, or released this very frame: a reader that acts on the release still sees which key it was.
             if (!_cur[k] && !_prev[k]) continue;
             if (_pressOrder[k] > order)
             {
                 order = _pressOrder[k];
-                best = n;
+                best = n + 1;
             }
         }
         return best;

@@ -5,19 +5,39 @@ using Engine.Core;
 namespace Engine.Platform;
 
 /// <summary>
-/// The running application: its data folder, quitting, opening web pages in the system browser, the user's
-/// language and the platform. The host passes the <c>--data-dir</c> value with <see cref="SetDataDirectory"/>
-/// and reads <see cref="isQuitRequested"/> after every frame.
+/// The running application: its name and data folder, quitting, opening web pages in the system browser, the user's
+/// language and the platform. The game names itself with <see cref="Configure"/> at start-up; the host passes the
+/// <c>--data-dir</c> value with <see cref="SetDataDirectory"/> and reads <see cref="isQuitRequested"/> after every frame.
 /// </summary>
 public static class Application
 {
-    public const string ProductName = "Hollowtown";
-
+    private static ProductInfo _product = ProductInfo.Unconfigured();
     private static string? _dataDirArgument;
     private static string? _dataPath;
     private static bool _dataPathCreated;
     private static IProcessStarter _processStarter = new SystemProcessStarter();
     private static Func<string, string?> _environment = Environment.GetEnvironmentVariable;
+
+    /// <summary>The application's name, data folder and override variable, as passed to <see cref="Configure"/>.</summary>
+    public static ProductInfo product => _product;
+
+    /// <summary>The name the application shows (window title).</summary>
+    public static string productName => _product.name;
+
+    /// <summary>
+    /// Names the application. Set once at start-up, before the data folder is first read; it is configuration, so a
+    /// reset between runs keeps it.
+    /// </summary>
+    public static void Configure(ProductInfo product)
+    {
+        ArgumentNullException.ThrowIfNull(product);
+        if (string.IsNullOrWhiteSpace(product.name) || string.IsNullOrWhiteSpace(product.dataFolderName)
+            || product.dataFolderName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || product.dataFolderName is "." or "..")
+            throw new ArgumentException($"Product '{product.name}' needs a name and a plain folder name (got '{product.dataFolderName}')", nameof(product));
+        _product = product;
+        _dataPath = null;
+        _dataPathCreated = false;
+    }
 
     /// <summary>Raised once per <see cref="Quit"/> request, during the call.</summary>
     public static event Action? quitting;
@@ -30,7 +50,7 @@ public static class Application
     {
         get
         {
-            _dataPath ??= DataFolder.Resolve(_dataDirArgument, _environment, platform,
+            _dataPath ??= DataFolder.Resolve(_product, _dataDirArgument, _environment, platform,
                 Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
                 Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
             if (!_dataPathCreated)

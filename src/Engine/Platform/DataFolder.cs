@@ -2,30 +2,28 @@ using System.Runtime.InteropServices;
 
 namespace Engine.Platform;
 
-/// <summary>Where the game keeps saves and logs.</summary>
+/// <summary>Where an application keeps saves and logs.</summary>
 public static class DataFolder
 {
-    public const string EnvironmentVariable = "HOLLOWTOWN_DATA_DIR";
-    public const string FolderName = "Hollowtown";
-
     /// <summary>
-    /// The data folder, first match wins: the command-line value, the <c>HOLLOWTOWN_DATA_DIR</c> variable,
-    /// <c>$XDG_DATA_HOME/Hollowtown</c> (only an absolute XDG_DATA_HOME counts), then the platform's usual place:
-    /// <c>~/.local/share/Hollowtown</c> on Linux and other Unix systems, <c>~/Library/Application Support/Hollowtown</c>
-    /// on macOS, <c>%LOCALAPPDATA%\Hollowtown</c> on Windows. Empty values count as unset; relative overrides are
-    /// taken relative to the working folder.
+    /// The data folder of the application <paramref name="product"/> names, first match wins: the command-line value,
+    /// the product's environment variable (when it has one), <c>$XDG_DATA_HOME/FOLDER</c> (only an absolute
+    /// XDG_DATA_HOME counts), then the platform's usual place: <c>~/.local/share/FOLDER</c> on Linux and other Unix
+    /// systems, <c>~/Library/Application Support/FOLDER</c> on macOS, <c>%LOCALAPPDATA%\FOLDER</c> on Windows. Empty
+    /// values count as unset; relative overrides are taken relative to the working folder.
     /// </summary>
-    public static string Resolve(string? commandLineValue, Func<string, string?> getVariable, RuntimePlatform platform, string? home, string? localAppData)
+    public static string Resolve(ProductInfo product, string? commandLineValue, Func<string, string?> getVariable, RuntimePlatform platform, string? home, string? localAppData)
     {
+        string folder = product.dataFolderName;
         if (!string.IsNullOrWhiteSpace(commandLineValue)) return Path.GetFullPath(commandLineValue);
-        string? env = getVariable(EnvironmentVariable);
+        string? env = string.IsNullOrEmpty(product.dataFolderVariable) ? null : getVariable(product.dataFolderVariable);
         if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
         string? xdg = getVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, FolderName);
-        if (platform == RuntimePlatform.Windows && !string.IsNullOrWhiteSpace(localAppData)) return Path.Combine(localAppData, FolderName);
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, folder);
+        if (platform == RuntimePlatform.Windows && !string.IsNullOrWhiteSpace(localAppData)) return Path.Combine(localAppData, folder);
         if (string.IsNullOrWhiteSpace(home)) return Path.Combine(AppContext.BaseDirectory, "UserData");
-        if (platform == RuntimePlatform.MacOS) return Path.Combine(home, "Library", "Application Support", FolderName);
-        return Path.Combine(home, ".local", "share", FolderName);
+        if (platform == RuntimePlatform.MacOS) return Path.Combine(home, "Library", "Application Support", folder);
+        return Path.Combine(home, ".local", "share", folder);
     }
 
     public static RuntimePlatform CurrentPlatform()

@@ -22,7 +22,7 @@ public static class GameScenes
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         WeaponTemplates.Register();
         WeaponLab.Register();
-        Engine.Physics.Lab.PhysicsLab.Register();
+        PhysicsLab.Register();
         AnimationLab.Register();
     }
 

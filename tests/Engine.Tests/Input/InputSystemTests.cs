@@ -14,6 +14,16 @@ public class InputSystemTests : EngineTest
         public void Poll(InputFrame frame) => throw new InvalidOperationException("unplugged");
     }
 
+    // A small set of bindings of its own: the engine knows no game's inputs.
+    private static InputSettings Bindings()
+    {
+        var s = new InputSettings();
+        s.AddAxis(new InputAxis("Horizontal", AxisBinding.Keys(KeyCode.A, KeyCode.D)));
+        s.AddButton(new InputButton("Shoot", KeyCode.Mouse0));
+        s.AddAxis(new InputAxis("Tool", AxisBinding.KeyIndex(KeyCode.F1, KeyCode.F2, KeyCode.F3)));
+        return s;
+    }
+
     [Fact]
     public void WithoutAnInstalledSystemEverythingReadsIdle()
     {
@@ -57,7 +67,7 @@ public class InputSystemTests : EngineTest
     public void ResetClearsHeldKeysEdgesSmoothingAndPointer()
     {
         var device = new ScriptedInputDevice();
-        InputSystem.Install(device);
+        InputSystem.Install(device, Bindings());
         device.Press(KeyCode.D);
         device.Press(KeyCode.Mouse0);
         device.MoveMouse(new Vector2(30, 30));
@@ -79,6 +89,55 @@ public class InputSystemTests : EngineTest
         Frames(1);
         Assert.True(Input.GetKeyDown(KeyCode.D));
         Assert.Equal(3f / 60f, Input.GetAxis("Horizontal"), 4);
+    }
+
+    [Fact]
+    public void WithoutConfiguredDefaultsASystemStartsWithNoBindingsAndTheConfiguredOnesOtherwise()
+    {
+        try
+        {
+            InputSettings.UseAsDefault(null);
+            Assert.Empty(InputSettings.CreateDefault().buttons);
+            InputSettings.UseAsDefault(Bindings);
+            InputSystem system = InputSystem.Install(new ScriptedInputDevice());
+            Assert.True(system.HasButton("Shoot"));
+            Assert.True(system.HasAxis("Tool"));
+            // A reset between runs keeps the configured bindings.
+            GameLoop.Reset(removeSystems: true);
+            Assert.True(InputSystem.Install().HasAxis("Horizontal"));
+        }
+        finally
+        {
+            InputSettings.UseAsDefault(null);
+        }
+    }
+
+    // Key groups read the 1-based index of the latest pressed key while it is held and on its release frame.
+    // Frames: which keys change before each frame (+key pressed, -key released), and the reading after it.
+    [Theory]
+    [InlineData("+F2:2 .:2 -F2:2 .:0")]
+    [InlineData("+F1:1 +F3:3 -F3:3 .:1 -F1:1 .:0")]
+    [InlineData("+F3:3 +F1:1 -F3:1 -F1:1 .:0")]
+    [InlineData("+F4:0 +Digit1:0 .:0")]
+    [InlineData("tF2:2 .:2 .:0")]
+    public void KeyGroupReadsTheLatestPressedKeyUntilAfterItsRelease(string script)
+    {
+        var device = new ScriptedInputDevice();
+        InputSystem.Install(device, Bindings());
+        foreach (string step in script.Split(' '))
+        {
+            string[] parts = step.Split(':');
+            string change = parts[0];
+            if (change != ".")
+            {
+                var key = Enum.Parse<KeyCode>(change[1..]);
+                if (change[0] == '+') device.Press(key);
+                else if (change[0] == '-') device.Release(key);
+                else device.Tap(key);
+            }
+            Frames(1);
+            Assert.True(int.Parse(parts[1]) == (int)Input.GetAxisRaw("Tool"), $"after {step} in {script}: read {Input.GetAxisRaw("Tool")}");
+        }
     }
 
     [Fact]

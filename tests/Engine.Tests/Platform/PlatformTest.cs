@@ -2,7 +2,7 @@ using Engine.Platform;
 
 namespace Engine.Tests.Platform;
 
-/// <summary>Base of platform tests: application, screen, cursor, clock and settings back at start-up values around each test.</summary>
+/// <summary>Base of platform tests: application, screen, cursor, clock and the test application named around each test.</summary>
 public abstract class PlatformTest : EngineTest
 {
     protected PlatformTest() => ResetPlatform();
@@ -19,8 +19,11 @@ public abstract class PlatformTest : EngineTest
         Screen.ResetState();
         Cursor.ResetState();
         Clock.current = null!;
-        AppSettings.current = new AppSettings();
+        Application.Configure(Yard);
     }
+
+    /// <summary>The application the platform tests run as: the engine names no game of its own.</summary>
+    protected static readonly ProductInfo Yard = new("Yard", "YardData", "YARD_DATA_DIR");
 
     /// <summary>An environment made of the given variables only.</summary>
     protected static Func<string, string?> Env(params (string name, string value)[] variables)

@@ -42,7 +42,7 @@ public class AdsManagerTests : AdsTest
         Assert.Equal(1, _sdk.initialised);
     }
 
-    private static string AppSettingsBannerUnit() => Engine.Platform.AppSettings.current.bannerAdUnitId;
+    private static string AppSettingsBannerUnit() => AppSettings.current.bannerAdUnitId;
 
     [Fact]
     public void ARequestWhileOneIsLoadingStartsNoSecondLoadAndTheLoadShowsItself()

@@ -1,16 +1,16 @@
 using Engine.Input;
 
-namespace Engine.Tests.Input;
+namespace Game.Tests.Input;
 
-/// <summary>Base of input tests: the input system installed with a scripted device and the default bindings.</summary>
-public abstract class InputTest : EngineTest
+/// <summary>Base of tests of the game's bindings: the input system installed with a scripted device and the game's bindings.</summary>
+public abstract class InputTest : GameTest
 {
     protected readonly ScriptedInputDevice device = new();
     protected readonly InputSystem system;
 
     protected InputTest()
     {
-        system = InputSystem.Install(device, InputSettings.CreateDefault());
+        system = InputSystem.Install(device, InputControl.GameInputSettings.Create());
     }
 
     /// <summary>Runs one 1/60 s frame; input read afterwards is that frame's input.</summary>

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>Drops its crates from above the ramp, tumbling down, and drops them again every <see cref="interval"/> seconds.</summary>
 public sealed class LabCrateDropper : Behaviour

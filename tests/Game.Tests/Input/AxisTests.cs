@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 
-namespace Engine.Tests.Input;
+namespace Game.Tests.Input;
 
 using Input = Engine.Input.Input;
 
@@ -127,7 +127,7 @@ public class AxisTests : InputTest
     {
         device.SetGamepadAxis(0, stick, -1f);
         Step();
-        Assert.Equal(-DefaultInputSettings.StickLookScale, Input.GetAxisRaw(axis), 3);
+        Assert.Equal(-InputControl.GameInputSettings.StickLookScale, Input.GetAxisRaw(axis), 3);
     }
 
     [Theory]

@@ -2,8 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>
 /// The PhysicsLab's capsule walker: WASD or arrows move it (relative to the view), Space jumps. Without input for a
@@ -44,16 +43,16 @@ public sealed class LabWalker : Behaviour
     {
         if (_controller is null) return;
         float dt = Time.deltaTime;
-        var input = new Vector2(Input.Input.GetAxisRaw("Horizontal"), Input.Input.GetAxisRaw("Vertical"));
+        var input = new Vector2(Engine.Input.Input.GetAxisRaw("Horizontal"), Engine.Input.Input.GetAxisRaw("Vertical"));
         Vector3 move;
-        if (input.LengthSquared() > 0.01f || Input.Input.GetButton("Jump"))
+        if (input.LengthSquared() > 0.01f || Engine.Input.Input.GetButton("Jump"))
         {
             _idle = 0f;
             Vector3 forward = view is null ? Vector3.UnitZ : VectorMath.SafeNormalize(VectorMath.Flat(view.forward));
             if (forward == Vector3.Zero) forward = Vector3.UnitZ;
             Vector3 right = new(forward.Z, 0f, -forward.X);
             move = VectorMath.ClampMagnitude(right * input.X + forward * input.Y, 1f) * speed;
-            if (_controller.isGrounded && Input.Input.GetButtonDown("Jump")) _fall = jumpSpeed;
+            if (_controller.isGrounded && Engine.Input.Input.GetButtonDown("Jump")) _fall = jumpSpeed;
         }
         else
         {
@@ -81,7 +80,7 @@ public sealed class LabWalker : Behaviour
         if (_path.Count == 0)
         {
             // Plan around the walls on the agents' grid; straight at it when the grid has no way (or is not wanted).
-            if (direct || Navigation.NavMesh.CalculatePath(transform.position, stop, _path) != Navigation.NavMeshPathStatus.PathComplete)
+            if (direct || Engine.Navigation.NavMesh.CalculatePath(transform.position, stop, _path) != Engine.Navigation.NavMeshPathStatus.PathComplete)
             {
                 _path.Clear();
                 _path.Add(stop);

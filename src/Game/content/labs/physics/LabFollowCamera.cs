@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Core;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>Follows its target from behind and above, smoothly.</summary>
 public sealed class LabFollowCamera : Behaviour

@@ -2,11 +2,10 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
-using Engine.Physics.Lab;
 
-namespace Engine.Tests.Physics;
+namespace Game.Tests.Labs;
 
-public class PhysicsLabTests : EngineTest
+public class PhysicsLabTests : GameTest
 {
     [Fact]
     public void HeadlessLabRunsWithAgentsArrivingCratesFallingAndThePadLighting()
@@ -28,7 +27,7 @@ public class PhysicsLabTests : EngineTest
             mostArrived = Math.Max(mostArrived, status.CountArrived());
             lowest = MathF.Min(lowest, walker.transform.position.Y);
             foreach (NavAgent a in status.agents)
-                if (NavAgent.Flat(a.transform.position - walker.transform.position).Length() < 4f) reached.Add(a);
+                if (Vector3.Distance(a.transform.position with { Y = 0f }, walker.transform.position with { Y = 0f }) < 4f) reached.Add(a);
         }
 
         Assert.True(NavMesh.isBaked);
@@ -63,7 +62,7 @@ public class PhysicsLabTests : EngineTest
                 litter.Add(o);
             }
             // Stepped directly, so the lab's clock starts at zero as in the other run.
-            for (int i = 0; i < 5; i++) PhysicsWorld.Step(0.02f);
+            for (int i = 0; i < 5; i++) GameLoop.GetSystem<PhysicsSystem>()!.OnPhysicsStep(0.02f);
             foreach (SceneObject o in litter) EngineObject.DestroyImmediate(o);
         }
         PhysicsLab.Register();

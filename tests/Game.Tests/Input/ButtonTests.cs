@@ -1,7 +1,7 @@
 using Engine.Core;
 using Engine.Input;
 
-namespace Engine.Tests.Input;
+namespace Game.Tests.Input;
 
 using Input = Engine.Input.Input;
 

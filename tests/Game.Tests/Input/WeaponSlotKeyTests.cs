@@ -1,6 +1,6 @@
 using Engine.Input;
 
-namespace Engine.Tests.Input;
+namespace Game.Tests.Input;
 
 using Input = Engine.Input.Input;
 

@@ -1,7 +1,9 @@
-namespace Engine.Input;
+using Engine.Input;
+
+namespace InputControl;
 
 /// <summary>
-/// The bindings of every logical input the game reads, for keyboard and mouse and for a standard game pad.
+/// The bindings of every logical input the game reads (passed to the engine at start-up, see <see cref="GameStartup"/>), for keyboard and mouse and for a standard game pad.
 /// <para>Keyboard and mouse: WASD and the arrows move; the mouse looks; Space "Jump", Left Shift "Run", left button
 /// "Shoot", right button "Focus", R "Reload", E "Interact", Q or the wheel "Change Weapon"; digits 1-9 pick slot n − 1
 /// (the digit reads n on "Change Weapon Expand" while held and on the frame it is released, and its release is a
@@ -13,7 +15,7 @@ namespace Engine.Input;
 /// Start pauses and submits, Back cancels.</para>
 /// <para>Menus: Enter/keypad Enter "Submit", Escape "Cancel", Escape/P "Pause", arrows and d-pad "Up"/"Down"/"Left"/"Right".</para>
 /// </summary>
-public static class DefaultInputSettings
+public static class GameInputSettings
 {
     /// <summary>Look units per pixel of mouse movement.</summary>
     public const float MouseLookScale = 1f;
@@ -22,6 +24,10 @@ public static class DefaultInputSettings
     public const float StickLookScale = 20f;
 
     public const float StickDeadZone = 0.15f;
+
+    /// <summary>The slot keys: digit n picks slot n − 1.</summary>
+    public static readonly KeyCode[] SlotKeys =
+        [KeyCode.Digit1, KeyCode.Digit2, KeyCode.Digit3, KeyCode.Digit4, KeyCode.Digit5, KeyCode.Digit6, KeyCode.Digit7, KeyCode.Digit8, KeyCode.Digit9];
 
     public static InputSettings Create()
     {
@@ -54,7 +60,7 @@ public static class DefaultInputSettings
         s.AddAxis(new InputAxis("Run",
             AxisBinding.Keys(KeyCode.None, KeyCode.LeftShift),
             AxisBinding.Keys(KeyCode.None, Pad(GamepadButton.LeftStick))));
-        s.AddAxis(new InputAxis("Change Weapon Expand", AxisBinding.DigitSlots()));
+        s.AddAxis(new InputAxis("Change Weapon Expand", AxisBinding.KeyIndex(SlotKeys)));
 
         s.AddButton(new InputButton("Jump", KeyCode.Space, Pad(GamepadButton.RightStick)));
         s.AddButton(new InputButton("Run", KeyCode.LeftShift, Pad(GamepadButton.LeftStick)));
@@ -65,7 +71,7 @@ public static class DefaultInputSettings
         var change = s.AddButton(new InputButton("Change Weapon",
             KeyCode.Q, KeyCode.MouseWheelUp, KeyCode.MouseWheelDown,
             Pad(GamepadButton.North), Pad(GamepadButton.LeftBumper), Pad(GamepadButton.RightBumper)));
-        for (KeyCode d = KeyCode.Digit1; d <= KeyCode.Digit9; d++) change.Add(d);
+        foreach (KeyCode d in SlotKeys) change.Add(d);
 
         s.AddButton(new InputButton("Submit", KeyCode.Return, KeyCode.KeypadEnter, Pad(GamepadButton.Start), Pad(GamepadButton.South)));
         s.AddButton(new InputButton("Cancel", KeyCode.Escape, Pad(GamepadButton.Back), Pad(GamepadButton.East)));

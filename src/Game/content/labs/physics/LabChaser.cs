@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Navigation;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>Sends its agent after the target every frame, as the game's zombies do.</summary>
 public sealed class LabChaser : Behaviour

@@ -1,8 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>Lights its lamp and glows its pad while anything is inside its trigger collider.</summary>
 public sealed class LabTriggerLamp : Behaviour

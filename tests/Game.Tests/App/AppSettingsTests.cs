@@ -1,10 +1,19 @@
 using Engine.Core;
 using Engine.Platform;
 
-namespace Engine.Tests.Platform;
+namespace Game.Tests.App;
 
-public class AppSettingsTests : PlatformTest
+/// <summary>The game's <c>settings.json</c>: page addresses and advertisement units, with defaults for anything unusable.</summary>
+public class AppSettingsTests : GameTest
 {
+    private readonly AppSettings _before = AppSettings.current;
+
+    public override void Dispose()
+    {
+        AppSettings.current = _before;
+        base.Dispose();
+    }
+
     private static void AssertDefaults(AppSettings s)
     {
         Assert.Equal(AppSettings.DefaultPrivacyPolicyUrl, s.privacyPolicyUrl);

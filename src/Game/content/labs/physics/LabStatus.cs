@@ -1,7 +1,6 @@
 using Engine.Core;
 using Engine.Navigation;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>Writes the lab's state to the log every few seconds: agents near the walker, the trigger pad, the crates.</summary>
 public sealed class LabStatus : Behaviour
@@ -31,7 +30,9 @@ public sealed class LabStatus : Behaviour
     {
         int n = 0;
         foreach (NavAgent a in agents)
-            if (a != null && NavAgent.Flat(a.transform.position - walker!.position).Length() < 4f) n++;
+            if (a != null && Flat(a.transform.position - walker!.position).Length() < 4f) n++;
         return n;
     }
+
+    private static System.Numerics.Vector3 Flat(System.Numerics.Vector3 v) => new(v.X, 0f, v.Z);
 }

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Engine.Core;
-
-namespace Engine.Platform;
+using Engine.Platform;
 
 /// <summary>
 /// Settings shipped beside the executable in <c>settings.json</c>: the privacy-policy and terms page addresses and

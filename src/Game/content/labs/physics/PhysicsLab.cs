@@ -4,8 +4,7 @@ using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Rendering;
 using Color = Engine.Mathematics.Color;
-
-namespace Engine.Physics.Lab;
+using Engine.Physics;
 
 /// <summary>
 /// The "PhysicsLab" scene: a capsule walker (keyboard, or its demonstration route when left alone) on stairs, a ledge,
