@@ -27,7 +27,9 @@ public class RaylibInputDeviceWindowTests : EngineTest
         Raylib_cs.Raylib.InitWindow(320, 240, "input device test");
         try
         {
-            InputSystem.Install(new RaylibInputDevice());
+            var look = new InputSettings();
+            look.AddAxis(new InputAxis("Mouse X", AxisBinding.MouseX()));
+            InputSystem.Install(new RaylibInputDevice(), look);
             Raylib_cs.Raylib.SetMousePosition(100, 40);
             Pump();
             GameLoop.RunFrame(1f / 60f);
