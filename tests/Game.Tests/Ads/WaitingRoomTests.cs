@@ -5,17 +5,22 @@ using Game.Tests.Flow;
 
 namespace Game.Tests.Ads;
 
-/// <summary>The end-of-level and lost screen built as levels build it, with its money award and rewarded offers.</summary>
+/// <summary>
+/// The end-of-level and lost screen of a level's HUD (the one <see cref="HudBuilder"/> builds for every level), with its
+/// money award and rewarded offers.
+/// </summary>
 public class WaitingRoomTests : AdsTest
 {
     private readonly GameController _level;
+    private readonly ScreenController _screen;
     private readonly WaitingRoomUI _room;
 
     public WaitingRoomTests()
     {
         BootScene.CreateGameManager();
         _level = new SceneObject("GameController").AddComponent<GameController>();
-        _room = EndScreen.Build(UiBuilder.CreateCanvas("HUD").transform);
+        _screen = HudBuilder.Create();
+        _room = Assert.IsType<WaitingRoomUI>(_screen.m_waitingRoom);
         Frames(1);
     }
 
@@ -29,7 +34,8 @@ public class WaitingRoomTests : AdsTest
 
     private uint SavedMoney() => SaveManager<Data_PlayerInformation>.Load(DataController.PlayerInformationFile)!.money;
 
-    private Button Watch(SceneObject offer) => offer.transform.Find("Watch")!.sceneObject.GetComponent<Button>()!;
+    // The offer is its own button: the whole strip with its countdown badge.
+    private static Button Watch(SceneObject offer) => offer.GetComponent<Button>()!;
 
     private void WatchToTheEndAndClose(SceneObject offer)
     {
@@ -158,8 +164,8 @@ public class WaitingRoomTests : AdsTest
 
         Assert.False(_room.m_moreMoney.activeSelf);
         Assert.False(_room.m_respawn!.activeSelf);
-        Assert.Same(_room.m_next, counter.m_active);
-        Assert.True(_room.m_next!.activeSelf);
+        Assert.True(_room.m_next!.activeInHierarchy);
+        Assert.True(counter.remainingTime > 0f, "the offer was hidden by its countdown, not by the failed video");
         Assert.Equal(paid, Money);
     }
 
@@ -187,19 +193,11 @@ public class WaitingRoomTests : AdsTest
         ScreenFlow().LoadWaitingRoom(MapLevel.StoryMode1);
         Frames(1);
         Assert.True(_room.m_moreMoney!.activeSelf);
-        GameLoop.RunSeconds(EndScreen.OfferSeconds + 1.1f);
+        GameLoop.RunSeconds(HudEndScreen.OfferSeconds + 1.1f);
         Assert.False(_room.m_moreMoney.activeSelf);
         Assert.True(_room.m_next!.activeSelf);
     }
 
-    // A HUD holding the end screen, as levels have it.
-    private ScreenController ScreenFlow()
-    {
-        var hud = new SceneObject("HUD controller");
-        ScreenController screen = hud.AddComponent<ScreenController>();
-        screen.m_playCanvas = new SceneObject("Play canvas");
-        screen.m_MenuCanvas = _room.transform.parent!.sceneObject;
-        screen.m_waitingRoom = _room;
-        return screen;
-    }
+    // The HUD's menu canvas shows the screen, as the level controller and the exit open it.
+    private ScreenController ScreenFlow() => _screen;
 }
