@@ -28,7 +28,8 @@ public class GraphicsMenu : Behaviour
         _particles?.SetIsOnWithoutNotify(c.Particles);
         _light?.SetIsOnWithoutNotify(c.Light);
         _shadow?.SetIsOnWithoutNotify(c.Shadow);
-        _viewDistance?.SetValueWithoutNotify(c.ViewDistance);
-        _ZombieLimit?.SetValueWithoutNotify(c.NpcLimit);
+        // NOTE: the sliders notify, so the numbers written beside them follow.
+        if (_viewDistance != null) _viewDistance.value = c.ViewDistance;
+        if (_ZombieLimit != null) _ZombieLimit.value = c.NpcLimit;
     }
 }

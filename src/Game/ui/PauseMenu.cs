@@ -39,7 +39,12 @@ public class PauseMenu : Behaviour
         if (!Input.GetButtonDown(PauseButton) || Time.frameCount == _changedFrame) return;
         if (_paused)
         {
-            if (m_settingsPanel != null && m_settingsPanel.activeSelf) CloseSettings();
+            if (m_settingsPanel != null && m_settingsPanel.activeSelf)
+            {
+                // Escape in the settings undoes the edits, as the panel's Back and Cancel do.
+                if (m_settingsPanel.GetComponent<PauseSettings>() is { } settings) settings.Cancel();
+                else CloseSettings();
+            }
             else Resume();
         }
         else if (CanPause()) Pause();

@@ -24,9 +24,6 @@ public static class HudBuilder
     /// </summary>
     public static Func<RectTransform, IWaitingRoom?>? endScreenFactory;
 
-    /// <summary>Builds the settings panel of the pause menu when a level does not pass its own.</summary>
-    public static Func<Transform, Action, SceneObject?>? settingsPanelFactory;
-
     // Palette of the HUD: translucent dark plates, warm accent, readable reds and greens.
     public static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.62f);
     public static readonly Color PlateEdge = new(1f, 1f, 1f, 0.08f);
@@ -415,8 +412,8 @@ public static class HudBuilder
         Image shade = UiBuilder.CreateImage(page.transform, "Shade", Vector2.Zero, new Color(0.02f, 0.02f, 0.03f, 0.66f));
         MenuUi.Fill(shade);
 
-        Func<Transform, Action, SceneObject?>? settingsFactory = options.settingsPanel ?? settingsPanelFactory;
-        int buttons = settingsFactory != null ? 4 : 3;
+        Func<Transform, Action, SceneObject?> settingsFactory = options.settingsPanel ?? SettingsPage.ForPause;
+        const int buttons = 4;
         float height = 118f + buttons * 64f + 46f;
         Image card = MenuUi.PanelImage(page.transform, "Card", MenuUi.Panel, 16);
         MenuUi.Place(card, MenuUi.Center, Vector2.Zero, new Vector2(440f, height));
@@ -440,25 +437,22 @@ public static class HudBuilder
         }
         Button resume = Row("Resume", TextIds.PauseResume, pauseMenu.Resume, primary: true);
         MenuUi.ButtonIcon(resume, IconKind.Play, new Color(0.1f, 0.08f, 0.06f));
-        if (settingsFactory != null)
+        Button settings = Row("Settings", TextIds.SettingsTitle, pauseMenu.OpenSettings);
+        MenuUi.ButtonIcon(settings, IconKind.Gear, MenuUi.TextColor);
+        try
         {
-            Button settings = Row("Settings", TextIds.SettingsTitle, pauseMenu.OpenSettings);
-            MenuUi.ButtonIcon(settings, IconKind.Gear, MenuUi.TextColor);
-            try
+            SceneObject? panel = settingsFactory(canvas.transform, pauseMenu.CloseSettings);
+            if (panel != null)
             {
-                SceneObject? panel = settingsFactory(canvas.transform, pauseMenu.CloseSettings);
-                if (panel != null)
-                {
-                    panel.SetActive(false);
-                    pauseMenu.m_settingsPanel = panel;
-                }
-                else settings.sceneObject.SetActive(false);
+                panel.SetActive(false);
+                pauseMenu.m_settingsPanel = panel;
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "HudBuilder: building the pause menu's settings panel");
-                settings.sceneObject.SetActive(false);
-            }
+            else settings.sceneObject.SetActive(false);
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, "HudBuilder: building the pause menu's settings panel");
+            settings.sceneObject.SetActive(false);
         }
         Row("Restart", TextIds.PauseRestart, pauseMenu.RestartLevel);
         Row("Quit", TextIds.PauseQuitToMenu, pauseMenu.QuitToMenu);

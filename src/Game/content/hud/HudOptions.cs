@@ -11,8 +11,8 @@ public sealed class HudOptions
     public Func<RectTransform, IWaitingRoom?>? endScreen;
 
     /// <summary>
-    /// Builds a settings panel into the pause canvas; the action goes back to the pause panel. Null uses
-    /// <see cref="HudBuilder.settingsPanelFactory"/>; without either the pause menu has no settings button.
+    /// Builds a settings panel into the pause canvas; the action goes back to the pause panel. Null builds the game's
+    /// settings screen (<see cref="SettingsPage.ForPause"/>); a builder returning null leaves the Settings button out.
     /// </summary>
     public Func<Transform, Action, SceneObject?>? settingsPanel;
 

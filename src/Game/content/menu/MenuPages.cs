@@ -130,7 +130,11 @@ public static class MenuPages
     // ------------------------------------------------------------------ shared page frame
 
     /// <summary>A centred panel page with a heading and a back button; returns the page and the panel's content area.</summary>
-    public static RectTransform Framed(Transform canvas, string name, string headingId, Vector2 size, MenuController menu, out Transform content, string? subtitleId = null)
+    public static RectTransform Framed(Transform canvas, string name, string headingId, Vector2 size, MenuController menu, out Transform content, string? subtitleId = null) =>
+        Framed(canvas, name, headingId, size, menu.Back, out content, subtitleId);
+
+    /// <summary>A page with a heading, a back button running <paramref name="goBack"/> and a content area.</summary>
+    public static RectTransform Framed(Transform canvas, string name, string headingId, Vector2 size, Action goBack, out Transform content, string? subtitleId = null)
     {
         RectTransform page = MenuUi.Page(canvas, name);
         Image shade = UiBuilder.CreateImage(page.transform, "Shade", Vector2.Zero, MenuUi.Shade);
@@ -145,7 +149,7 @@ public static class MenuPages
             subtitle.color = MenuUi.MutedText;
             MenuUi.TopRow(subtitle, 66f, 24f, 34f);
         }
-        Button back = MenuUi.TextButton(panel.transform, "Back", TextIds.CommonBack, new Vector2(150f, 42f), menu.Back, MenuUi.BodySize);
+        Button back = MenuUi.TextButton(panel.transform, "Back", TextIds.CommonBack, new Vector2(150f, 42f), goBack, MenuUi.BodySize);
         MenuUi.Place(back, MenuUi.TopRight, new Vector2(-24f, -22f), new Vector2(150f, 42f));
         MenuUi.ButtonIcon(back, IconKind.Arrow, MenuUi.Accent, 18f, 16f).transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         Image rule = MenuUi.Rule(panel.transform, "Rule", new Color(1f, 1f, 1f, 0.08f));
@@ -318,95 +322,8 @@ public static class MenuPages
 
     // ------------------------------------------------------------------ settings
 
-    public static RectTransform Settings(Transform canvas, MenuController menu, out SettingsController settings, out DesktopSettingsControl desktop)
-    {
-        RectTransform page = Framed(canvas, "Settings page", TextIds.SettingsTitle, new Vector2(1000f, 600f), menu, out Transform content);
-        settings = page.sceneObject.AddComponent<SettingsController>();
-        desktop = page.sceneObject.AddComponent<DesktopSettingsControl>();
-        SettingsController s = settings;
-        DesktopSettingsControl d = desktop;
-
-        RectTransform left = MenuUi.Group(content, "Gameplay");
-        MenuUi.Place(left, MenuUi.TopLeft, Vector2.Zero, new Vector2(452f, 380f));
-        RectTransform right = MenuUi.Group(content, "Display");
-        MenuUi.Place(right, MenuUi.TopRight, Vector2.Zero, new Vector2(452f, 380f));
-
-        Section(left.transform, TextIds.SettingsGameplay, 0f);
-        s.m_difficultyDropDown = Choice(left.transform, TextIds.SettingsDifficulty, 44f, TextIds.Difficulties, s.DifficultyChanged);
-        (s.m_sensibilitySlider, s.m_sensibilityNumber) = Percent(left.transform, TextIds.SettingsSensitivity, 98f, s.SensibilityChanged);
-        s.m_autoReloadToggle = Switch(left.transform, TextIds.SettingsAutoReload, 152f, s.AutoReloadChanged);
-        s.m_crosshairDropDown = Choice(left.transform, TextIds.SettingsCrosshair, 206f, TextIds.CrosshairStyles, s.CrosshairChanged);
-        Section(left.transform, TextIds.SettingsAudio, 268f);
-        (s.m_volumenSlider, Text volumeNumber) = Percent(left.transform, TextIds.SettingsVolume, 312f, s.VolumenChanged);
-        // Volume is stored in whole percent; sensitivity keeps the slider's fractions.
-        s.m_volumenSlider.wholeNumbers = true;
-        SliderNumber shown = page.sceneObject.AddComponent<SliderNumber>();
-        shown.slider = s.m_volumenSlider;
-        shown.text = volumeNumber;
-
-        Section(right.transform, TextIds.SettingsDisplay, 0f);
-        s.m_graphicsDropDown = Choice(right.transform, TextIds.SettingsGraphics, 44f, TextIds.GraphicsLevels, s.GraphicsChanged);
-        d.m_windowModeDropDown = Choice(right.transform, TextIds.SettingsWindowMode, 98f, TextIds.WindowModes, d.WindowModeChanged);
-        d.m_vSyncToggle = Switch(right.transform, TextIds.SettingsVsync, 152f, d.VSyncChanged);
-        s.m_languageDropDown = Choice(right.transform, TextIds.SettingsLanguage, 206f, TextIds.LanguageNames, s.LanguageChanged);
-
-        Image rule = MenuUi.Rule(content, "Rule", new Color(1f, 1f, 1f, 0.08f));
-        MenuUi.Place(rule, MenuUi.BottomLeft, new Vector2(0f, 66f), new Vector2(944f, 1f));
-        Button defaults = MenuUi.TextButton(content, "Default", TextIds.CommonDefault, new Vector2(180f, 46f), menu.DefaultSettings, MenuUi.BodySize);
-        MenuUi.Place(defaults, MenuUi.BottomLeft, new Vector2(0f, 0f), new Vector2(180f, 46f));
-        Button cancel = MenuUi.TextButton(content, "Cancel", TextIds.CommonCancel, new Vector2(180f, 46f), menu.CancelSettings, MenuUi.BodySize);
-        MenuUi.Place(cancel, MenuUi.BottomRight, new Vector2(-196f, 0f), new Vector2(180f, 46f));
-        Button apply = MenuUi.Primary(MenuUi.TextButton(content, "Apply", TextIds.CommonApply, new Vector2(180f, 46f), menu.ApplySettings, MenuUi.BodySize));
-        MenuUi.Place(apply, MenuUi.BottomRight, Vector2.Zero, new Vector2(180f, 46f));
-        page.sceneObject.SetActive(false);
-        return page;
-    }
-
-    private static void Section(Transform parent, string textId, float top)
-    {
-        Text heading = MenuUi.Label(parent, "Section", textId, MenuUi.SmallSize);
-        heading.color = MenuUi.Accent;
-        MenuUi.TopRow(heading, top, 30f);
-    }
-
-    private static Text RowLabel(Transform parent, string textId, float top)
-    {
-        Text label = MenuUi.Label(parent, "Label", textId, MenuUi.BodySize - 1);
-        MenuUi.Place(label, MenuUi.TopLeft, new Vector2(0f, -top), new Vector2(200f, 42f));
-        return label;
-    }
-
-    private static Dropdown Choice(Transform parent, string labelId, float top, IReadOnlyList<string> optionIds, Action changed)
-    {
-        RowLabel(parent, labelId, top);
-        TextObject[] options = Texts.GetAll(optionIds);
-        Dropdown dropdown = UiBuilder.CreateDropdown(parent, "Choice", new Vector2(240f, 42f), options.Select(o => o.getText()), 18);
-        MenuUi.Place(dropdown, MenuUi.TopRight, new Vector2(0f, -top), new Vector2(240f, 42f));
-        dropdown.sceneObject.AddComponent<DropDownTranslate>()._textObjects = options;
-        dropdown.onValueChanged.AddListener(_ => changed());
-        return dropdown;
-    }
-
-    private static (Slider, Text) Percent(Transform parent, string labelId, float top, Action changed)
-    {
-        RowLabel(parent, labelId, top);
-        Slider slider = UiBuilder.CreateSlider(parent, "Slider", new Vector2(170f, 22f), 0f, 100f, 50f);
-        MenuUi.Place(slider, MenuUi.TopRight, new Vector2(-70f, -top - 10f), new Vector2(170f, 22f));
-        Text number = MenuUi.Plain(parent, "Number", "", MenuUi.BodySize - 1, TextAnchor.MiddleRight);
-        number.color = MenuUi.Accent;
-        MenuUi.Place(number, MenuUi.TopRight, new Vector2(0f, -top), new Vector2(62f, 42f));
-        slider.onValueChanged.AddListener(_ => changed());
-        return (slider, number);
-    }
-
-    private static Toggle Switch(Transform parent, string labelId, float top, Action changed)
-    {
-        RowLabel(parent, labelId, top);
-        Toggle toggle = UiBuilder.CreateToggle(parent, "Switch", "", new Vector2(34f, 34f), false, 18);
-        MenuUi.Place(toggle, MenuUi.TopRight, new Vector2(-206f, -top - 4f), new Vector2(34f, 34f));
-        toggle.onValueChanged.AddListener(_ => changed());
-        return toggle;
-    }
+    public static RectTransform Settings(Transform canvas, MenuController menu, out SettingsController settings, out DesktopSettingsControl desktop) =>
+        SettingsPage.Build(canvas, menu.Back, menu.DefaultSettings, menu.CancelSettings, menu.ApplySettings, out settings, out desktop, out _);
 
     // ------------------------------------------------------------------ dialogs
 

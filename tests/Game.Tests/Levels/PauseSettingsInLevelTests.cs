@@ -1,0 +1,137 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Mathematics;
+using Engine.UI;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The settings reached from the pause menu in Outskirts, worked with the scripted mouse and keys: Apply puts them into
+/// effect in the running level, Cancel and Escape leave everything as it was.
+/// </summary>
+public class PauseSettingsInLevelTests : LevelTest
+{
+    private void Click(Component target)
+    {
+        Rect r = target.sceneObject.GetComponent<RectTransform>()!.GetScreenRect();
+        input.SetMousePosition(r.center);
+        Frames(1);
+        input.ClickMouseButton(0);
+        Frames(2);
+    }
+
+    private static PauseMenu Pause() => ScreenController.Instance!.GetComponent<PauseMenu>()!;
+
+    private static Button ButtonNamed(SceneObject under, string name) =>
+        under.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.name == name);
+
+    private void OpenSettings()
+    {
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        PauseMenu pause = Pause();
+        Assert.True(pause.isPaused, "Escape did not pause the level");
+        Click(ButtonNamed(pause.m_pausePanel!, "Settings"));
+        Assert.True(pause.m_settingsPanel!.activeInHierarchy, "the Settings button did not open the settings");
+    }
+
+    private void Choose(Dropdown dropdown, int option)
+    {
+        Click(dropdown);
+        Assert.True(dropdown.IsExpanded, $"the drop-down '{dropdown.name}' did not open");
+        Toggle item = EngineObject.FindObjectsOfType<Toggle>().Single(i => i.name.StartsWith($"Item {option}:", StringComparison.Ordinal));
+        Click(item);
+        Assert.Equal(option, dropdown.value);
+    }
+
+    // Written to the save, as a player's earlier settings are: the level's game manager reads them from there.
+    private static void Configure(byte difficulty, byte crosshair, byte graphics = 2)
+    {
+        Data_Configuration c = DataController.getConfiguration();
+        (c.difficulty, c.Crosshair, c.graphics) = (difficulty, crosshair, graphics);
+        DataController.SaveConfiguration();
+    }
+
+    private static SettingsController Settings() => Pause().m_settingsPanel!.GetComponentInChildren<SettingsController>(true)!;
+
+    [Theory]
+    // Easier counts at once; harder waits for the next level.
+    [InlineData(DifficultyMode.Normal, DifficultyMode.Easy, DifficultyMode.Easy)]
+    [InlineData(DifficultyMode.Expert, DifficultyMode.Normal, DifficultyMode.Normal)]
+    [InlineData(DifficultyMode.Easy, DifficultyMode.Expert, DifficultyMode.Easy)]
+    public void Apply_in_the_pause_changes_the_running_level_and_the_crosshair(byte start, byte chosen, byte scored)
+    {
+        Configure(start, 0);
+        Load(StoryMode0.SceneName);
+        Assert.Equal((sbyte)start, GameController.Instance!.GetActualDifficulty());
+        WeaponsTarget crosshair = ScreenController.Instance!.m_weaponTargets!;
+        Assert.Same(crosshair.m_weaponTargets[0], crosshair.m_crossHair!.sprite);
+
+        OpenSettings();
+        SettingsController settings = Settings();
+        Choose(settings.m_difficultyDropDown!, chosen);
+        Choose(settings.m_crosshairDropDown!, 2);
+        Click(ButtonNamed(Pause().m_settingsPanel!, "Apply"));
+
+        Assert.Equal((sbyte)scored, GameController.Instance.GetActualDifficulty());
+        Assert.Same(crosshair.m_weaponTargets[2], crosshair.m_crossHair.sprite);
+        Data_Configuration saved = SaveManager<Data_Configuration>.Load(DataController.ConfigurationFile)!;
+        Assert.Equal((chosen, (byte)2), (saved.difficulty, saved.Crosshair));
+        PauseMenu pause = Pause();
+        Assert.False(pause.m_settingsPanel!.activeSelf);
+        Assert.True(pause.m_pausePanel!.activeInHierarchy, "Apply did not go back to the pause panel");
+        Assert.Equal(0f, Time.timeScale);
+        Assert.Equal(0f, Engine.Audio.AudioListener.volume);
+
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        Assert.False(pause.isPaused);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(Log.exceptionCount == 0, Problems());
+    }
+
+    [Fact]
+    public void Escape_in_the_pause_settings_undoes_the_edits_and_goes_back_to_the_pause_panel()
+    {
+        Configure(DifficultyMode.Normal, 1);
+        Load(StoryMode0.SceneName);
+        Data_Configuration c = DataController.getConfiguration();
+        OpenSettings();
+        SettingsController settings = Settings();
+        Choose(settings.m_difficultyDropDown!, DifficultyMode.Easy);
+        Choose(settings.m_crosshairDropDown!, 3);
+
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+
+        PauseMenu pause = Pause();
+        Assert.True(pause.isPaused);
+        Assert.False(pause.m_settingsPanel!.activeSelf);
+        Assert.True(pause.m_pausePanel!.activeInHierarchy);
+        Assert.Equal((DifficultyMode.Normal, (byte)1), (c.difficulty, c.Crosshair));
+        Assert.Equal((sbyte)DifficultyMode.Normal, GameController.Instance!.GetActualDifficulty());
+        Data_Configuration saved = SaveManager<Data_Configuration>.Load(DataController.ConfigurationFile)!;
+        Assert.Equal((DifficultyMode.Normal, (byte)1), (saved.difficulty, saved.Crosshair));
+    }
+
+    [Fact]
+    public void The_pause_settings_show_what_each_graphics_level_gives()
+    {
+        Configure(DifficultyMode.Normal, 0, graphics: 3);
+        Load(StoryMode0.SceneName);
+        OpenSettings();
+        GraphicsMenu display = Pause().m_settingsPanel!.GetComponentInChildren<GraphicsMenu>(true)!;
+        Assert.True(display._shadow!.isOn);
+        Assert.Equal(3f * 3f * 250f + 500f, display._viewDistance!.value);
+
+        Choose(Settings().m_graphicsDropDown!, 0);
+
+        Assert.Equal((false, false, false), (display._particles!.isOn, display._light!.isOn, display._shadow.isOn));
+        Assert.Equal(500f, display._viewDistance.value);
+        Assert.Equal(10f, display._ZombieLimit!.value);
+        // The numbers beside the bars follow them.
+        Text shown = display._ZombieLimit.transform.parent!.sceneObject.GetComponentsInChildren<TextSliderBar>(true)
+            .Single(b => b._slider == display._ZombieLimit).GetComponent<Text>()!;
+        Assert.Equal("10", shown.text);
+    }
+}
