@@ -50,12 +50,24 @@ public static class DataController
     public static bool SavePlayerInformation() => SaveManager<Data_PlayerInformation>.Save(PlayerInformationFile, getPlayerInformation());
     public static bool SaveConfiguration() => SaveManager<Data_Configuration>.Save(ConfigurationFile, getConfiguration());
 
+    /// <summary>The six save names in the order they are loaded and saved.</summary>
+    public static readonly IReadOnlyList<string> fileNames =
+        [GameInformationFile, LevelMapFile, WeaponsFile, ConfigurationFile, SkinsFile, PlayerInformationFile];
+
     /// <summary>
-    /// Loads the six records from disk into their slots (a missing, empty or unreadable file empties its slot),
-    /// then applies the configuration. Called once at start-up; creates no file.
+    /// Save files that are there but could not be read at start (by path): their records start from defaults and
+    /// are not written this session, so what the files hold is never lost. The menu tells the player.
+    /// </summary>
+    public static IReadOnlyList<string> unreadableFiles => SaveFiles.unreadable;
+
+    /// <summary>
+    /// Loads the six records from disk into their slots (a missing, empty or broken file empties its slot; one
+    /// file's failure never stops the others), then applies the configuration. Called once at start-up; removes
+    /// what a killed save left behind and creates no file.
     /// </summary>
     public static void LoadAll()
     {
+        foreach (string name in fileNames) SaveFiles.RemoveStaleTemp(name);
         gameInformation = LoadSlot<Data_GameInformation>(GameInformationFile);
         LevelMap = LoadSlot<Data_LevelMap>(LevelMapFile);
         WeaponsUnlocked = LoadSlot<Data_WeaponsUnlocked>(WeaponsFile);
@@ -82,6 +94,7 @@ public static class DataController
     internal static void Reset()
     {
         SaveFiles.ResetOpenTempFile();
+        SaveFiles.ResetSession();
         SaveLayout.ClearCache();
         gameInformation = null;
         LevelMap = null;
@@ -102,6 +115,14 @@ public static class DataController
         {
             // NOTE: a file of another record must not stop the start-up; it is kept aside and defaults apply.
             Log.Error($"{ex.Message}; using defaults");
+            return null;
+        }
+        catch (Exception ex)
+        {
+            // Whatever else goes wrong with one file: keep it aside, start that record from defaults, load the next.
+            Log.Error($"Cannot load save {name}: {ex.GetType().Name}: {ex.Message}; using defaults");
+            string? path = SaveFiles.PathOf(name);
+            if (path != null && File.Exists(path) && !SaveFiles.unreadable.Contains(path)) SaveFiles.SetAside(path);
             return null;
         }
     }

@@ -115,7 +115,8 @@ public class GameManager : Behaviour
         int grade = GameController.Instance != null ? GameController.Instance.GetActualDifficulty() + 1 : 1;
         if (score[(int)unlock] < grade) score[(int)unlock] = (sbyte)grade;
 
-        if (active != MapLevel.None && active != MapLevel.Menu && ValidLevel(active, score, "next") && score[(int)active] == -1)
+        // Any score below 0 is a locked level (a file can hold less than -1).
+        if (active != MapLevel.None && active != MapLevel.Menu && ValidLevel(active, score, "next") && score[(int)active] < 0)
             score[(int)active] = 0;
 
         DataController.SaveLevelMap();

@@ -86,6 +86,8 @@ internal sealed class SaveLayout
 
     /// <summary>Builds a record from a decoded payload, checking that it is exactly this record's layout.</summary>
     /// <exception cref="InvalidCastException">The payload holds another class, other members, or members of other types or sizes.</exception>
+    /// <exception cref="InvalidDataException">Two members refer to one array.</exception>
+    /// <exception cref="SerializationException">A member refers to a record the payload does not hold.</exception>
     public object Read(SerializationRecord root)
     {
         if (root is not ClassRecord record)
@@ -100,10 +102,20 @@ internal sealed class SaveLayout
             throw new InvalidCastException($"{_type.Name} in the file has members ({string.Join(", ", names)}), expected ({string.Join(", ", expected)})");
 
         object result = RuntimeHelpers.GetUninitializedObject(_type);
+        var arrays = new List<(string member, ArrayRecord record)>();
         for (int i = 0; i < _fields.Length; i++)
         {
             FieldInfo f = _fields[i];
+            // NOTE: a member reference to a record the file does not hold throws here (SerializationException).
             object? raw = record.GetRawValue(f.Name);
+            if (raw is ArrayRecord shared)
+            {
+                // Two members pointing at one array would load as one shared array: owning one item would own the other.
+                foreach ((string member, ArrayRecord seen) in arrays)
+                    if (ReferenceEquals(seen, shared) || seen.Id.Equals(shared.Id))
+                        throw new InvalidDataException($"{_type.Name}.{f.Name} and {member} refer to the same array in the file");
+                arrays.Add((f.Name, shared));
+            }
             f.SetValue(result, f.FieldType.IsArray ? ReadArray(f, raw, _lengths[i]) : ReadPrimitive(f, raw));
         }
         return result;

@@ -1,5 +1,6 @@
 using System.Formats.Nrbf;
 using Engine.Core;
+using Engine.Platform;
 
 /// <summary>
 /// Writes one record to a named file in the persistent data folder (NAME.dat, MS-NRBF) and reads it back.
@@ -39,15 +40,17 @@ public static class SaveManager<T> where T : class
     }
 
     /// <summary>
-    /// Reads NAME.dat. Returns null when there is no such file or it is empty; a file that cannot be decoded
-    /// also gives null, with a warning, and is kept aside as NAME.dat.bad.
+    /// Reads NAME.dat. Returns null when there is no such file or it is empty. A file that cannot be decoded (or is
+    /// no regular file at all) also gives null, with a warning, and is kept aside as NAME.dat.bad; a file that is
+    /// there but cannot be read gives null with an error and is left as it is, never written this session.
+    /// The values of a decoded record are brought into their ranges before it is returned.
     /// </summary>
     /// <exception cref="InvalidCastException">The file holds another class, or members of other names, types or
     /// sizes than <typeparamref name="T"/> (the file is kept aside as NAME.dat.bad first).</exception>
     public static T? Load(string name)
     {
         string? path = SaveFiles.PathOf(name);
-        if (path == null || !File.Exists(path)) return null;
+        if (path == null) return null;
 
         SaveLayout layout;
         try
@@ -60,42 +63,46 @@ public static class SaveManager<T> where T : class
             return null;
         }
 
-        byte[] bytes;
-        try
+        SmallFile file = FileProbe.ReadSmallFile(path, SaveFiles.MaxFileSize);
+        if (file.bytes == null)
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (file.Length == 0) return null;
-            if (file.Length > SaveFiles.MaxFileSize)
-                return Undecodable(path, $"it is {file.Length} bytes long");
-            bytes = new byte[file.Length];
-            file.ReadExactly(bytes);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Cannot read save file {path}: {ex.Message}; using defaults");
+            if (file.kind == FileKind.Missing) return null;
+            if (!file.unreadable) return Undecodable(path, file.problem ?? "it cannot be read");
+            SaveFiles.MarkUnreadable(path);
+            Log.Error($"Cannot read save file {path}: {file.problem}; this record starts from defaults and the file is left as it is (not saved until the game starts again)");
             return null;
         }
+        if (file.bytes.Length == 0) return null;
 
         SerializationRecord root;
         try
         {
-            using var stream = new MemoryStream(bytes, writable: false);
+            using var stream = new MemoryStream(file.bytes, writable: false);
             root = NrbfDecoder.Decode(stream);
         }
-        catch (Exception ex) when (ex is not OutOfMemoryException)
+        catch (Exception ex)
         {
+            // NOTE: out of memory included: a length in a broken file must not stop the game.
             return Undecodable(path, ex.Message);
         }
 
+        object record;
         try
         {
-            return (T)layout.Read(root);
+            record = layout.Read(root);
         }
         catch (InvalidCastException ex)
         {
             SaveFiles.SetAside(path);
             throw new InvalidCastException($"Save file {path} does not hold a {typeof(T).Name}: {ex.Message}", ex);
         }
+        catch (Exception ex)
+        {
+            // Dangling or shared references and whatever else the payload can get wrong: the file is broken.
+            return Undecodable(path, ex.Message);
+        }
+        SaveRanges.BringIntoRange(record, name);
+        return (T)record;
     }
 
     private static T? Undecodable(string path, string reason)

@@ -115,6 +115,8 @@ public class GameManagerTests : FlowTest
     [InlineData(new sbyte[] { 0, -1, -1 }, DifficultyMode.Normal, MapLevel.StoryMode0, MapLevel.None, new sbyte[] { 2, -1, -1 })]
     [InlineData(new sbyte[] { 3, 2, -1 }, DifficultyMode.Easy, MapLevel.StoryMode0, MapLevel.StoryMode1, new sbyte[] { 3, 2, -1 })]
     [InlineData(new sbyte[] { 0, -1, -1 }, DifficultyMode.Easy, MapLevel.StoryMode1, MapLevel.StoryMode2, new sbyte[] { 0, 1, 0 })]
+    // a next level scored below -1 (set in memory, past any load check) is locked all the same and opens
+    [InlineData(new sbyte[] { 0, -5, -1 }, DifficultyMode.Easy, MapLevel.StoryMode0, MapLevel.StoryMode1, new sbyte[] { 1, 0, -1 })]
     public void UnlockAndActiveMap_grades_the_finished_level_and_opens_the_next(sbyte[] before, int difficulty, MapLevel unlock, MapLevel active, sbyte[] after)
     {
         var (manager, _) = CreateGameManager();

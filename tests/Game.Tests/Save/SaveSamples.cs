@@ -1,6 +1,9 @@
 namespace Game.Tests.Save;
 
-/// <summary>Records with a non-default value in every field; the grids are asymmetric so a transposed or shifted grid shows.</summary>
+/// <summary>
+/// Records with a non-default value in every field, each within its range (a loaded value outside it is corrected);
+/// the grids are asymmetric so a transposed or shifted grid shows.
+/// </summary>
 internal static class SaveSamples
 {
     public static Data_GameInformation Game() => new() { dataVersion = 7, firstStart = false };
@@ -9,8 +12,8 @@ internal static class SaveSamples
     {
         var r = new Data_LevelMap();
         for (int i = 0; i < r.MapScore.Length; i++) r.MapScore[i] = (sbyte)((i % 5) - 1);
-        r.MapScore[29] = sbyte.MinValue;
-        r.MapScore[28] = sbyte.MaxValue;
+        r.MapScore[29] = 3;
+        r.MapScore[28] = -1;
         return r;
     }
 
@@ -20,10 +23,10 @@ internal static class SaveSamples
         for (int w = 0; w < SizeVectors.WEAPONS; w++)
         {
             r.Unlocked[w] = w % 3 == 1;
-            r.weaponMaterial[w] = (byte)(w * 9 % 256);
+            r.weaponMaterial[w] = (byte)(w * 7 % 10);
             for (int m = 0; m < SizeVectors.WEAPONSMATERIALS; m++) r.UnlockedMaterial[w, m] = (w * 7 + m * 3) % 4 == 0;
         }
-        r.weaponMaterial[29] = 255;
+        r.weaponMaterial[29] = 9;
         r.UnlockedMaterial[1, 2] = true;
         r.UnlockedMaterial[2, 1] = false;
         return r;
@@ -35,7 +38,7 @@ internal static class SaveSamples
         difficulty = DifficultyMode.Expert,
         sensibility = 87.25f,
         autoReload = false,
-        Crosshair = 4,
+        Crosshair = 3,
         volumen = 35,
         language = 7,
     };
@@ -55,9 +58,9 @@ internal static class SaveSamples
         }
         r.skinsGlovesMaterialUnlocked[0, 9] = true;
         r.skinsGlovesMaterialUnlocked[9, 0] = false;
-        r.glovesUsed = -3;
+        r.glovesUsed = 7;
         r.jacketUsed = 6;
-        r.glovesMaterialUsed = 200;
+        r.glovesMaterialUsed = 8;
         r.jacketMaterialUsed = 9;
         return r;
     }

@@ -20,6 +20,7 @@ public abstract class SaveTest : GameTest
 
     public override void Dispose()
     {
+        Engine.Platform.FileProbe.openRead = null!;
         DataController.Reset();
         ConfigurationTargets.Clear();
         Time.timeScale = 1f;
