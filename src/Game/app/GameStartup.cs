@@ -3,7 +3,7 @@ using Engine.Platform;
 
 /// <summary>
 /// What the game tells the engine about itself before anything runs: its name, where its saves go and which
-/// variable moves them, and its input bindings. The app, the bench and the test bases call <see cref="Configure"/>
+/// variable moves them, its input bindings and its graphics levels. The app, the bench and the test bases call <see cref="Configure"/>
 /// first; calling it again changes nothing.
 /// </summary>
 public static class GameStartup
@@ -22,5 +22,6 @@ public static class GameStartup
     {
         if (!ReferenceEquals(Application.product, Product)) Application.Configure(Product);
         InputSettings.UseAsDefault(InputControl.GameInputSettings.Create);
+        GraphicsLevels.Install();
     }
 }

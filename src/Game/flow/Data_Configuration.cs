@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Rendering;
 
@@ -31,13 +32,14 @@ public class Data_Configuration
         language = SafeDeviceLanguage();
     }
 
-    public bool Particles => graphics != 0;
-    public bool Light => graphics != 0;
-    public bool Shadow => graphics > 1;
-    public float NpcLimit => NpcLimitValue(graphics);
-    public float ViewDistance => ViewDistanceValue(graphics);
-    public float TopNpcLimit => NpcLimitValue(3);
-    public float TopViewDistance => ViewDistanceValue(3);
+    // What the graphics level gives: see GraphicsLevels.
+    public bool Particles => GraphicsLevels.Get(graphics).particles;
+    public bool Light => GraphicsLevels.Get(graphics).lights;
+    public bool Shadow => GraphicsLevels.Get(graphics).shadowShown;
+    public float NpcLimit => GraphicsLevels.Get(graphics).npcLimit;
+    public float ViewDistance => GraphicsLevels.Get(graphics).viewDistance;
+    public float TopNpcLimit => GraphicsLevels.top.npcLimit;
+    public float TopViewDistance => GraphicsLevels.top.viewDistance;
 
     public float AimRadius => difficulty switch
     {
@@ -65,15 +67,22 @@ public class Data_Configuration
 
     /// <summary>
     /// Puts the settings into effect: quality level, master volume (when <paramref name="applyVolume"/>),
-    /// language, the scene's graphics objects, and the running level's difficulty.
+    /// language, the scene's graphics objects (when there is a game manager), and the running level's difficulty
+    /// (when a level runs). A step that fails is logged and the others still run.
     /// </summary>
     public void Apply(bool applyVolume)
     {
         QualitySettings.SetQualityLevel(graphics);
-        if (applyVolume) ConfigurationTargets.Call(ConfigurationTargets.setMasterVolume, volumen / 100f, "volume");
-        ConfigurationTargets.Call(ConfigurationTargets.setLanguage, language, "language");
-        ConfigurationTargets.Call(ConfigurationTargets.updateGraphicsObjects, "graphics objects");
-        ConfigurationTargets.Call(ConfigurationTargets.setLevelDifficulty, (sbyte)difficulty, "level difficulty");
+        if (applyVolume) Step("volume", () => AudioListener.volume = volumen / 100f);
+        Step("language", () => LanguageController.SetIndex(language));
+        Step("graphics objects", () => GameManager.Instance?.UpdateGraphicsObjects());
+        Step("level difficulty", () => GameController.Instance?.SetDifficulty((sbyte)difficulty));
+    }
+
+    private static void Step(string what, Action step)
+    {
+        try { step(); }
+        catch (Exception ex) { Log.Exception(ex, $"Data_Configuration.Apply ({what})"); }
     }
 
     /// <summary>Slows time while aiming in focus, less so on harder difficulties; <c>false</c> restores 1.</summary>
@@ -92,16 +101,9 @@ public class Data_Configuration
         };
     }
 
-    // NOTE: whole-number arithmetic first, float at the end, so the limits are exact.
-    private static float NpcLimitValue(int value) => value * 20 + 10;
-
-    private static float ViewDistanceValue(int value) => value * value * 250 + 500;
-
     private static byte SafeDeviceLanguage()
     {
-        Func<byte>? pick = ConfigurationTargets.deviceLanguage;
-        if (pick == null) return 0;
-        try { return pick(); }
+        try { return LanguageController.DeviceIndex(); }
         catch (Exception ex)
         {
             Log.Exception(ex, "Data_Configuration (device language)");

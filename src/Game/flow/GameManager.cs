@@ -37,11 +37,6 @@ public class GameManager : Behaviour
         StartupTargets.Run(StartupTargets.initialInput, "input");
 
         // NOTE: applying the loaded configuration calls back into UpdateGraphicsObjects, hence Instance first.
-        ConfigurationTargets.deviceLanguage ??= DeviceLanguage;
-        ConfigurationTargets.setLanguage ??= LanguageController.SetIndex;
-        ConfigurationTargets.setMasterVolume ??= SetMasterVolume;
-        ConfigurationTargets.updateGraphicsObjects = UpdateGraphicsObjectsOfInstance;
-        ConfigurationTargets.setLevelDifficulty = SetLevelDifficulty;
         StartupTargets.Run(DataController.LoadAll, "save data");
 
         CallAds = GetComponent<ICallAds>();
@@ -55,55 +50,30 @@ public class GameManager : Behaviour
     {
         if (!ReferenceEquals(Instance, this)) return;
         Instance = null;
-        if (ConfigurationTargets.updateGraphicsObjects == UpdateGraphicsObjectsOfInstance) ConfigurationTargets.updateGraphicsObjects = null;
-        if (ConfigurationTargets.setLevelDifficulty == SetLevelDifficulty) ConfigurationTargets.setLevelDifficulty = null;
     }
 
-    private static void SetMasterVolume(float volume) => AudioListener.volume = volume;
-
-    private static byte DeviceLanguage()
-    {
-        LanguageController.Initial();
-        return LanguageController.Index;
-    }
-
-    private static void UpdateGraphicsObjectsOfInstance()
-    {
-        if (Instance != null) Instance.UpdateGraphicsObjects();
-    }
-
-    private static void SetLevelDifficulty(sbyte difficulty)
-    {
-        if (GameController.Instance != null) GameController.Instance.SetDifficulty(difficulty);
-    }
-
-    /// <summary>Applies the graphics level to the current scene: graphics-dependent objects, ambient light and fog.</summary>
+    /// <summary>Applies the graphics level to the current scene: graphics-dependent objects, ambient light and fog (see <see cref="GraphicsLevels"/>).</summary>
     public void UpdateGraphicsObjects()
     {
-        Data_Configuration configuration = DataController.getConfiguration();
+        byte graphics = DataController.getConfiguration().graphics;
         foreach (SceneObject element in SceneObject.FindAllWithTag(GraphicElementsTag))
         {
             IGraphicsElement? control = element.GetComponent<IGraphicsElement>();
             if (control != null) control.Refresh();
         }
 
-        RenderSettings.ambientMode = configuration.Light ? AmbientMode.Trilight : AmbientMode.Flat;
+        GraphicsLevels.Level level = GraphicsLevels.Get(graphics);
+        RenderSettings.ambientMode = level.lights ? AmbientMode.Trilight : AmbientMode.Flat;
 
         RenderSettings.fog = true;
-        switch (configuration.graphics)
+        // A stored level outside the table leaves the fog on with its distances unchanged.
+        if (!GraphicsLevels.IsLevel(graphics)) return;
+        if (level.fog is { } fog)
         {
-            case 0: SetFog(40f, 80f); break;
-            case 1: SetFog(80f, 180f); break;
-            case 2: SetFog(100f, 250f); break;
-            case 3: RenderSettings.fog = false; break;
-            // Any other level leaves the fog on with its distances unchanged.
+            RenderSettings.fogStartDistance = fog.start;
+            RenderSettings.fogEndDistance = fog.end;
         }
-    }
-
-    private static void SetFog(float start, float end)
-    {
-        RenderSettings.fogStartDistance = start;
-        RenderSettings.fogEndDistance = end;
+        else RenderSettings.fog = false;
     }
 
     /// <summary>Records the finished level's grade and opens the next level, then writes "LevelMap".</summary>

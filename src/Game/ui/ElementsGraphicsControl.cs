@@ -2,8 +2,9 @@ using Engine.Core;
 using Engine.Rendering;
 
 /// <summary>
-/// A group of scene objects that depend on the graphics level: particles and lights off at level 0, shadow quality
-/// by level, extra detail from level 2. Refreshed when it becomes active and by the game manager on every change.
+/// A group of scene objects that depend on the graphics level (see <see cref="GraphicsLevels"/>): particles and lights
+/// off at level 0, shadow quality by level, extra detail from level 2. Refreshed when it becomes active and by the game
+/// manager on every change (its object carries the "GraphicElements" tag).
 /// </summary>
 public class ElementsGraphicsControl : Behaviour, IGraphicsElement
 {
@@ -20,13 +21,13 @@ public class ElementsGraphicsControl : Behaviour, IGraphicsElement
 
     public void Refresh()
     {
-        byte g = DataController.getConfiguration().graphics;
-        SetAll(_particles, g != 0);
-        SetAll(_lights, g != 0);
-        ConfigureShadows(_lights, g);
-        ConfigureShadows(_configuration, g);
-        SetIfChanged(_extraObjects, g >= 2);
-        SetIfChanged(_extraObjectsHigh, g >= 2);
+        GraphicsLevels.Level level = GraphicsLevels.Get(DataController.getConfiguration().graphics);
+        SetAll(_particles, level.particles);
+        SetAll(_lights, level.lights);
+        ConfigureShadows(_lights, level);
+        ConfigureShadows(_configuration, level);
+        SetIfChanged(_extraObjects, level.extraObjects);
+        SetIfChanged(_extraObjectsHigh, level.extraObjects);
     }
 
     private static void SetAll(SceneObject?[] list, bool active)
@@ -44,21 +45,15 @@ public class ElementsGraphicsControl : Behaviour, IGraphicsElement
         SetAll(list, active);
     }
 
-    private static void ConfigureShadows(SceneObject?[] list, byte g)
+    private static void ConfigureShadows(SceneObject?[] list, GraphicsLevels.Level level)
     {
         foreach (SceneObject? obj in list)
         {
             if (obj == null) continue;
             foreach (Light light in obj.GetComponentsInChildren<Light>(includeInactive: true))
             {
-                light.shadows = LightShadows.Soft;
-                switch (g)
-                {
-                    case 3: light.shadowResolution = LightShadowResolution.VeryHigh; break;
-                    case 2: light.shadowResolution = LightShadowResolution.Medium; break;
-                    case 1: light.shadowResolution = LightShadowResolution.Low; break;
-                    case 0: light.shadows = LightShadows.None; break;
-                }
+                light.shadows = level.lightShadows;
+                if (level.lightShadowResolution is { } resolution) light.shadowResolution = resolution;
             }
         }
     }

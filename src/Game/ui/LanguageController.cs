@@ -65,12 +65,15 @@ public static class LanguageController
     public static byte Index { get; private set; }
 
     /// <summary>Picks the language index from the device language.</summary>
-    public static void Initial()
+    public static void Initial() => SetIndex(DeviceIndex());
+
+    /// <summary>The language index the device language gives (a new configuration starts with it); changes nothing.</summary>
+    public static byte DeviceIndex()
     {
         string? locale = null;
         try { locale = deviceLocale(); }
         catch (Exception ex) { Log.Exception(ex, "LanguageController (device locale)"); }
-        SetIndex(IndexOf(FromLocale(locale)));
+        return IndexOf(FromLocale(locale));
     }
 
     /// <summary>Sets <see cref="Index"/>; values above 7 are ignored.</summary>

@@ -16,7 +16,7 @@ public abstract class FlowTest : GameTest
         Directory.CreateDirectory(dataDir);
         DataController.Reset();
         DataController.dataFolder = dataDir;
-        ConfigurationTargets.Clear();
+        LanguageController.SetIndex(0);
         StartupTargets.initialInput = null;
         LoadingScene.loadingScene = "";
         RenderSettings.Reset();
@@ -40,11 +40,12 @@ public abstract class FlowTest : GameTest
     {
         base.Dispose();
         DataController.Reset();
-        ConfigurationTargets.Clear();
         StartupTargets.initialInput = null;
         LoadingScene.loadingScene = "";
         RenderSettings.Reset();
         Engine.Audio.AudioListener.volume = 1f;
+        LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
+        LanguageController.SetIndex(0);
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 using Engine.Platform;
 using Engine.Rendering;
@@ -11,7 +12,7 @@ public sealed class DataControllerTests : SaveTest
     public void First_run_gives_the_default_records_and_creates_no_file()
     {
         DataController.dataFolder = Path.Combine(folder, "not-yet");
-        ConfigurationTargets.deviceLanguage = () => 3;
+        LanguageController.deviceLocale = () => "fr_FR.UTF-8";
 
         DataController.LoadAll();
 
@@ -132,40 +133,93 @@ public sealed class DataControllerTests : SaveTest
         Assert.Equal(["game.dat.tmp", "LevelMap.dat.tmp", "Weapons.dat.tmp", "Configuration.dat.tmp", "Skins.dat.tmp", "playerInfo.dat.tmp"], order);
     }
 
-    [Fact]
-    public void LoadAll_applies_the_loaded_configuration_in_its_steps()
+    /// <summary>A graphics group that notes what the other settings were when the game manager refreshed it.</summary>
+    private sealed class RecordingElement : Behaviour, IGraphicsElement
     {
-        Assert.True(SaveManager<Data_Configuration>.Save("Configuration", SaveSamples.Configuration()));
-        var calls = new List<string>();
-        QualitySettings.SetQualityLevel(0);
-        ConfigurationTargets.setMasterVolume = v => calls.Add($"volume {v:0.00} at quality {QualitySettings.GetQualityLevel()}");
-        ConfigurationTargets.setLanguage = l => calls.Add($"language {l}");
-        ConfigurationTargets.updateGraphicsObjects = () => calls.Add("graphics objects");
-        ConfigurationTargets.setLevelDifficulty = d => calls.Add($"difficulty {d}");
+        public readonly List<string> seen = new();
+        public bool fail;
 
-        DataController.LoadAll();
+        public void Refresh()
+        {
+            if (fail) throw new InvalidOperationException("broken prop");
+            seen.Add($"quality {QualitySettings.GetQualityLevel()}, volume {AudioListener.volume:0.00}, language {LanguageController.Index}, difficulty {GameController.Instance!.GetActualDifficulty()}");
+        }
+    }
 
-        Assert.Equal(["volume 0.35 at quality 3", "language 7", "graphics objects", "difficulty 2"], calls);
+    /// <summary>The game manager and the level controller as the running game has them (built inactive, so they do not start up).</summary>
+    private static (RecordingElement Element, GameController Level) RunningLevel(sbyte difficulty)
+    {
+        var holder = new SceneObject("Running game");
+        holder.SetActive(false);
+        GameManager.Instance = holder.AddComponent<GameManager>();
+        GameController level = holder.AddComponent<GameController>();
+        level.m_actualDifficulty = difficulty;
+        GameController.Instance = level;
+        RecordingElement element = new SceneObject("Props") { tag = GameManager.GraphicElementsTag }.AddComponent<RecordingElement>();
+        return (element, level);
     }
 
     [Fact]
-    public void Apply_without_volume_leaves_the_volume_and_a_failing_target_does_not_stop_the_rest()
+    public void LoadAll_applies_the_loaded_configuration_in_its_steps()
     {
-        var calls = new List<string>();
-        ConfigurationTargets.setMasterVolume = v => calls.Add("volume");
-        ConfigurationTargets.setLanguage = _ => throw new InvalidOperationException("no texts yet");
-        ConfigurationTargets.setLevelDifficulty = d => calls.Add($"difficulty {d}");
+        Data_Configuration saved = SaveSamples.Configuration();
+        saved.difficulty = DifficultyMode.Easy;
+        Assert.True(SaveManager<Data_Configuration>.Save("Configuration", saved));
+        QualitySettings.SetQualityLevel(0);
+        try
+        {
+            var (element, level) = RunningLevel((sbyte)DifficultyMode.Expert);
 
-        new Data_Configuration { difficulty = DifficultyMode.Easy }.Apply(applyVolume: false);
+            DataController.LoadAll();
 
-        Assert.Equal(["difficulty 0"], calls);
-        Assert.Equal(1, Log.exceptionCount);
+            // Quality, volume and language are in force when the scene's graphics objects follow; the level's
+            // difficulty is lowered last.
+            Assert.Equal(["quality 3, volume 0.35, language 7, difficulty 2"], element.seen);
+            Assert.Equal((sbyte)DifficultyMode.Easy, level.GetActualDifficulty());
+        }
+        finally
+        {
+            GameManager.Instance = null;
+            GameController.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void Apply_without_volume_leaves_the_volume_and_a_failing_step_does_not_stop_the_rest()
+    {
+        AudioListener.volume = 0.6f;
+        try
+        {
+            var (element, level) = RunningLevel((sbyte)DifficultyMode.Normal);
+            element.fail = true;
+
+            new Data_Configuration { difficulty = DifficultyMode.Easy, volumen = 100, language = 3 }.Apply(applyVolume: false);
+
+            Assert.Equal(0.6f, AudioListener.volume);
+            Assert.Equal(3, LanguageController.Index);
+            Assert.Equal((sbyte)DifficultyMode.Easy, level.GetActualDifficulty());
+            Assert.Equal(1, Log.exceptionCount);
+            Assert.True(Logged(LogLevel.Error, "graphics objects"));
+        }
+        finally
+        {
+            GameManager.Instance = null;
+            GameController.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void Apply_without_a_game_manager_or_a_level_still_sets_quality_volume_and_language()
+    {
+        new Data_Configuration { graphics = 1, volumen = 20, language = 5 }.Apply(applyVolume: true);
+        Assert.Equal((1, 0.2f, 5), (QualitySettings.GetQualityLevel(), AudioListener.volume, (int)LanguageController.Index));
+        Assert.Equal(0, Log.exceptionCount);
     }
 
     [Fact]
     public void A_new_configuration_takes_the_device_language_but_a_loaded_one_keeps_its_own()
     {
-        ConfigurationTargets.deviceLanguage = () => 6;
+        LanguageController.deviceLocale = () => "zh_TW.UTF-8";
         Assert.Equal(6, new Data_Configuration().language);
 
         Assert.True(SaveManager<Data_Configuration>.Save("Configuration", new Data_Configuration { language = 2 }));
@@ -179,7 +233,7 @@ public sealed class DataControllerTests : SaveTest
         Data_Configuration chosen = DataController.getConfiguration();
         chosen.language = 4;
         int picks = 0;
-        ConfigurationTargets.deviceLanguage = () => { picks++; return 1; };
+        LanguageController.deviceLocale = () => { picks++; return "es_ES"; };
 
         Assert.True(DataController.SaveConfiguration());
         DataController.LoadAll();

@@ -53,17 +53,25 @@ public sealed class SaveFailureTests : SaveTest
         var (file, type, className, members) = _wrongRecords[name];
         WritePayload(file, className, members);
         Assert.True(SaveManager<Data_Configuration>.Save("Configuration", SaveSamples.Configuration()));
-        int applied = 0;
-        ConfigurationTargets.updateGraphicsObjects = () => applied++;
-
-        DataController.LoadAll();
+        LanguageController.SetIndex(0);
+        var language = new List<byte>();
+        LanguageController.indexChanged += language.Add;
+        try
+        {
+            DataController.LoadAll();
+        }
+        finally
+        {
+            LanguageController.indexChanged -= language.Add;
+        }
 
         Assert.True(Logged(LogLevel.Error, $"does not hold a {type.Name}"));
         Assert.True(File.Exists(PathOf(file) + ".bad"));
         Assert.Equal(500u, DataController.getPlayerInformation().money);
         Assert.True(DataController.getWeaponsUnlocked().UnlockedMaterial[0, 0]);
         Assert.Equal(3, DataController.getConfiguration().graphics);
-        Assert.Equal(1, applied);
+        // The configuration that did load is still applied.
+        Assert.Equal([SaveSamples.Configuration().language], language);
     }
 
     public static TheoryData<string> Corruptions => new() { "garbage", "text", "header only", "first byte", "half", "no message end", "bad record type" };

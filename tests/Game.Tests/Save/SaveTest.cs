@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Game.Tests.Save;
 
-/// <summary>Base of save tests: empty record slots, no configuration targets and a fresh temporary data folder.</summary>
+/// <summary>Base of save tests: empty record slots, a fixed device language and a fresh temporary data folder; volume, language and quality put back after.</summary>
 public abstract class SaveTest : GameTest
 {
     protected readonly string folder;
@@ -11,8 +11,8 @@ public abstract class SaveTest : GameTest
     protected SaveTest()
     {
         DataController.Reset();
-        ConfigurationTargets.Clear();
         QualitySettings.Reset();
+        LanguageController.deviceLocale = () => "en_GB.UTF-8";
         folder = Path.Combine(Path.GetTempPath(), "ht-save-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         DataController.dataFolder = folder;
@@ -22,8 +22,10 @@ public abstract class SaveTest : GameTest
     {
         Engine.Platform.FileProbe.openRead = null!;
         DataController.Reset();
-        ConfigurationTargets.Clear();
         Time.timeScale = 1f;
+        Engine.Audio.AudioListener.volume = 1f;
+        LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
+        LanguageController.SetIndex(0);
         QualitySettings.Reset();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }

@@ -17,8 +17,6 @@ public class SettingsScreenTests : FlowTest
     {
         UISystem.Install();
         DesktopSettings.current = new DesktopSettings();
-        ConfigurationTargets.setLanguage = LanguageController.SetIndex;
-        ConfigurationTargets.setMasterVolume = v => AudioListener.volume = v;
         LanguageController.SetIndex(0);
         Canvas canvas = UiBuilder.CreateCanvas("Canvas");
         _menu = canvas.sceneObject.AddComponent<MenuController>();
