@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -22,7 +23,7 @@ public static class AnimationFrameBenchmark
     public static int Run(string[] args)
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         AnimatorController controller = BenchHumanoid.BuildController();
         var animators = new List<Animator>();
         var renderers = new List<SkinnedMeshRenderer>();
@@ -79,7 +80,7 @@ public static class AnimationFrameBenchmark
         Report("animation step (evaluate + pose)", animate, goalMs: 0.7);
         Report("CPU skinning, one thread", skinSerial, goalMs: null);
         Report($"CPU skinning, batched ({Environment.ProcessorCount} cores)", skinBatched, goalMs: null);
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         return 0;
     }
 

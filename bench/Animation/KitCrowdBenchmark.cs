@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Rendering;
 
@@ -28,7 +29,7 @@ public static class KitCrowdBenchmark
     public static int Run(string[] args)
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         var animators = new List<Animator>();
         var renderers = new List<Renderer>();
         AnimatorController[] controllers = [HumanoidControllers.BasicZombie, HumanoidControllers.GenericZombie, HumanoidControllers.RangedZombie];
@@ -72,7 +73,7 @@ public static class KitCrowdBenchmark
         Console.WriteLine($"kit: {Characters} generated zombies, {vertices / Characters} vertices on average, {MeasuredFrames} frames");
         Report("animation step (evaluate + pose + events)", animate, goalMs: 0.7);
         Report($"CPU skinning, batched ({Environment.ProcessorCount} cores)", skin, goalMs: null);
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         return 0;
     }
 

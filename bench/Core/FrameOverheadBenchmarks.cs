@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Bench.Core;
 
@@ -22,7 +23,7 @@ public class FrameOverheadBenchmarks
     public void SetupIdle()
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         for (int i = 0; i < idleCount; i++) new SceneObject("idle").AddComponent<IdleBehaviour>();
         GameLoop.RunFrames(2);
     }
@@ -31,7 +32,7 @@ public class FrameOverheadBenchmarks
     public void SetupUpdating()
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         for (int i = 0; i < 1000; i++) new SceneObject("ticker").AddComponent<Ticker>();
         GameLoop.RunFrames(2);
     }
@@ -40,7 +41,7 @@ public class FrameOverheadBenchmarks
     public void SetupEmpty()
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
     }
 
     [Benchmark(Baseline = true)]

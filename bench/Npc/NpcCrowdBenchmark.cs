@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 
@@ -36,7 +37,9 @@ public static class NpcCrowdBenchmark
     public static int Run(string[] args)
     {
         Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
+        // The frame of a headless run: every engine system in, as the game has them.
+        EngineHost.Start(RunMode.Headless);
         var floor = new SceneObject("Floor");
         floor.transform.position = new Vector3(0f, -0.5f, 0f);
         floor.AddComponent<BoxCollider>().size = new Vector3(90f, 1f, 90f);

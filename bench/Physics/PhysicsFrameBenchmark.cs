@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 using PhysicsQueries = Engine.Physics.Physics;
@@ -28,7 +29,7 @@ public static class PhysicsFrameBenchmark
 
     private static void Reset()
     {
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         GameRandom.Seed(1234);
     }
 

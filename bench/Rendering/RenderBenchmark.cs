@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Raylib;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
@@ -95,7 +96,7 @@ public static class RenderBenchmark
 
     private static double OurRenderer(int frames)
     {
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         SceneManager.RegisterScene("RenderBench", () =>
         {
             Atmosphere();
@@ -141,7 +142,7 @@ public static class RenderBenchmark
             },
         });
         watch.Stop();
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         return counted / watch.Elapsed.TotalSeconds;
     }
 

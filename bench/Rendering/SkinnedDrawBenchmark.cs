@@ -3,6 +3,7 @@ using System.Numerics;
 using Bench.Animation;
 using Engine.Animation;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Mathematics;
 using Engine.Raylib;
 using Engine.Raylib.Rendering;
@@ -146,7 +147,7 @@ public static class SkinnedDrawBenchmark
 
     private static Result Measure(int frames, SkinningMode mode, int characters, int width, int height)
     {
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         SceneManager.RegisterScene("SkinnedBench", () => BuildScene(characters));
         RaylibRenderer.defaultSkinningMode = mode;
         var watch = new Stopwatch();
@@ -182,7 +183,7 @@ public static class SkinnedDrawBenchmark
             },
         });
         watch.Stop();
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         RaylibRenderer.defaultSkinningMode = SkinningMode.Auto;
         return new Result(draw.Count / watch.Elapsed.TotalSeconds, Median(draw), Median(submit), Median(skin), Median(sim), calls, tris, gpu);
     }

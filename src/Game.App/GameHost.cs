@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
 using Engine.Raylib;
@@ -68,7 +69,7 @@ public static class GameHost
             {
                 IInputDevice device = new RaylibInputDevice();
                 if (options.input == "touch") device = new MouseTouchDevice(device);
-                InputSystem.Install(device);
+                EngineHost.Start(RunMode.Window, device);
                 Engine.Raylib.UI.RaylibUi.Install();
                 Engine.Raylib.Audio.RaylibAudio.Install();
             },
@@ -100,9 +101,7 @@ public static class GameHost
     private static int RunHeadless(AppOptions options, string scene, IBot? bot)
     {
         // Headless runs are driven by scripts and bots through the scripted device.
-        InputSystem.Install(new ScriptedInputDevice());
-        Engine.UI.UISystem.Install().input ??= new Engine.UI.InputUiSource();
-        Engine.Audio.AudioSystem.Ensure();
+        EngineHost.Start(RunMode.Headless);
         var build = Stopwatch.StartNew();
         SceneManager.LoadScene(scene);
         Log.Info($"Scene {scene} built in {build.Elapsed.TotalMilliseconds:0.0} ms ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms since start)");

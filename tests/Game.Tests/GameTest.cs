@@ -1,19 +1,20 @@
 using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
 
 namespace Game.Tests;
 
-/// <summary>Base of game tests: a fresh, empty world before and after each test, the log quiet and cleared.</summary>
+/// <summary>Base of game tests: the host's fresh test world (the game's statics included) before and after each test.</summary>
 public abstract class GameTest : IDisposable
 {
-    protected GameTest()
+    /// <summary>The scripted keyboard, mouse, pads and touches of this test's world.</summary>
+    protected readonly ScriptedInputDevice input = BeginTest();
+
+    private static ScriptedInputDevice BeginTest()
     {
+        // The game's name, bindings and graphics levels (and its statics' reset) before the world is built.
         GameStartup.Configure();
-        Log.writeToConsole = false;
-        GameLoop.Reset(removeSystems: true);
-        Log.Clear();
-        // Every test sees the same random sequence, so a failure can be replayed.
-        GameRandom.Seed(20261222);
-        RunSummary.Reset();
+        return EngineHost.BeginTest();
     }
 
     /// <summary>Runs frames of 1/60 s through the real loop.</summary>
@@ -21,7 +22,7 @@ public abstract class GameTest : IDisposable
 
     public virtual void Dispose()
     {
-        GameLoop.Reset(removeSystems: true);
+        EngineHost.Reset();
         GC.SuppressFinalize(this);
     }
 }

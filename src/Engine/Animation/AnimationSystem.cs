@@ -88,7 +88,10 @@ public sealed class AnimationSystem : IEngineSystem
         }
     }
 
-    public void OnReset()
+    public void OnReset() => ResetStatics();
+
+    /// <summary>Forgets every animator and clip player and the missing-receiver reports.</summary>
+    internal static void ResetStatics()
     {
         _animators.Clear();
         _players.Clear();

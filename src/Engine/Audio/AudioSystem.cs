@@ -151,6 +151,9 @@ public sealed class AudioSystem : IEngineSystem
             _backend.StopVoice(v.backendId);
         }
         _voices.Clear();
-        AudioListener.ResetAll();
+        ResetStatics();
     }
+
+    /// <summary>Forgets the listeners and puts the master volume and pause back.</summary>
+    internal static void ResetStatics() => AudioListener.ResetAll();
 }

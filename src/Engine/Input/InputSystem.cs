@@ -128,6 +128,14 @@ public sealed class InputSystem : IEngineSystem
 
     void IEngineSystem.OnReset() => Clear();
 
+    /// <summary>Forgets the installed system (its device goes with it) and the virtual layer.</summary>
+    internal static void ResetStatics()
+    {
+        current?.Clear();
+        current = null;
+        VirtualInput.Reset();
+    }
+
     /// <summary>Forgets all input state: held keys, edges, smoothing, touches, the virtual layer's axes and buttons.</summary>
     public void Clear()
     {

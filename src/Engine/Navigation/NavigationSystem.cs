@@ -174,8 +174,12 @@ public sealed class NavigationSystem : IEngineSystem
 
     public void OnSceneUnloaded(Scene scene) => NavMesh.Clear();
 
-    public void OnReset()
+    public void OnReset() => ResetStatics();
+
+    /// <summary>Forgets agents, obstacles and the grid, and puts the planning limits back.</summary>
+    internal static void ResetStatics()
     {
+        lastFramePlans = 0;
         _agents.Clear();
         _obstacles.Clear();
         _planCursor = 0;

@@ -24,8 +24,12 @@ public sealed class PhysicsSystem : IEngineSystem
         lastStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
-    public void OnReset()
+    public void OnReset() => ResetStatics();
+
+    /// <summary>Drops the physics world and puts the query defaults back (the host's reset runs it installed or not).</summary>
+    internal static void ResetStatics()
     {
+        lastStepSeconds = 0;
         if (Rendering.ParticleSystem.collisionQuery == (Rendering.ParticleRaycast)ParticleLinecast) Rendering.ParticleSystem.collisionQuery = null;
         PhysicsWorld.Reset();
         Physics.queriesHitTriggers = true;

@@ -242,6 +242,13 @@ public sealed class RenderSystem : IEngineSystem
         _sortedCameras.Clear();
         _visible.Clear();
         _camerasDirty = true;
+        ResetStatics();
+    }
+
+    /// <summary>Puts the render and quality settings and the instanced-draw queue back to their defaults.</summary>
+    internal static void ResetStatics()
+    {
+        _cached = null;
         Graphics.Reset();
         RenderSettings.Reset();
         QualitySettings.Reset();

@@ -61,7 +61,10 @@ public sealed class UISystem : IEngineSystem
         for (int i = 0; i < t.childCount; i++) RefreshTree(t.GetChild(i));
     }
 
-    public void OnReset()
+    public void OnReset() => ResetStatics();
+
+    /// <summary>Forgets every canvas, selectable and event system and the UI screen size.</summary>
+    internal static void ResetStatics()
     {
         Canvas.ResetAll();
         Selectable.ResetAll();

@@ -1,9 +1,10 @@
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Platform;
 
 /// <summary>
 /// What the game tells the engine about itself before anything runs: its name, where its saves go and which
-/// variable moves them, its input bindings and its graphics levels. The app, the bench and the test bases call <see cref="Configure"/>
+/// variable moves them, its input bindings, its graphics levels and how its own statics are reset. The app, the bench and the test bases call <see cref="Configure"/>
 /// first; calling it again changes nothing.
 /// </summary>
 public static class GameStartup
@@ -23,5 +24,6 @@ public static class GameStartup
         if (!ReferenceEquals(Application.product, Product)) Application.Configure(Product);
         InputSettings.UseAsDefault(InputControl.GameInputSettings.Create);
         GraphicsLevels.Install();
+        EngineHost.RegisterReset(GameStatics.ResetOwner, GameStatics.Reset);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 
 namespace Engine.Tests.Input;
@@ -27,6 +28,7 @@ public class InputSystemTests : EngineTest
     [Fact]
     public void WithoutAnInstalledSystemEverythingReadsIdle()
     {
+        EngineHost.Reset();
         Frames(1);
         Assert.Equal(0f, Input.GetAxis("Horizontal"));
         Assert.False(Input.GetButton("Shoot"));
@@ -35,22 +37,21 @@ public class InputSystemTests : EngineTest
     }
 
     [Fact]
-    public void InstallTwiceKeepsOneSystemAndSwapsTheDevice()
+    public void SwappingTheDeviceKeepsOneSystem()
     {
-        var first = new ScriptedInputDevice();
+        InputSystem a = InputSystem.current!;
         var second = new ScriptedInputDevice();
-        InputSystem a = InputSystem.Install(first);
-        InputSystem b = InputSystem.Install(second);
-        Assert.Same(a, b);
+        EngineHost.UseInput(second);
+        Assert.Same(a, InputSystem.current);
         Assert.Single(GameLoop.systems.OfType<InputSystem>());
         Assert.Same(second, Input.device);
+        Assert.Same(second, EngineHost.scriptedInput);
     }
 
     [Fact]
     public void SwappingTheDeviceAtRunTimeReleasesWhatTheOldOneHeld()
     {
-        var keyboard = new ScriptedInputDevice();
-        InputSystem.Install(keyboard);
+        ScriptedInputDevice keyboard = input;
         keyboard.Press(KeyCode.W);
         Frames(1);
         var pad = new ScriptedInputDevice();
@@ -66,8 +67,8 @@ public class InputSystemTests : EngineTest
     [Fact]
     public void ResetClearsHeldKeysEdgesSmoothingAndPointer()
     {
-        var device = new ScriptedInputDevice();
-        InputSystem.Install(device, Bindings());
+        ScriptedInputDevice device = input;
+        EngineHost.UseInput(device, Bindings());
         device.Press(KeyCode.D);
         device.Press(KeyCode.Mouse0);
         device.MoveMouse(new Vector2(30, 30));
@@ -99,12 +100,14 @@ public class InputSystemTests : EngineTest
             InputSettings.UseAsDefault(null);
             Assert.Empty(InputSettings.CreateDefault().buttons);
             InputSettings.UseAsDefault(Bindings);
-            InputSystem system = InputSystem.Install(new ScriptedInputDevice());
+            EngineHost.Reset();
+            EngineHost.Start(RunMode.Test);
+            InputSystem system = InputSystem.current!;
             Assert.True(system.HasButton("Shoot"));
             Assert.True(system.HasAxis("Tool"));
             // A reset between runs keeps the configured bindings.
-            GameLoop.Reset(removeSystems: true);
-            Assert.True(InputSystem.Install().HasAxis("Horizontal"));
+            EngineHost.BeginTest();
+            Assert.True(InputSystem.current!.HasAxis("Horizontal"));
         }
         finally
         {
@@ -122,8 +125,8 @@ public class InputSystemTests : EngineTest
     [InlineData("tF2:2 .:2 .:0")]
     public void KeyGroupReadsTheLatestPressedKeyUntilAfterItsRelease(string script)
     {
-        var device = new ScriptedInputDevice();
-        InputSystem.Install(device, Bindings());
+        ScriptedInputDevice device = input;
+        EngineHost.UseInput(device, Bindings());
         foreach (string step in script.Split(' '))
         {
             string[] parts = step.Split(':');
@@ -143,7 +146,7 @@ public class InputSystemTests : EngineTest
     [Fact]
     public void AFailingDeviceIsLoggedOnceAndReadsAsNothingPressed()
     {
-        InputSystem.Install(new ThrowingDevice());
+        EngineHost.UseInput(new ThrowingDevice());
         Frames(5);
         Assert.Equal(1, Log.exceptionCount);
         Assert.False(Input.anyKey);
@@ -152,6 +155,7 @@ public class InputSystemTests : EngineTest
     [Fact]
     public void InputPollsBeforeEveryOtherSystem()
     {
-        Assert.True(InputSystem.Install().Order < 0);
+        Assert.IsType<InputSystem>(GameLoop.systems[0]);
+        Assert.True(InputSystem.current!.Order < 0);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Raylib.Input;
 using Raylib_cs;
@@ -29,7 +30,7 @@ public class RaylibInputDeviceWindowTests : EngineTest
         {
             var look = new InputSettings();
             look.AddAxis(new InputAxis("Mouse X", AxisBinding.MouseX()));
-            InputSystem.Install(new RaylibInputDevice(), look);
+            EngineHost.UseInput(new RaylibInputDevice(), look);
             Raylib_cs.Raylib.SetMousePosition(100, 40);
             Pump();
             GameLoop.RunFrame(1f / 60f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 
 namespace Engine.Tests.Input;
@@ -8,7 +9,7 @@ using Input = Engine.Input.Input;
 
 public class TouchTests : EngineTest
 {
-    private readonly ScriptedInputDevice _mouse = new();
+    private ScriptedInputDevice _mouse => input;
 
     private static string Describe() =>
         string.Join(" ", Input.touches.Select(t => $"{t.fingerId}:{t.phase}@{t.position.X},{t.position.Y}+{t.deltaPosition.X},{t.deltaPosition.Y}"));
@@ -28,7 +29,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void LeftMouseButtonPlaysFingerZeroThroughEveryPhase()
     {
-        InputSystem.Install(new MouseTouchDevice(_mouse));
+        EngineHost.UseInput(new MouseTouchDevice(_mouse));
         _mouse.SetMousePosition(new Vector2(100, 50));
         var frames = Run(
             () => _mouse.PressMouseButton(0),
@@ -50,7 +51,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void ClickBetweenFramesBeginsInOneFrameAndEndsInTheNext()
     {
-        InputSystem.Install(new MouseTouchDevice(_mouse));
+        EngineHost.UseInput(new MouseTouchDevice(_mouse));
         _mouse.SetMousePosition(new Vector2(5, 6));
         var frames = Run(() => _mouse.ClickMouseButton(0), () => { }, () => { });
         Assert.Equal(new[] { "0:Began@5,6+0,0", "0:Ended@5,6+0,0", "" }, frames);
@@ -59,7 +60,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void RealTouchesTakeOverFromTheEmulatedFinger()
     {
-        InputSystem.Install(new MouseTouchDevice(_mouse));
+        EngineHost.UseInput(new MouseTouchDevice(_mouse));
         var frames = Run(
             () => _mouse.PressMouseButton(0),
             () => _mouse.BeginTouch(7, new Vector2(1, 1)),
@@ -72,7 +73,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void FingersKeepTheirOrderAndIdsAndCancelReportsCanceled()
     {
-        InputSystem.Install(_mouse);
+        EngineHost.UseInput(_mouse);
         var frames = Run(
             () => { _mouse.BeginTouch(3, new Vector2(10, 10)); _mouse.BeginTouch(8, new Vector2(50, 50)); },
             () => { _mouse.MoveTouch(8, new Vector2(55, 50)); _mouse.CancelTouch(3); },
@@ -91,7 +92,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void FingerLiftedAndPutDownAgainBetweenFramesEndsBeforeItBeginsAgain()
     {
-        InputSystem.Install(_mouse);
+        EngineHost.UseInput(_mouse);
         var frames = Run(
             () => _mouse.BeginTouch(1, new Vector2(0, 0)),
             () => { _mouse.EndTouch(1); _mouse.BeginTouch(1, new Vector2(9, 9)); },
@@ -120,7 +121,7 @@ public class TouchTests : EngineTest
     [Fact]
     public void TouchIndexOutOfRangeIsLoggedNotThrown()
     {
-        InputSystem.Install(_mouse);
+        EngineHost.UseInput(_mouse);
         Frames(1);
         Touch t = Input.GetTouch(2);
         Assert.Equal(-1, t.fingerId);

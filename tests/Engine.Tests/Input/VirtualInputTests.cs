@@ -104,6 +104,8 @@ public class VirtualInputTests : EngineTest
     [Fact]
     public void RegisteringInstallsTheInputSystemSoButtonsAdvanceAndResetClearsTheLayer()
     {
+        // Outside a host-started world (an empty loop), the layer brings the input system in itself.
+        Engine.Hosting.EngineHost.Reset();
         Assert.Null(GameLoop.GetSystem<InputSystem>());
         var button = VirtualInput.GetOrCreateButton("Reload");
         Assert.NotNull(GameLoop.GetSystem<InputSystem>());

@@ -101,9 +101,23 @@ public class ParticleSystemTests : EngineTest
         foreach (Particle p in ps.particles) Assert.True(p.color.a < 1f && MathF.Abs(p.color.a - (1f - p.normalizedAge)) < 0.02f);
     }
 
-    [Fact]
-    public void Falling_particles_hit_the_ground_and_tell_handlers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Falling_particles_hit_the_ground_and_tell_handlers(bool physicsFloor)
     {
+        if (physicsFloor)
+        {
+            // Physics installed: particles collide with colliders, here a floor whose top is at 0.
+            var floor = new SceneObject("Floor");
+            floor.transform.position = new Vector3(0f, -0.5f, 0f);
+            floor.AddComponent<Engine.Physics.BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        }
+        else
+        {
+            // An empty loop without physics: the ground plane at height 0 stands in.
+            Engine.Hosting.EngineHost.Reset();
+        }
         Catcher catcher = null!;
         ParticleSystem ps = Make(p =>
         {
@@ -126,7 +140,7 @@ public class ParticleSystemTests : EngineTest
         Assert.All(catcher.hits, h =>
         {
             Assert.Equal(0f, h.intersection.Y, 3);
-            Assert.Equal(Vector3.UnitY, h.normal);
+            Assert.True(Vector3.Distance(Vector3.UnitY, h.normal) < 1e-4f, $"normal {h.normal}");
             Assert.True(h.velocity.Y < -5f);
         });
         Assert.Equal(0, ps.particleCount); // lifetime loss 1: they die on contact

@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Rendering;
 
 namespace Engine.Tests.Rendering;
@@ -32,8 +33,7 @@ public class QualitySettingsTests : EngineTest
 
         // A change made at run time is undone by a reset; the configured table and its default level come back.
         QualitySettings.shadows = false;
-        GameLoop.Reset(removeSystems: true);
-        QualitySettings.Reset();
+        EngineHost.Reset();
         Assert.Equal(0, QualitySettings.GetQualityLevel());
         QualitySettings.SetQualityLevel(1);
         Assert.True(QualitySettings.shadows);

@@ -29,9 +29,9 @@ public class NavigationTests : UiTest
 
     private void Press(Vector2 direction)
     {
-        input.navigation = direction;
+        pointer.navigation = direction;
         Frames(1);
-        input.navigation = Vector2.Zero;
+        pointer.navigation = Vector2.Zero;
         Frames(1);
     }
 
@@ -72,10 +72,10 @@ public class NavigationTests : UiTest
         Assert.Equal(SelectionState.Selected, grid["TL"].currentSelectionState);
         Press(new Vector2(0, -1));
         Assert.Equal("BL", Selected);
-        input.PressSubmit();
+        pointer.PressSubmit();
         Frames(1);
         Assert.Equal(["BL"], _clicks);
-        input.PressCancel();
+        pointer.PressCancel();
         Frames(1);
         Assert.Equal(1, backs);
     }
@@ -105,7 +105,7 @@ public class NavigationTests : UiTest
             column.Add(b);
         }
         events.SetSelectedGameObject(column[0].sceneObject);
-        input.navigation = new Vector2(0, -1);
+        pointer.navigation = new Vector2(0, -1);
         Frames(1);
         Assert.Equal("Item1", Selected);
         Frames(25); // under the half-second delay

@@ -52,14 +52,14 @@ public class PointerTests : UiTest
         int l = 0, r = 0;
         left.onClick.AddListener(() => l++);
         right.onClick.AddListener(() => r++);
-        input.mousePresent = false;
-        input.Touch(0, new Vector2(200, 200));
+        pointer.mousePresent = false;
+        pointer.Touch(0, new Vector2(200, 200));
         Frames(1);
-        input.Touch(1, new Vector2(900, 210));
+        pointer.Touch(1, new Vector2(900, 210));
         Frames(1);
         Assert.Equal(SelectionState.Pressed, right.currentSelectionState);
-        input.EndTouch(0);
-        input.EndTouch(1);
+        pointer.EndTouch(0);
+        pointer.EndTouch(1);
         Frames(1);
         Assert.Equal((1, 1), (l, r));
         // A finished touch leaves no hover behind.
@@ -95,11 +95,11 @@ public class PointerTests : UiTest
     public void HoverHighlightsAndLeavingRestores()
     {
         Button button = MakeButton("B", new Vector2(400, 300));
-        input.MoveMouse(new Vector2(400, 300));
+        pointer.MoveMouse(new Vector2(400, 300));
         Frames(10);
         Assert.Equal(SelectionState.Highlighted, button.currentSelectionState);
         Assert.Equal(button.colors.highlightedColor, button.targetGraphic!.tintColor);
-        input.MoveMouse(new Vector2(1000, 600));
+        pointer.MoveMouse(new Vector2(1000, 600));
         Frames(10);
         Assert.Equal(SelectionState.Normal, button.currentSelectionState);
         Assert.Equal(button.colors.normalColor, button.targetGraphic.tintColor);
@@ -155,13 +155,13 @@ public class PointerTests : UiTest
         outer.sceneObject.AddComponent<HoverLog>().log = log;
         Image inner = Box("Inner", new Vector2(150, 150), new Vector2(50, 50), outer.transform);
         inner.sceneObject.AddComponent<HoverLog>().log = log;
-        input.MoveMouse(new Vector2(300, 200));
+        pointer.MoveMouse(new Vector2(300, 200));
         Frames(1);
-        input.MoveMouse(new Vector2(400, 300));
+        pointer.MoveMouse(new Vector2(400, 300));
         Frames(1);
-        input.MoveMouse(new Vector2(310, 210));
+        pointer.MoveMouse(new Vector2(310, 210));
         Frames(1);
-        input.MoveMouse(new Vector2(900, 600));
+        pointer.MoveMouse(new Vector2(900, 600));
         Frames(1);
         Assert.Equal(["enter Outer", "enter Inner", "exit Inner", "exit Outer"], log);
     }

@@ -29,16 +29,16 @@ public class ScrollTests : UiTest
     public void WheelScrollsAndClampsAtTheEnds()
     {
         (ScrollRect scroll, _) = List(ScrollMovementType.Clamped);
-        input.MoveMouse(new Vector2(640, 360));
+        pointer.MoveMouse(new Vector2(640, 360));
         Frames(1);
         Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
-        input.Scroll(new Vector2(0, -1));
+        pointer.Scroll(new Vector2(0, -1));
         Frames(1);
         Assert.Equal(40f, scroll.content!.anchoredPosition.Y, 3);
-        for (int i = 0; i < 20; i++) { input.Scroll(new Vector2(0, -1)); Frames(1); }
+        for (int i = 0; i < 20; i++) { pointer.Scroll(new Vector2(0, -1)); Frames(1); }
         Assert.Equal(500f - 188f, scroll.content.anchoredPosition.Y, 3);
         Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
-        input.Scroll(new Vector2(0, 30));
+        pointer.Scroll(new Vector2(0, 30));
         Frames(1);
         Assert.Equal(0f, scroll.content.anchoredPosition.Y, 3);
     }

@@ -7,14 +7,14 @@ namespace Engine.Tests.UI;
 /// <summary>A 1280x720 screen, the UI system with scripted input, one canvas and an event system.</summary>
 public abstract class UiTest : EngineTest
 {
-    protected readonly ScriptedUiInput input = new();
+    protected readonly ScriptedUiInput pointer = new();
     protected readonly Canvas canvas;
     protected readonly EventSystem events;
 
     protected UiTest()
     {
         UIScreen.SetSize(1280f, 720f);
-        UISystem.Install().input = input;
+        UISystem.Install().input = pointer;
         canvas = UiBuilder.CreateCanvas("Canvas");
         events = UiBuilder.CreateEventSystem();
     }
@@ -33,18 +33,18 @@ public abstract class UiTest : EngineTest
     /// <summary>Moves the mouse, presses, runs a frame, moves to <paramref name="to"/>, releases, runs a frame.</summary>
     protected void PressAndRelease(Vector2 from, Vector2 to)
     {
-        input.MoveMouse(from);
-        input.PressMouse();
+        pointer.MoveMouse(from);
+        pointer.PressMouse();
         Frames(1);
-        input.MoveMouse(to);
+        pointer.MoveMouse(to);
         Frames(1);
-        input.ReleaseMouse();
+        pointer.ReleaseMouse();
         Frames(1);
     }
 
     protected void Click(Vector2 at)
     {
-        input.Click(at);
+        pointer.Click(at);
         Frames(1);
     }
 

@@ -71,9 +71,9 @@ public class WidgetTests : UiTest
         Slider slider = MakeSlider(0, whole ? 10 : 1, whole, direction);
         slider.value = whole ? 5 : 0.5f;
         events.SetSelectedGameObject(slider.sceneObject);
-        input.navigation = new Vector2(axis, 0);
+        pointer.navigation = new Vector2(axis, 0);
         Frames(1);
-        input.navigation = Vector2.Zero;
+        pointer.navigation = Vector2.Zero;
         Frames(1);
         Assert.Equal(expected, slider.value, 3);
     }
@@ -176,30 +176,30 @@ public class WidgetTests : UiTest
         var backs = 0;
         events.onBack.AddListener(() => backs++);
         events.SetSelectedGameObject(d.sceneObject);
-        input.PressSubmit();
+        pointer.PressSubmit();
         Frames(1);
         Assert.True(d.IsExpanded);
         // Escape closes the list and is used up: no back event.
-        input.PressCancel();
+        pointer.PressCancel();
         Frames(1);
         Assert.False(d.IsExpanded);
         Assert.Equal(0, backs);
         Assert.Same(d.sceneObject, events.currentSelectedGameObject);
 
-        input.PressSubmit();
+        pointer.PressSubmit();
         Frames(1);
-        input.navigation = new Vector2(0, -1);
+        pointer.navigation = new Vector2(0, -1);
         Frames(1);
-        input.navigation = Vector2.Zero;
+        pointer.navigation = Vector2.Zero;
         Frames(1);
-        input.navigation = new Vector2(0, -1);
+        pointer.navigation = new Vector2(0, -1);
         Frames(1);
-        input.navigation = Vector2.Zero;
-        input.PressSubmit();
+        pointer.navigation = Vector2.Zero;
+        pointer.PressSubmit();
         Frames(2);
         Assert.False(d.IsExpanded);
         Assert.Equal(2, d.value);
-        input.PressCancel();
+        pointer.PressCancel();
         Frames(1);
         Assert.Equal(1, backs);
     }

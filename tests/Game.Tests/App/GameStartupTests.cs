@@ -29,7 +29,7 @@ public class GameStartupTests : GameTest
     public void TheWindowIsTitledWithTheGameAndSystemsStartWithItsBindings()
     {
         Assert.Equal("Hollowtown", new Engine.Raylib.HostOptions().title);
-        InputSystem system = InputSystem.Install(new ScriptedInputDevice());
+        InputSystem system = InputSystem.current!;
         foreach (string name in new[] { "Shoot", "Reload", "Change Weapon", "Interact", "Pause" }) Assert.True(system.HasButton(name), name);
         Assert.True(system.HasAxis("Change Weapon Expand"));
     }

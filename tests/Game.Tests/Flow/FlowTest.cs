@@ -5,7 +5,7 @@ namespace Game.Tests.Flow;
 
 /// <summary>
 /// Base of the game-flow tests: a fresh world, save files in a private temporary folder, and none of the flow's
-/// singletons or hand-over slots left over from another test.
+/// singletons or hand-over slots left over from another test (the host's reset puts them back).
 /// </summary>
 public abstract class FlowTest : GameTest
 {
@@ -14,15 +14,7 @@ public abstract class FlowTest : GameTest
     protected FlowTest()
     {
         Directory.CreateDirectory(dataDir);
-        DataController.Reset();
         DataController.dataFolder = dataDir;
-        LanguageController.SetIndex(0);
-        StartupTargets.initialInput = null;
-        LoadingScene.loadingScene = "";
-        RenderSettings.Reset();
-        GameManager.Instance = null;
-        GameController.Instance = null;
-        ScreenController.Instance = null;
     }
 
     protected string SaveFile(string name) => Path.Combine(dataDir, name + ".dat");
@@ -39,13 +31,6 @@ public abstract class FlowTest : GameTest
     public override void Dispose()
     {
         base.Dispose();
-        DataController.Reset();
-        StartupTargets.initialInput = null;
-        LoadingScene.loadingScene = "";
-        RenderSettings.Reset();
-        Engine.Audio.AudioListener.volume = 1f;
-        LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
-        LanguageController.SetIndex(0);
         try { Directory.Delete(dataDir, recursive: true); }
         catch (IOException) { }
         GC.SuppressFinalize(this);

@@ -53,8 +53,7 @@ public class LevelZoneTests : FlowTest
     [Fact]
     public void Digit_one_loads_the_shortcut_scene_at_once_and_escape_quits()
     {
-        var device = new ScriptedInputDevice();
-        InputSystem.Install(device);
+        ScriptedInputDevice device = input;
         bool built = false;
         SceneManager.RegisterScene(SceneSwitch.ShortcutScene, () => { built = true; new SceneObject("Structure"); });
         new SceneObject("Switch").AddComponent<SceneSwitch>();

@@ -15,7 +15,7 @@ namespace Game.Tests.Hud;
 /// </summary>
 public abstract class HudTest : GameTest
 {
-    protected readonly ScriptedInputDevice keys = new();
+    protected ScriptedInputDevice keys => input;
     protected readonly ScriptedUiInput pointer = new();
 
     protected HudTest()
@@ -30,7 +30,6 @@ public abstract class HudTest : GameTest
         AudioListener.volume = 1f;
         Cursor.Release();
         GameRandom.Seed(4321);
-        InputSystem.Install(keys);
         UISystem.Install().input = pointer;
     }
 
@@ -63,12 +62,6 @@ public abstract class HudTest : GameTest
     public override void Dispose()
     {
         base.Dispose();
-        DataController.Reset();
-        ScreenController.Instance = null;
-        InputManager.Reset();
-        Time.timeScale = 1f;
-        AudioListener.volume = 1f;
-        Cursor.Release();
         GC.SuppressFinalize(this);
     }
 

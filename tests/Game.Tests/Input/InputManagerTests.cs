@@ -8,19 +8,11 @@ using EngineInput = Engine.Input.Input;
 
 public class InputManagerTests : GameTest
 {
-    private readonly ScriptedInputDevice _device = new();
+    private ScriptedInputDevice _device => input;
 
     public InputManagerTests()
     {
-        InputManager.Reset();
-        InputSystem.Install(_device);
         _device.ConnectGamepad(0);
-    }
-
-    public override void Dispose()
-    {
-        InputManager.Reset();
-        base.Dispose();
     }
 
     private static void Use(string device)

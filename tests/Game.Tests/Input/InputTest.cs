@@ -2,16 +2,13 @@ using Engine.Input;
 
 namespace Game.Tests.Input;
 
-/// <summary>Base of tests of the game's bindings: the input system installed with a scripted device and the game's bindings.</summary>
+/// <summary>Base of tests of the game's bindings: the test world's scripted device under the game's bindings (the host's default once the game is configured).</summary>
 public abstract class InputTest : GameTest
 {
-    protected readonly ScriptedInputDevice device = new();
-    protected readonly InputSystem system;
+    protected ScriptedInputDevice device => input;
 
-    protected InputTest()
-    {
-        system = InputSystem.Install(device, InputControl.GameInputSettings.Create());
-    }
+    /// <summary>The host's input system.</summary>
+    protected static InputSystem system => InputSystem.current!;
 
     /// <summary>Runs one 1/60 s frame; input read afterwards is that frame's input.</summary>
     protected static void Step() => Frames(1);

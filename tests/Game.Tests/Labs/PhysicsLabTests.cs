@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Navigation;
 using Engine.Physics;
 
@@ -46,8 +47,7 @@ public class PhysicsLabTests : GameTest
     /// <summary>Where everything that moves is after <paramref name="frames"/> frames of the lab, sampled every second.</summary>
     private static List<Vector3> RunLab(int frames, bool disturbTheTreeFirst)
     {
-        GameLoop.Reset(removeSystems: true);
-        GameRandom.Seed(20261222);
+        EngineHost.BeginTest();
         if (disturbTheTreeFirst)
         {
             // Colliders made, stepped and destroyed before the scene leave the physics tree (and the library's pair table)

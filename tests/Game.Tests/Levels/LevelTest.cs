@@ -14,8 +14,6 @@ namespace Game.Tests.Levels;
 /// </summary>
 public abstract class LevelTest : FlowTest
 {
-    protected readonly ScriptedInputDevice input = new();
-
     protected LevelTest()
     {
         GameScenes.RegisterAll();
@@ -23,18 +21,7 @@ public abstract class LevelTest : FlowTest
         StoryMode0.Register();
         Structure_01.Register();
         BenchArena.Register();
-        InputManager.Reset();
-        InputSystem.Install(input);
         InputManager.Initial();
-        UISystem.Install().input ??= new InputUiSource();
-        AudioSystem.Ensure();
-    }
-
-    public override void Dispose()
-    {
-        InputManager.Reset();
-        Time.timeScale = 1f;
-        base.Dispose();
     }
 
     /// <summary>Loads <paramref name="scene"/> and runs a few frames so every object has started.</summary>

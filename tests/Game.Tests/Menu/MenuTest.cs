@@ -10,7 +10,7 @@ namespace Game.Tests.Menu;
 public abstract class MenuTest : FlowTest
 {
     protected readonly ScriptedUiInput ui = new();
-    protected readonly ScriptedInputDevice keys = new();
+    protected ScriptedInputDevice keys => input;
     protected readonly List<string> openedUrls = new();
 
     private sealed class UrlRecorder(List<string> opened) : IProcessStarter
@@ -28,7 +28,6 @@ public abstract class MenuTest : FlowTest
         AdsManager.Reset();
         LocalAdsProvider.failLoads = false;
         MenuScene.sceneExists = SceneManager.IsRegistered;
-        InputSystem.Install(keys);
         UISystem.Install().input = ui;
         Application.processStarter = new UrlRecorder(openedUrls);
         LanguageController.SetIndex(0);
@@ -61,12 +60,7 @@ public abstract class MenuTest : FlowTest
 
     public override void Dispose()
     {
-        AdsManager.Reset();
-        MenuScene.sceneExists = SceneManager.IsRegistered;
         LanguageController.SetIndex(0);
-        Application.CancelQuit();
-        Application.processStarter = null!;
-        Time.timeScale = 1f;
         base.Dispose();
         GC.SuppressFinalize(this);
     }

@@ -15,7 +15,6 @@ namespace Game.Tests.Player;
 /// </summary>
 public abstract class PlayerTest : FlowTest
 {
-    protected readonly ScriptedInputDevice input = new();
     protected ScreenController hud = null!;
     protected StandInWaitingRoom room = null!;
     protected RecordingDamageIndicator arrows = null!;
@@ -26,8 +25,6 @@ public abstract class PlayerTest : FlowTest
 
     protected PlayerTest()
     {
-        InputManager.Reset();
-        InputSystem.Install(input);
         InputManager.Initial();
         manager = CreateGameManager().Manager;
 
@@ -56,13 +53,6 @@ public abstract class PlayerTest : FlowTest
         hudObject.SetActive(true);
 
         level = new SceneObject("GameController").AddComponent<GameController>();
-    }
-
-    public override void Dispose()
-    {
-        InputManager.Reset();
-        Time.timeScale = 1f;
-        base.Dispose();
     }
 
     /// <summary>

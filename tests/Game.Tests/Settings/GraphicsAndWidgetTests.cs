@@ -116,8 +116,7 @@ public class GraphicsAndWidgetTests : FlowTest
     [InlineData(640f, 50f)]
     public void TheFingerSliderStopsAtTheEndsOfItsBar(float fingerX, float value)
     {
-        var device = new ScriptedInputDevice();
-        InputSystem.Install(device);
+        ScriptedInputDevice device = input;
         Transform canvas = UiBuilder.CreateCanvas("Canvas").transform;
         RectTransform bar = UiBuilder.CreateImage(canvas, "Bar", new Vector2(400f, 20f), Engine.Mathematics.Color.white).rectTransform;
         RectTransform knob = UiBuilder.CreateImage(canvas, "Knob", new Vector2(30f, 30f), Engine.Mathematics.Color.white).rectTransform;
@@ -145,8 +144,7 @@ public class GraphicsAndWidgetTests : FlowTest
     [Fact]
     public void AFingerThatLandsBesideTheKnobDoesNotMoveIt()
     {
-        var device = new ScriptedInputDevice();
-        InputSystem.Install(device);
+        ScriptedInputDevice device = input;
         Transform canvas = UiBuilder.CreateCanvas("Canvas").transform;
         var slider = new SceneObject("Slider");
         slider.SetActive(false);

@@ -14,16 +14,7 @@ namespace Game.Tests.Settings;
 /// <summary>The older quality screen, the slider text, the map camera's finger pan and the pointer image.</summary>
 public class SmallScreensTests : FlowTest
 {
-    private readonly ScriptedInputDevice _device = new();
-
-    public SmallScreensTests() => InputSystem.Install(_device);
-
-    public override void Dispose()
-    {
-        Cursor.Release();
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
+    private ScriptedInputDevice _device => input;
 
     [Theory]
     [InlineData(0f, "Minimal")]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.Mathematics;
 using Engine.Navigation;
@@ -35,7 +36,7 @@ public sealed class BotDriver
         else
         {
             input = new ScriptedInputDevice();
-            InputSystem.Install(input);
+            EngineHost.UseInput(input);
         }
     }
 
