@@ -153,7 +153,7 @@ public static class RenderBenchmark
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib_cs.Raylib.InitWindow(1280, 720, "Hollowtown raw loop");
         var meshes = new GpuMeshCache();
-        var lit = new ShaderProgram("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment, false);
+        var lit = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.None), ShaderSources.MeshVertex, ShaderSources.LitFragment);
         try
         {
             Raylib_cs.Mesh box = meshes.Get(BoxMesh, 0)[0];

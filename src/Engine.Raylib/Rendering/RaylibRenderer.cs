@@ -70,6 +70,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private int _pendingSweepFrame;
     private bool _disposed;
 
+    /// <summary>Every program this renderer compiled.</summary>
+    internal IReadOnlyList<ShaderProgram> programs => _allPrograms;
+
     /// <summary>Draw calls and triangles of the last frame.</summary>
     public int drawCalls { get; private set; }
 
@@ -145,24 +148,24 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public RaylibRenderer()
     {
         if (!Raylib_cs.Raylib.IsWindowReady()) throw new InvalidOperationException("RaylibRenderer needs an open window");
-        _lit = new ShaderProgram("lit", ShaderSources.MeshVertex, ShaderSources.LitFragment, false);
-        _litInstanced = new ShaderProgram("lit instanced", ShaderSources.InstancedVertex, ShaderSources.LitFragment, true);
-        _transparent = new ShaderProgram("transparent", ShaderSources.MeshVertex, ShaderSources.TransparentFragment, false);
-        _unlit = new ShaderProgram("unlit", ShaderSources.MeshVertex, ShaderSources.UnlitFragment, false);
-        _unlitInstanced = new ShaderProgram("unlit instanced", ShaderSources.InstancedVertex, ShaderSources.UnlitFragment, true);
-        _additive = new ShaderProgram("additive", ShaderSources.MeshVertex, ShaderSources.AdditiveFragment, false);
-        _depth = new ShaderProgram("shadow depth", ShaderSources.DepthVertex, ShaderSources.DepthFragment, false);
-        _depthInstanced = new ShaderProgram("shadow depth instanced", ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment, true);
-        _litSkinned = new ShaderProgram("lit skinned", ShaderSources.SkinnedVertex, ShaderSources.LitFragment, false);
-        _transparentSkinned = new ShaderProgram("transparent skinned", ShaderSources.SkinnedVertex, ShaderSources.TransparentFragment, false);
-        _unlitSkinned = new ShaderProgram("unlit skinned", ShaderSources.SkinnedVertex, ShaderSources.UnlitFragment, false);
-        _additiveSkinned = new ShaderProgram("additive skinned", ShaderSources.SkinnedVertex, ShaderSources.AdditiveFragment, false);
-        _depthSkinned = new ShaderProgram("shadow depth skinned", ShaderSources.DepthSkinnedVertex, ShaderSources.DepthFragment, false);
-        _litPlain = new ShaderProgram("lit plain", ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.LitFragment), false);
-        _litInstancedPlain = new ShaderProgram("lit instanced plain", ShaderSources.InstancedVertex, ShaderSources.Plain(ShaderSources.LitFragment), true);
-        _transparentPlain = new ShaderProgram("transparent plain", ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.TransparentFragment), false);
-        _litSkinnedPlain = new ShaderProgram("lit skinned plain", ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.LitFragment), false);
-        _transparentSkinnedPlain = new ShaderProgram("transparent skinned plain", ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.TransparentFragment), false);
+        _lit = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.None), ShaderSources.MeshVertex, ShaderSources.LitFragment);
+        _litInstanced = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.Instanced), ShaderSources.InstancedVertex, ShaderSources.LitFragment);
+        _transparent = new ShaderProgram(new ShaderVariant(ShaderPass.Transparent, ShaderFeatures.None), ShaderSources.MeshVertex, ShaderSources.TransparentFragment);
+        _unlit = new ShaderProgram(new ShaderVariant(ShaderPass.Unlit, ShaderFeatures.None), ShaderSources.MeshVertex, ShaderSources.UnlitFragment);
+        _unlitInstanced = new ShaderProgram(new ShaderVariant(ShaderPass.Unlit, ShaderFeatures.Instanced), ShaderSources.InstancedVertex, ShaderSources.UnlitFragment);
+        _additive = new ShaderProgram(new ShaderVariant(ShaderPass.Additive, ShaderFeatures.None), ShaderSources.MeshVertex, ShaderSources.AdditiveFragment);
+        _depth = new ShaderProgram(new ShaderVariant(ShaderPass.ShadowDepth, ShaderFeatures.None), ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        _depthInstanced = new ShaderProgram(new ShaderVariant(ShaderPass.ShadowDepth, ShaderFeatures.Instanced), ShaderSources.DepthInstancedVertex, ShaderSources.DepthFragment);
+        _litSkinned = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.Skinned), ShaderSources.SkinnedVertex, ShaderSources.LitFragment);
+        _transparentSkinned = new ShaderProgram(new ShaderVariant(ShaderPass.Transparent, ShaderFeatures.Skinned), ShaderSources.SkinnedVertex, ShaderSources.TransparentFragment);
+        _unlitSkinned = new ShaderProgram(new ShaderVariant(ShaderPass.Unlit, ShaderFeatures.Skinned), ShaderSources.SkinnedVertex, ShaderSources.UnlitFragment);
+        _additiveSkinned = new ShaderProgram(new ShaderVariant(ShaderPass.Additive, ShaderFeatures.Skinned), ShaderSources.SkinnedVertex, ShaderSources.AdditiveFragment);
+        _depthSkinned = new ShaderProgram(new ShaderVariant(ShaderPass.ShadowDepth, ShaderFeatures.Skinned), ShaderSources.DepthSkinnedVertex, ShaderSources.DepthFragment);
+        _litPlain = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.PlainLighting), ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.LitFragment));
+        _litInstancedPlain = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.Instanced | ShaderFeatures.PlainLighting), ShaderSources.InstancedVertex, ShaderSources.Plain(ShaderSources.LitFragment));
+        _transparentPlain = new ShaderProgram(new ShaderVariant(ShaderPass.Transparent, ShaderFeatures.PlainLighting), ShaderSources.MeshVertex, ShaderSources.Plain(ShaderSources.TransparentFragment));
+        _litSkinnedPlain = new ShaderProgram(new ShaderVariant(ShaderPass.Lit, ShaderFeatures.Skinned | ShaderFeatures.PlainLighting), ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.LitFragment));
+        _transparentSkinnedPlain = new ShaderProgram(new ShaderVariant(ShaderPass.Transparent, ShaderFeatures.Skinned | ShaderFeatures.PlainLighting), ShaderSources.SkinnedVertex, ShaderSources.Plain(ShaderSources.TransparentFragment));
         _colourPrograms = [_lit, _litInstanced, _transparent, _unlit, _unlitInstanced, _additive, _litSkinned, _transparentSkinned, _unlitSkinned, _additiveSkinned,
             _litPlain, _litInstancedPlain, _transparentPlain, _litSkinnedPlain, _transparentSkinnedPlain];
         _allPrograms = [.. _colourPrograms, _depth, _depthInstanced, _depthSkinned];

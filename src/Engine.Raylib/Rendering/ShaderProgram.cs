@@ -9,6 +9,11 @@ namespace Engine.Raylib.Rendering;
 internal sealed unsafe class ShaderProgram : IDisposable
 {
     public readonly string name;
+    public readonly ShaderVariant variant;
+
+    /// <summary>The sources it was compiled from.</summary>
+    public readonly string vertexSource, fragmentSource;
+
     public readonly Shader shader;
     public GpuMaterial material;
     public readonly bool valid;
@@ -27,9 +32,13 @@ internal sealed unsafe class ShaderProgram : IDisposable
         ambientEquator, ambientGround, cameraPos, fogParams, fogColor, lightVP, shadowParams, shadowNormalOffset, shadowStrength,
         receiveShadows, doubleSided, mvp, matModel, matNormal, colDiffuse, boneRows;
 
-    public ShaderProgram(string name, string vertex, string fragment, bool instanced)
+    public ShaderProgram(ShaderVariant variant, string vertex, string fragment)
     {
-        this.name = name;
+        this.variant = variant;
+        name = variant.name;
+        vertexSource = vertex;
+        fragmentSource = fragment;
+        bool instanced = variant.Has(ShaderFeatures.Instanced);
         order = Interlocked.Increment(ref _created);
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(vertex, fragment);
         valid = shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
