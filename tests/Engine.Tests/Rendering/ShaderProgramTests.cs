@@ -15,31 +15,34 @@ public class ShaderProgramTests : EngineTest
     private const ShaderFeatures None = ShaderFeatures.None, Inst = ShaderFeatures.Instanced, Skin = ShaderFeatures.Skinned,
         Plain = ShaderFeatures.PlainLighting;
 
-    /// <summary>Every program the renderer had before its programs came from a table: pass, features, vertex and fragment source.</summary>
+    /// <summary>
+    /// Every program the renderer had before its programs came from a table (pass, features, vertex and fragment
+    /// source), in the order they were built, which is their order in the opaque sort.
+    /// </summary>
     private static readonly (ShaderPass Pass, ShaderFeatures Features, string Vertex, string Fragment)[] Expected =
     [
         (ShaderPass.Lit, None, S.MeshVertex, S.LitFragment),
         (ShaderPass.Lit, Inst, S.InstancedVertex, S.LitFragment),
-        (ShaderPass.Lit, Skin, S.SkinnedVertex, S.LitFragment),
-        (ShaderPass.Lit, Plain, S.MeshVertex, S.Plain(S.LitFragment)),
-        (ShaderPass.Lit, Inst | Plain, S.InstancedVertex, S.Plain(S.LitFragment)),
-        (ShaderPass.Lit, Skin | Plain, S.SkinnedVertex, S.Plain(S.LitFragment)),
         (ShaderPass.Transparent, None, S.MeshVertex, S.TransparentFragment),
-        (ShaderPass.Transparent, Skin, S.SkinnedVertex, S.TransparentFragment),
-        (ShaderPass.Transparent, Plain, S.MeshVertex, S.Plain(S.TransparentFragment)),
-        (ShaderPass.Transparent, Skin | Plain, S.SkinnedVertex, S.Plain(S.TransparentFragment)),
         (ShaderPass.Unlit, None, S.MeshVertex, S.UnlitFragment),
         (ShaderPass.Unlit, Inst, S.InstancedVertex, S.UnlitFragment),
-        (ShaderPass.Unlit, Skin, S.SkinnedVertex, S.UnlitFragment),
         (ShaderPass.Additive, None, S.MeshVertex, S.AdditiveFragment),
-        (ShaderPass.Additive, Skin, S.SkinnedVertex, S.AdditiveFragment),
         (ShaderPass.ShadowDepth, None, S.DepthVertex, S.DepthFragment),
         (ShaderPass.ShadowDepth, Inst, S.DepthInstancedVertex, S.DepthFragment),
+        (ShaderPass.Lit, Skin, S.SkinnedVertex, S.LitFragment),
+        (ShaderPass.Transparent, Skin, S.SkinnedVertex, S.TransparentFragment),
+        (ShaderPass.Unlit, Skin, S.SkinnedVertex, S.UnlitFragment),
+        (ShaderPass.Additive, Skin, S.SkinnedVertex, S.AdditiveFragment),
         (ShaderPass.ShadowDepth, Skin, S.DepthSkinnedVertex, S.DepthFragment),
+        (ShaderPass.Lit, Plain, S.MeshVertex, S.Plain(S.LitFragment)),
+        (ShaderPass.Lit, Inst | Plain, S.InstancedVertex, S.Plain(S.LitFragment)),
+        (ShaderPass.Transparent, Plain, S.MeshVertex, S.Plain(S.TransparentFragment)),
+        (ShaderPass.Lit, Skin | Plain, S.SkinnedVertex, S.Plain(S.LitFragment)),
+        (ShaderPass.Transparent, Skin | Plain, S.SkinnedVertex, S.Plain(S.TransparentFragment)),
     ];
 
     /// <summary>What each program of a running renderer says about itself, and what GL says its compiled code takes.</summary>
-    private sealed record Report(ShaderVariant Variant, string Name, string Vertex, string Fragment, bool Valid,
+    private sealed record Report(ShaderVariant Variant, int Order, string Name, string Vertex, string Fragment, bool Valid,
         bool HasInstanceAttribute, bool HasBonePalette, bool HasPointLights, bool HasMaterialColour);
 
     private sealed class ProgramRecorder : Behaviour
@@ -49,7 +52,7 @@ public class ShaderProgramTests : EngineTest
         public override void Update()
         {
             if (reports is not null || RaylibHost.renderer is not { } r) return;
-            reports = r.programs.Select(p => new Report(p.variant, p.name, p.vertexSource, p.fragmentSource, p.valid,
+            reports = r.programs.Select(p => new Report(p.variant, p.order, p.name, p.vertexSource, p.fragmentSource, p.valid,
                 p.AttributeLocation("instanceTransform") >= 0, p.boneRows >= 0, p.pointCount >= 0, p.colDiffuse >= 0)).ToList();
         }
     }
@@ -69,9 +72,9 @@ public class ShaderProgramTests : EngineTest
         PictureTest.RequireDisplay();
         List<Report> programs = RecordPrograms();
 
-        // The same set, no variant twice, each from the same sources as before.
+        // The same programs in the same sort order, no variant twice, each from the same sources as before.
         Assert.Equal(programs.Count, programs.Select(p => p.Variant).Distinct().Count());
-        Assert.Equal(Expected.Select(e => new ShaderVariant(e.Pass, e.Features)).OrderBy(v => v.name), programs.Select(p => p.Variant).OrderBy(v => v.name));
+        Assert.Equal(Expected.Select(e => new ShaderVariant(e.Pass, e.Features)), programs.OrderBy(p => p.Order).Select(p => p.Variant));
         foreach ((ShaderPass pass, ShaderFeatures features, string vertex, string fragment) in Expected)
         {
             Report p = programs.Single(r => r.Variant == new ShaderVariant(pass, features));
