@@ -22,7 +22,28 @@ public static class GameHost
         LocalAdsProvider.failLoads = options.ads == "fail";
         RunSummary.Reset();
         Application.SetDataDirectory(options.dataDir);
+        string? fallbackReason = null;
+        string? problem = Application.PrepareDataFolder(out string dataPath);
+        if (problem != null)
+        {
+            // A folder the player named must work: say so and stop. The usual place failing is the machine's
+            // doing: play on with a temporary folder and tell the player in the menu.
+            if (Application.isDataPathGiven)
+            {
+                StandardStreams.Error($"Cannot use the data folder {dataPath}: {problem}");
+                return 2;
+            }
+            string? fallback = TemporaryDataFolder(out string? tempProblem);
+            if (fallback == null)
+            {
+                StandardStreams.Error($"Cannot use the data folder {dataPath} ({problem}) nor a temporary one ({tempProblem})");
+                return 2;
+            }
+            fallbackReason = $"The data folder {dataPath} cannot be used ({problem}); this session saves to {fallback}";
+            SaveNotices.fallbackFolder = fallback;
+        }
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));
+        if (fallbackReason != null) Log.Warning(fallbackReason);
         AppSettings.Load();
         GameScenes.RegisterAll();
         Engine.Raylib.Labs.RenderLab.Register();
@@ -31,7 +52,7 @@ public static class GameHost
         string scene = options.scene ?? GameScenes.firstScene;
         if (!SceneManager.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
+            StandardStreams.Error($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
             return 2;
         }
         IBot? bot = null;
@@ -40,11 +61,29 @@ public static class GameHost
             bot = BotRegistry.Create(options.bot);
             if (bot is null)
             {
-                Console.Error.WriteLine($"Unknown bot '{options.bot}'. Known bots: {string.Join(", ", BotRegistry.names.Order())}");
+                StandardStreams.Error($"Unknown bot '{options.bot}'. Known bots: {string.Join(", ", BotRegistry.names.Order())}");
                 return 2;
             }
         }
         return options.headless ? RunHeadless(options, scene, bot) : RunWindow(options, scene, bot);
+    }
+
+    private static string? TemporaryDataFolder(out string? problem)
+    {
+        problem = null;
+        try
+        {
+            // NOTE: a fresh folder only this user can enter, never a fixed name in the shared temporary folder.
+            string folder = Directory.CreateTempSubdirectory(GameStartup.DataFolderName + "-").FullName;
+            Application.SetDataDirectory(folder);
+            problem = Application.PrepareDataFolder(out _);
+            return problem == null ? folder : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = ex.Message;
+            return null;
+        }
     }
 
     private static int RunWindow(AppOptions options, string scene, IBot? bot)
@@ -89,7 +128,7 @@ public static class GameHost
         Engine.Raylib.UI.RaylibUi.Shutdown(contextAlive: false);
         if (code != RaylibHost.ExitOk)
         {
-            Console.Error.WriteLine(code == RaylibHost.ExitNoDisplay
+            StandardStreams.Error(code == RaylibHost.ExitNoDisplay
                 ? "No display to open a window on (DISPLAY/WAYLAND_DISPLAY unset). Run on a desktop, under xvfb-run, or with --headless."
                 : "The game window could not be opened; see the log above.");
             return code;
@@ -131,12 +170,12 @@ public static class GameHost
     {
         if (bot is not null)
         {
-            Console.WriteLine(bot.report);
+            StandardStreams.Out(bot.report);
             if (bot.failed) RunSummary.botFailed = true;
         }
         profile?.AppendTo(RunSummary.extra);
         int exceptions = Log.exceptionCount;
-        Console.WriteLine(RunSummary.Format(SceneManager.GetActiveScene().name, frames, exceptions));
+        StandardStreams.Out(RunSummary.Format(SceneManager.GetActiveScene().name, frames, exceptions));
         return exceptions > 0 || RunSummary.botFailed ? 1 : 0;
     }
 }

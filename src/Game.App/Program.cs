@@ -9,19 +9,19 @@ public static class Program
         {
             // Used by the smoke run: exit 0 when the screenshot is not blank.
             string? problem = Engine.Raylib.Diagnostics.PictureCheck.Inspect(args[1]);
-            Console.WriteLine(problem ?? $"{args[1]}: picture looks drawn");
+            StandardStreams.Out(problem ?? $"{args[1]}: picture looks drawn");
             return problem is null ? 0 : 1;
         }
         AppOptions options = AppOptions.Parse(args, out string? error);
         if (error is not null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(AppOptions.Usage);
+            StandardStreams.Error(error);
+            StandardStreams.Error(AppOptions.Usage);
             return 2;
         }
         if (options.help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            StandardStreams.Out(AppOptions.Usage);
             return 0;
         }
         return GameHost.Run(options);

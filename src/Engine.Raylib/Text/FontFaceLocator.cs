@@ -35,25 +35,60 @@ public static class FontFaceLocator
         return file;
     }
 
-    private static string? RunFcMatch(string family)
+    /// <summary>How long fc-match may take (it answers in milliseconds; a stuck font cache must not hold the start).</summary>
+    internal const int TimeoutMs = 5000;
+
+    /// <summary>More than any answer of ours; a helper that says more is cut off (and still drained).</summary>
+    internal const int MaxOutputChars = 64 * 1024;
+
+    private static string? RunFcMatch(string family) => RunHelper("fc-match", ["-f", "%{family}\t%{file}", family], TimeoutMs);
+
+    /// <summary>
+    /// Runs a helper without a shell and returns its standard output when it exits with 0 within
+    /// <paramref name="timeoutMs"/>, else null. Both of its streams are read while it runs, so neither a helper
+    /// that never ends nor one that fills its error stream can hold the caller; it is killed at the timeout.
+    /// </summary>
+    internal static string? RunHelper(string fileName, IReadOnlyList<string> arguments, int timeoutMs)
     {
-        var start = new ProcessStartInfo("fc-match")
+        var start = new ProcessStartInfo(fileName)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("-f");
-        start.ArgumentList.Add("%{family}\t%{file}");
-        start.ArgumentList.Add(family);
+        foreach (string a in arguments) start.ArgumentList.Add(a);
         using Process? process = Process.Start(start);
         if (process is null) return null;
-        string output = process.StandardOutput.ReadToEnd();
-        if (!process.WaitForExit(5000))
+        process.StandardInput.Close();
+        Task<string> output = Drain(process.StandardOutput);
+        Task<string> errors = Drain(process.StandardError);
+        bool exited = process.WaitForExit(timeoutMs);
+        if (!exited)
         {
-            process.Kill();
+            try { process.Kill(entireProcessTree: true); }
+            catch (Exception ex) when (ex is InvalidOperationException or Win32Exception) { }
+            Log.Info($"{fileName} did not answer within {timeoutMs} ms");
             return null;
         }
-        return process.ExitCode == 0 ? output : null;
+        // The streams end with the helper (or with whatever it left running, which gets the same time).
+        if (!Task.WaitAll([output, errors], timeoutMs)) return null;
+        if (process.ExitCode != 0)
+        {
+            string said = errors.Result.Trim();
+            if (said.Length > 0) Log.Info($"{fileName} failed: {(said.Length > 200 ? said[..200] : said)}");
+            return null;
+        }
+        return output.Result;
     }
+
+    private static Task<string> Drain(StreamReader reader) => Task.Run(() =>
+    {
+        var kept = new System.Text.StringBuilder();
+        var buffer = new char[4096];
+        int n;
+        while ((n = reader.Read(buffer, 0, buffer.Length)) > 0)
+            if (kept.Length < MaxOutputChars) kept.Append(buffer, 0, Math.Min(n, MaxOutputChars - kept.Length));
+        return kept.ToString();
+    });
 }

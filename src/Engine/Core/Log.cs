@@ -3,7 +3,7 @@ using System.Text;
 namespace Engine.Core;
 
 /// <summary>
-/// The engine log: standard error, a file in the data folder once <see cref="OpenFile"/> is called, and
+/// The engine log: standard error, a file in the data folder once <see cref="OpenFile(string)"/> is called, and
 /// an in-memory record that tests read to check the game's fixed log lines.
 /// </summary>
 public static class Log
@@ -11,6 +11,8 @@ public static class Log
     private static readonly object _lock = new();
     private static readonly List<LogEntry> _entries = new();
     private static StreamWriter? _file;
+    private static string? _filePath;
+    private static TextWriter? _brokenConsole;
     private const int MaxKeptEntries = 20000;
 
     /// <summary>Lines below this level are dropped from standard error (they are still recorded).</summary>
@@ -49,10 +51,58 @@ public static class Log
             if (_entries.Count >= MaxKeptEntries) _entries.RemoveRange(0, MaxKeptEntries / 4);
             _entries.Add(entry);
             string line = Format(entry);
-            if (writeToConsole && level >= consoleLevel) Console.Error.WriteLine(line);
-            _file?.WriteLine(line);
+            if (writeToConsole && level >= consoleLevel) WriteConsole(line);
+            if (_file != null) WriteFile(line);
         }
-        MessageLogged?.Invoke(entry);
+        Action<LogEntry>? handlers = MessageLogged;
+        if (handlers == null) return;
+        foreach (Action<LogEntry> handler in handlers.GetInvocationList().Cast<Action<LogEntry>>())
+        {
+            try
+            {
+                handler(entry);
+            }
+            catch (Exception ex)
+            {
+                // NOTE: logging never throws: a failing listener would otherwise turn every log line into a crash.
+                WriteConsole($"[ERROR] Log listener failed: {ex.GetType().Name}: {ex.Message}");
+            }
+        }
+    }
+
+    // Standard error can be closed or a broken pipe; the log then goes on without it.
+    private static void WriteConsole(string line)
+    {
+        TextWriter console = Console.Error;
+        if (ReferenceEquals(console, _brokenConsole)) return;
+        try
+        {
+            console.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _brokenConsole = console;
+        }
+    }
+
+    // A full disk or a vanished file: say so once on standard error and stop writing the file, so the game goes on.
+    private static void WriteFile(string line)
+    {
+        try
+        {
+            _file!.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            StreamWriter broken = _file!;
+            _file = null;
+            try { broken.Dispose(); }
+            catch (Exception closeEx) when (closeEx is IOException or ObjectDisposedException or NotSupportedException) { }
+            string notice = $"Cannot write the log file {_filePath}: {ex.Message}; the log goes on to standard error only";
+            errorCount++;
+            _entries.Add(new LogEntry(LogLevel.Error, notice, Time.frameCount));
+            WriteConsole("[ERROR] " + notice);
+        }
     }
 
     private static string Format(LogEntry e)
@@ -66,27 +116,43 @@ public static class Log
     {
         lock (_lock)
         {
-            _file?.Dispose();
+            CloseQuietly();
+            _filePath = path;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
                 _file = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
             }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
                 _file = null;
-                Console.Error.WriteLine($"[WARN ] Cannot open log file {path}: {ex.Message}");
+                WriteConsole($"[WARN ] Cannot open log file {path}: {ex.Message}");
             }
+        }
+    }
+
+    /// <summary>Starts writing the log to <paramref name="stream"/>, named <paramref name="path"/> in messages (tests hand in a disk that fills up).</summary>
+    internal static void OpenFile(Stream stream, string path)
+    {
+        lock (_lock)
+        {
+            CloseQuietly();
+            _filePath = path;
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
     }
 
     public static void CloseFile()
     {
-        lock (_lock)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_lock) CloseQuietly();
+    }
+
+    private static void CloseQuietly()
+    {
+        StreamWriter? file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or NotSupportedException) { }
     }
 
     /// <summary>Every line recorded since the last <see cref="Clear"/> (oldest first).</summary>

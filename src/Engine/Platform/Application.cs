@@ -69,6 +69,47 @@ public static class Application
         }
     }
 
+    /// <summary>
+    /// Whether the data folder was given (the command line, or the product's environment variable) rather than found
+    /// by the default rule. A given folder that cannot be used is the player's mistake to hear about; a default one
+    /// that fails is the machine's, and the game can fall back to another.
+    /// </summary>
+    public static bool isDataPathGiven =>
+        !string.IsNullOrWhiteSpace(_dataDirArgument)
+        || (!string.IsNullOrEmpty(_product.dataFolderVariable) && !string.IsNullOrWhiteSpace(_environment(_product.dataFolderVariable)));
+
+    /// <summary>
+    /// Resolves the data folder, creates it and checks that a file can be written there. Returns null when the
+    /// folder is usable, else why not (nothing is logged: the host decides what to say).
+    /// </summary>
+    public static string? PrepareDataFolder(out string path)
+    {
+        try
+        {
+            _dataPath ??= DataFolder.Resolve(_product, _dataDirArgument, _environment, platform,
+                Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData));
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException or IOException or System.Security.SecurityException)
+        {
+            path = _dataDirArgument ?? "";
+            return ex.Message;
+        }
+        path = _dataPath;
+        string probe = Path.Combine(path, $".write-check-{Environment.ProcessId}");
+        try
+        {
+            Directory.CreateDirectory(path);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or System.Security.SecurityException)
+        {
+            return ex.Message;
+        }
+        _dataPathCreated = true;
+        return null;
+    }
+
     /// <summary>The <c>--data-dir</c> value from the command line (null or empty: none). Takes effect at the next read of the path.</summary>
     public static void SetDataDirectory(string? commandLineValue)
     {

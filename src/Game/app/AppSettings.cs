@@ -4,7 +4,8 @@ using Engine.Platform;
 
 /// <summary>
 /// Settings shipped beside the executable in <c>settings.json</c>: the privacy-policy and terms page addresses and
-/// the advertisement unit identifiers. Read once at start with <see cref="Load"/>. A missing or unreadable file,
+/// the advertisement unit identifiers. Read once at start with <see cref="Load"/>. A missing or unreadable file (or one
+/// over 1 MiB, kept aside as settings.json.bad),
 /// or a bad value, falls back to the defaults with a warning; unknown keys are warned about and ignored.
 /// </summary>
 public sealed class AppSettings
@@ -39,14 +40,11 @@ public sealed class AppSettings
     public static AppSettings Load(string? path = null)
     {
         path ??= defaultPath;
-        string text;
-        try
+        string? text = SettingsFiles.Read(path, "Settings file");
+        if (text == null)
         {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Settings file {path} could not be read ({ex.Message}); using the default settings");
+            // The file ships beside the executable, so its absence is worth a line.
+            if (FileProbe.KindOf(path) == FileKind.Missing) Log.Warning($"Settings file {path} is missing; using the default settings");
             return current = new AppSettings();
         }
         return current = Parse(text, path);

@@ -95,6 +95,7 @@ public static class DataController
     {
         SaveFiles.ResetOpenTempFile();
         SaveFiles.ResetSession();
+        SaveNotices.Reset();
         SaveLayout.ClearCache();
         gameInformation = null;
         LevelMap = null;

@@ -28,20 +28,20 @@ public sealed class DesktopSettings
 
     public static string path => Path.Combine(DataController.persistentDataPath, FileName);
 
-    /// <summary>Reads the file into <see cref="current"/>. A missing file gives the defaults; an unreadable one is kept aside as desktop.json.bad.</summary>
+    /// <summary>Reads the file into <see cref="current"/>. A missing file gives the defaults; one that does not parse, is over 1 MiB or is no regular file is kept aside as desktop.json.bad.</summary>
     public static DesktopSettings Load()
     {
         string file = path;
-        if (!File.Exists(file)) return current = new DesktopSettings();
+        string? text = SettingsFiles.Read(file, "Desktop settings");
+        if (text == null) return current = new DesktopSettings();
         try
         {
-            return current = Parse(File.ReadAllText(file));
+            return current = Parse(text);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or FormatException)
+        catch (Exception ex) when (ex is JsonException or FormatException)
         {
             Log.Warning($"Desktop settings {file} could not be read ({ex.Message}); using the defaults and keeping the file as {FileName}.bad");
-            try { File.Move(file, file + ".bad", overwrite: true); }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException) { Log.Warning($"Desktop settings: could not keep {file} aside: {moveEx.Message}"); }
+            SettingsFiles.SetAside(file, "Desktop settings");
             return current = new DesktopSettings();
         }
     }

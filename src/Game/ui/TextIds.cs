@@ -176,6 +176,8 @@ public static class TextIds
     public const string MenuGrade = "menu.grade";
     public const string MenuLevelLocked = "menu.levelLocked";
     public const string MenuComingSoon = "menu.comingSoon";
+    public const string MenuSavesUnreadable = "menu.savesUnreadable";
+    public const string MenuSavesTemporary = "menu.savesTemporary";
 
     // settings.json: the settings screens: labels, options and the language names
     public const string SettingsTitle = "settings.title";

@@ -32,6 +32,10 @@ public class AppOptionsTests
     [InlineData("--scene", null, "--scene")]
     [InlineData("--size", "big", "--size")]
     [InlineData("--fly", null, "Unknown option")]
+    [InlineData("--data-dir", "--headless", "--data-dir needs a folder")]
+    [InlineData("--scene", "--headless", "--scene needs a scene name")]
+    [InlineData("--bot", "--profile", "--bot needs a bot name")]
+    [InlineData("--screenshot", "--frames", "--screenshot needs a file name")]
     public void BadInputGivesAClearMessage(string option, string? value, string expected)
     {
         string[] args = value is null ? [option] : [option, value];

@@ -64,6 +64,28 @@ public class AppSettingsTests : GameTest
     }
 
     [Fact]
+    public void AFileOverOneMebibyteIsNotReadButKeptAside()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ht-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        string path = Path.Combine(dir, AppSettings.FileName);
+        try
+        {
+            using (var f = new FileStream(path, FileMode.Create)) { f.Write("{\"bannerAdUnitId\": \"big\", \"x\": \""u8); f.SetLength((1 << 20) + 1); }
+
+            AssertDefaults(AppSettings.Load(path));
+
+            Assert.Contains(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is not used (it is 1048577 bytes long", StringComparison.Ordinal));
+            Assert.False(File.Exists(path));
+            Assert.Equal((1 << 20) + 1, new FileInfo(path + ".bad").Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void CompleteFileIsReadWithCommentsAndTrailingCommas()
     {
         AppSettings s = AppSettings.Parse("""

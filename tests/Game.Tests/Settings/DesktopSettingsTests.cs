@@ -49,6 +49,43 @@ public class DesktopSettingsTests : FlowTest
         Assert.Equal(content, File.ReadAllText(DesktopSettings.path + ".bad"));
     }
 
+    public static TheoryData<string> NotUsableFiles => new() { "over 1 MiB", "a folder", "a pipe" };
+
+    // A 1.5 GB desktop.json once made every window start fail with "Out of memory."; a pipe there would block it.
+    [SkippableTheory]
+    [MemberData(nameof(NotUsableFiles))]
+    public void AFileThatIsTooLargeOrNoFileIsNotReadButKeptAside(string kind)
+    {
+        string path = DesktopSettings.path;
+        switch (kind)
+        {
+            case "over 1 MiB":
+                using (var f = new FileStream(path, FileMode.Create)) { f.Write("{\"fullScreen\": true, \"pad\": \""u8); f.SetLength((1 << 20) + 1); }
+                break;
+            case "a folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                Skip.If(OperatingSystem.IsWindows(), "no pipes at file paths on Windows");
+                Save.DamagedSaveTests.MakeFifo(path);
+                break;
+        }
+
+        Task<DesktopSettings> load = Task.Run(DesktopSettings.Load);
+        if (!load.Wait(TimeSpan.FromSeconds(20)))
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+            Assert.Fail("Load blocked on a pipe");
+        }
+
+        Assert.False(load.Result.fullScreen);
+        Assert.Contains(Engine.Core.Log.entries, e => e.Level == Engine.Core.LogLevel.Warning && e.Message.Contains("desktop.json is not used", StringComparison.Ordinal));
+        Assert.Equal(kind == "a folder", Directory.Exists(path + ".bad"));
+        Assert.True(File.Exists(path + ".bad") || Directory.Exists(path + ".bad"));
+        Assert.False(File.Exists(path) || Directory.Exists(path));
+        Assert.True(DesktopSettings.Save());
+    }
+
     [Fact]
     public void UnknownKeysAreIgnored()
     {

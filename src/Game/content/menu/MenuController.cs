@@ -34,6 +34,8 @@ public class MenuController : Behaviour
         // The aim chooser shows the main page itself once the choice is made.
         bool choosing = aimChooser != null && DataController.getGameInformation().firstStart;
         Open(mainPage, show: !choosing);
+        // Saves that cannot be read or a save folder that failed: the player hears of it once, here.
+        SaveNotices.ShowOnce(toast);
     }
 
     public override void Update()

@@ -15,11 +15,14 @@ public class MenuToast : Behaviour
     /// <summary>The id of the last message shown (tests read it).</summary>
     public string? lastMessage { get; private set; }
 
-    public void Show(string textId)
+    public void Show(string textId) => ShowText(textId, Texts.Get(textId).getText(), duration);
+
+    /// <summary>Shows <paramref name="message"/> (already in the player's language) for <paramref name="seconds"/>; <paramref name="textId"/> names it for tests.</summary>
+    public void ShowText(string textId, string message, float seconds)
     {
         lastMessage = textId;
-        if (text != null) text.text = Texts.Get(textId).getText();
-        _left = duration;
+        if (text != null) text.text = message;
+        _left = seconds;
         sceneObject.SetActive(true);
         if (group != null) group.alpha = 1f;
     }

@@ -1,0 +1,125 @@
+using System.Diagnostics;
+
+namespace Game.Tests.App;
+
+/// <summary>
+/// The game executable started the way players' machines start it: closed output streams, save folders that cannot
+/// be used. It either runs and exits 0, or says what is wrong in one line and exits 2; it never crashes.
+/// </summary>
+public sealed class GameProcessTests : IDisposable
+{
+    private readonly string _temp = Path.Combine(Path.GetTempPath(), "ht-process-" + Guid.NewGuid().ToString("N"));
+
+    public GameProcessTests() => Directory.CreateDirectory(_temp);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_temp, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public static TheoryData<string> ClosedStreams => new() { ">&-", "2>&-", ">&- 2>&-" };
+
+    [SkippableTheory]
+    [MemberData(nameof(ClosedStreams))]
+    public void A_run_with_its_output_streams_closed_still_ends_with_its_exit_code(string redirect)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "needs a Unix shell");
+        var run = Run(["--headless", "--scene", "Demo", "--frames", "3", "--data-dir", Path.Combine(_temp, "data")], redirect: redirect);
+        Assert.Equal(0, run.code);
+    }
+
+    public static TheoryData<string, string> UnusableGivenFolders => new()
+    {
+        // how the folder is given, what it is
+        { "option", "a file" },
+        { "option", "under /proc" },
+        { "option", "too long" },
+        { "variable", "a file" },
+        { "variable", "/dev/null" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(UnusableGivenFolders))]
+    public void A_given_data_folder_that_cannot_be_used_stops_the_game_with_one_line_and_exit_2(string given, string what)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix paths");
+        string file = Path.Combine(_temp, "a-file");
+        File.WriteAllText(file, "mine");
+        string folder = what switch
+        {
+            "a file" => file,
+            "under /proc" => "/proc/hollowtown-saves",
+            "too long" => Path.Combine(_temp, new string('d', 300), new string('e', 300), new string('f', 4000)),
+            _ => "/dev/null",
+        };
+        string[] args = ["--headless", "--scene", "Demo", "--frames", "3"];
+        var env = new Dictionary<string, string?> { ["HOME"] = _temp, ["XDG_DATA_HOME"] = null, ["HOLLOWTOWN_DATA_DIR"] = null };
+        if (given == "option") args = [.. args, "--data-dir", folder];
+        else env["HOLLOWTOWN_DATA_DIR"] = folder;
+
+        var run = Run(args, env);
+
+        Assert.Equal(2, run.code);
+        string line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Cannot use the data folder ", line);
+        Assert.DoesNotContain("summary:", run.stdout);
+        Assert.Equal("mine", File.ReadAllText(file));
+    }
+
+    [SkippableFact]
+    public void A_default_data_folder_that_cannot_be_used_falls_back_to_a_temporary_one_and_the_game_runs()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "Unix paths");
+        string blocker = Path.Combine(_temp, "xdg-is-a-file");
+        File.WriteAllText(blocker, "mine");
+
+        var run = Run(["--headless", "--scene", "Demo", "--frames", "3", "--log-level", "warning"],
+            new Dictionary<string, string?> { ["HOME"] = _temp, ["XDG_DATA_HOME"] = blocker, ["HOLLOWTOWN_DATA_DIR"] = null });
+
+        Assert.Equal(0, run.code);
+        Assert.Contains($"The data folder {Path.Combine(blocker, "Hollowtown")} cannot be used", run.stderr);
+        string fallback = run.stderr[(run.stderr.IndexOf("this session saves to ", StringComparison.Ordinal) + "this session saves to ".Length)..].Split('\n')[0].Trim();
+        try
+        {
+            Assert.True(File.Exists(Path.Combine(fallback, "hollowtown.log")), $"no log in {fallback}");
+            Assert.Contains("summary: scene=", run.stdout);
+        }
+        finally
+        {
+            if (fallback.StartsWith(Path.GetTempPath(), StringComparison.Ordinal) && Directory.Exists(fallback)) Directory.Delete(fallback, recursive: true);
+        }
+    }
+
+    private static (int code, string stdout, string stderr) Run(string[] args, Dictionary<string, string?>? env = null, string? redirect = null)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Hollowtown.dll");
+        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(redirect == null ? dotnet : "/bin/sh")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (redirect != null)
+        {
+            start.ArgumentList.Add("-c");
+            start.ArgumentList.Add($"exec \"$0\" \"$@\" {redirect}");
+        }
+        start.ArgumentList.Add(dotnet);
+        if (redirect == null) start.ArgumentList.RemoveAt(0);
+        start.ArgumentList.Add(dll);
+        foreach (string a in args) start.ArgumentList.Add(a);
+        foreach ((string key, string? value) in env ?? new()) start.Environment[key] = value;
+        using Process process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        // NOTE: a guard against hanging the test run, not a speed check.
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not end: {string.Join(' ', args)}");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+}
