@@ -29,6 +29,12 @@ public sealed class AxisBinding
 
     public bool invert { get; init; }
 
+    /// <summary>
+    /// The source is a speed (a stick held over to look): its value is multiplied by the frame time, so the axis reads
+    /// how far to move this frame like a mouse does, and a held stick turns at the same rate at any frame rate.
+    /// </summary>
+    public bool rate { get; init; }
+
     public static AxisBinding Keys(KeyCode negative, KeyCode positive) => new(AxisSource.Keys) { negative = negative, positive = positive };
 
     public static AxisBinding MouseX(float scale = 1f) => new(AxisSource.MouseX) { scale = scale };
@@ -47,6 +53,10 @@ public sealed class AxisBinding
 
     /// <summary>Reads n while the n-th of <paramref name="keys"/> is held and on the frame it is released; the latest pressed wins.</summary>
     public static AxisBinding KeyIndex(params KeyCode[] keys) => new(AxisSource.KeyIndex) { keys = keys.ToArray() };
+
+    /// <summary>A stick read as a speed: <paramref name="unitsPerSecond"/> at full deflection, times the frame time (see <see cref="rate"/>).</summary>
+    public static AxisBinding GamepadRate(GamepadAxis axis, float deadZone, float unitsPerSecond, int pad = -1) =>
+        new(AxisSource.Gamepad) { gamepadAxis = axis, deadZone = Math.Clamp(deadZone, 0f, 0.95f), scale = unitsPerSecond, gamepad = pad, rate = true };
 
     public override string ToString() => source switch
     {

@@ -269,6 +269,7 @@ public sealed class InputSystem : IEngineSystem
                     continue;
                 }
                 float value = Analogue(bind);
+                if (bind.rate) value *= dt;
                 if (MathF.Abs(value) > MathF.Abs(analogue)) analogue = value;
             }
             if (_frame._namedAxes.TryGetValue(def.name, out float driven) && MathF.Abs(driven) > MathF.Abs(analogue)) analogue = driven;

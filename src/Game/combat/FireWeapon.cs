@@ -243,14 +243,6 @@ public class FireWeapon : Weapon
         _ => 1f,
     };
 
-    /// <summary>Aim-assist radius by difficulty: Easy 0.3, Normal 0.15, Expert 0 (a plain ray).</summary>
-    public static float AimAssistRadius(byte difficulty) => difficulty switch
-    {
-        DifficultyMode.Easy => 0.3f,
-        DifficultyMode.Normal => 0.15f,
-        _ => 0f,
-    };
-
     /// <summary>The spread passed to shot resolution: 2.5 times smaller while aiming.</summary>
     public float ShotStability()
     {
@@ -275,7 +267,7 @@ public class FireWeapon : Weapon
         Vector3 tracerStart = m_gunPivot != null ? m_gunPivot.position : pivot.position;
         Transform? tracerParent = m_shootEffect != null ? m_shootEffect.transform : null;
         DataComunication.ShootBullet(m_player.transform, pivot.position, pivot.forward, m_distanceShoot, ShotStability(), m_damage,
-            m_numberBullets, m_bulletTracer, tracerStart, tracerParent, true, AimAssistRadius(DataController.getConfiguration().difficulty));
+            m_numberBullets, m_bulletTracer, tracerStart, tracerParent, true, DataController.getConfiguration().AimRadius);
     }
 
     /// <summary>Firing while one of the fire clips plays.</summary>

@@ -192,8 +192,15 @@ public abstract class Weapon : Behaviour, IState
         // NOTE: "Start" would be cut off at once by playing "Idle0" over it; the idle waits for it instead.
         if (first && m_animation != null && m_animation.IsPlaying("Start")) m_animation.PlayQueued("Idle0");
         else PlayClip("Idle0");
-        ActiveUI();
+        ShowOnHud();
         m_shootInput = false;
+    }
+
+    /// <summary>The HUD shows this weapon as the one in hand: its displays, its picture and its rounds.</summary>
+    public void ShowOnHud()
+    {
+        ActiveUI();
+        if (ScreenController.Instance != null) ScreenController.Instance.ShowHeldWeapon(m_id);
     }
 
     /// <summary>The weapon stops being the active one.</summary>

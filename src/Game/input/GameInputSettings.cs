@@ -20,8 +20,11 @@ public static class GameInputSettings
     /// <summary>Look units per pixel of mouse movement.</summary>
     public const float MouseLookScale = 1f;
 
-    /// <summary>Look units per frame at full stick deflection, about what a brisk finger drag on the look area gives.</summary>
-    public const float StickLookScale = 20f;
+    /// <summary>
+    /// Look units per second at full stick deflection (a stick is a speed; the input layer multiplies it by the frame
+    /// time), about what a brisk finger drag on the look area gives: 20 units a frame at 60 frames per second.
+    /// </summary>
+    public const float StickLookScale = 1200f;
 
     public const float StickDeadZone = 0.15f;
 
@@ -46,12 +49,12 @@ public static class GameInputSettings
 
         s.AddAxis(new InputAxis("Mouse X",
             AxisBinding.MouseX(MouseLookScale),
-            AxisBinding.Gamepad(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
+            AxisBinding.GamepadRate(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
         s.AddAxis(new InputAxis("Mouse Y",
             AxisBinding.MouseY(MouseLookScale),
-            AxisBinding.Gamepad(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
-        s.AddAxis(new InputAxis("RSH", AxisBinding.Gamepad(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
-        s.AddAxis(new InputAxis("RSV", AxisBinding.Gamepad(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
+            AxisBinding.GamepadRate(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
+        s.AddAxis(new InputAxis("RSH", AxisBinding.GamepadRate(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
+        s.AddAxis(new InputAxis("RSV", AxisBinding.GamepadRate(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
         s.AddAxis(new InputAxis("Mouse ScrollWheel", AxisBinding.Wheel()));
 
         s.AddAxis(new InputAxis("Jump",

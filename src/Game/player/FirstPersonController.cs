@@ -12,6 +12,13 @@ public class FirstPersonController : PlayerController
 {
     private const float Gravity = 9.8f;
 
+    /// <summary>
+    /// Degrees of look per unit of "Mouse X"/"Mouse Y" at a sensitivity of 1. The axes report how far the look moved
+    /// this frame (mouse pixels, or a stick's rate already multiplied by the frame time by the input layer), so the
+    /// angle is units × sensitivity and a mouse movement turns the view the same at any frame rate.
+    /// </summary>
+    public const float LookDegreesPerUnit = 1f / 60f;
+
     public Weapon?[] m_weapons = [];
     public Vector3 m_fpsMovementPosition;
     public float m_fpsMovementVelocity = 2f;
@@ -46,6 +53,19 @@ public class FirstPersonController : PlayerController
         }
         if (m_indexWeapon == -1) EquipNextWeapon();
         else SetWeapon(m_indexWeapon);
+    }
+
+    /// <summary>
+    /// NOTE: the HUD may sit later in the scene than the player and wake after it, missing the weapon drawn in
+    /// <see cref="Awake"/>; once everything is awake the weapon in hand is shown on it again.
+    /// </summary>
+    public override void Start()
+    {
+        base.Start();
+        Weapon? current = CurrentWeapon;
+        if (current == null) return;
+        current.ShowOnHud();
+        current.TextsRefresh(true, 0);
     }
 
     /// <summary>Makes a slot current: the old weapon exits, the new one (when inside the array) enters.</summary>
@@ -96,6 +116,8 @@ public class FirstPersonController : PlayerController
         // empty-handed, so it is ignored like a slot outside the array.
         if (slot != m_indexWeapon && slot >= 0 && slot < count && m_weapons[slot] != null) SetWeapon(slot);
     }
+
+    public override bool OwnsSlot(int slot) => (uint)slot < (uint)m_weapons.Length && m_weapons[slot] is { m_aggregate: true };
 
     protected override void AddWeapon(Item item)
     {
@@ -190,11 +212,14 @@ public class FirstPersonController : PlayerController
         }
     }
 
-    /// <summary>Yaw and pitch (±60 degrees) eased onto the head; the weapon sways against the look while not aiming.</summary>
+    /// <summary>
+    /// Yaw and pitch (±60 degrees) eased onto the head; the weapon sways against the look while not aiming. The inputs
+    /// are look distances of this frame (see <see cref="LookDegreesPerUnit"/>), not rates.
+    /// </summary>
     public override void CameraRotation(float CameraX, float CameraY)
     {
         float dt = Time.deltaTime;
-        float s = GetSensivility() * dt;
+        float s = GetSensivility() * LookDegreesPerUnit;
         m_followCamera.Y += CameraX * s;
         m_followCamera.X = Mathf.Clamp(m_followCamera.X - CameraY * s, -MAX_MOV_CAMERA, MAX_MOV_CAMERA);
         m_followCamera.Z = 0f;

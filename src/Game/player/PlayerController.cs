@@ -242,6 +242,9 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
 
     public abstract void EquipWeapon(int id, bool next);
 
+    /// <summary>Whether weapon slot <paramref name="slot"/> holds a weapon the player owns (a slot key may select it).</summary>
+    public virtual bool OwnsSlot(int slot) => true;
+
     protected abstract void AddWeapon(Item item);
 
     public abstract void CameraRotation(float CameraX, float CameraY);

@@ -37,7 +37,9 @@ public class PlayerStateStanding : PlayerState
         if (changeWeapon)
         {
             if (changeWeaponExpand <= 0) player.EquipNextWeapon();
-            else player.EquipWeapon(changeWeaponExpand - 1, false);
+            // NOTE: a slot key takes the slot owned or not; on the desktop nine digit keys would then hand out every
+            // weapon of the level, so there a slot key only selects a weapon the player has.
+            else if (InputManager.ShowCanvasKey() || player.OwnsSlot(changeWeaponExpand - 1)) player.EquipWeapon(changeWeaponExpand - 1, false);
         }
         if (interact) player.ToInteract();
     }

@@ -43,6 +43,16 @@ public class ScreenController : Behaviour
     // Ammunition picked up during the current plus-amount animation.
     private int m_addBulletAmmo;
 
+    /// <summary>Optional: the plate that shows the weapon in hand, its picture and one picture per weapon id.</summary>
+    public SceneObject? m_heldWeapon;
+
+    public Image? m_heldWeaponIcon;
+
+    public Sprite?[] m_heldWeaponSprites = [];
+
+    /// <summary>Optional: the weapon bar, told which weapon is in hand.</summary>
+    public WeaponButtonsControl? m_weaponButtons;
+
     /// <summary>Crosshair and hit marks.</summary>
     public WeaponsTarget? m_weaponTargets;
 
@@ -183,6 +193,15 @@ public class ScreenController : Behaviour
         }
         else m_addBulletAmmo = add;
         if (m_addBulletText != null) m_addBulletText.text = "+" + m_addBulletAmmo;
+    }
+
+    /// <summary>Weapon <paramref name="weaponId"/> is drawn (fire or melee): its picture shows and its bar button stands out.</summary>
+    public void ShowHeldWeapon(int weaponId)
+    {
+        bool known = m_heldWeaponSprites != null && (uint)weaponId < (uint)m_heldWeaponSprites.Length && m_heldWeaponSprites[weaponId] != null;
+        if (m_heldWeaponIcon != null && known) m_heldWeaponIcon.sprite = m_heldWeaponSprites![weaponId];
+        if (m_heldWeapon != null) m_heldWeapon.SetActive(known);
+        if (m_weaponButtons != null) m_weaponButtons.SetHeld(weaponId);
     }
 
     /// <summary>A fire weapon is drawn: ammunition display shown, stamina slider hidden.</summary>

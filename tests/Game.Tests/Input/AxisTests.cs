@@ -119,15 +119,18 @@ public class AxisTests : InputTest
     }
 
     [Theory]
-    [InlineData("Mouse X", GamepadAxis.RightX)]
-    [InlineData("Mouse Y", GamepadAxis.RightY)]
-    [InlineData("RSH", GamepadAxis.RightX)]
-    [InlineData("RSV", GamepadAxis.RightY)]
-    public void RightStickLooksAtStickScale(string axis, GamepadAxis stick)
+    [InlineData("Mouse X", GamepadAxis.RightX, 1f / 60f)]
+    [InlineData("Mouse Y", GamepadAxis.RightY, 1f / 60f)]
+    [InlineData("RSH", GamepadAxis.RightX, 1f / 60f)]
+    [InlineData("RSV", GamepadAxis.RightY, 1f / 60f)]
+    [InlineData("Mouse X", GamepadAxis.RightX, 1f / 24f)]
+    [InlineData("RSV", GamepadAxis.RightY, 1f / 144f)]
+    public void RightStickIsASpeedTheAxisReadsAsThisFramesDistance(string axis, GamepadAxis stick, float frameTime)
     {
+        // The mouse gives a distance per frame; a held stick must give the same turn per second at any frame rate.
         device.SetGamepadAxis(0, stick, -1f);
-        Step();
-        Assert.Equal(-InputControl.GameInputSettings.StickLookScale, Input.GetAxisRaw(axis), 3);
+        Frames(1, frameTime);
+        Assert.Equal(-InputControl.GameInputSettings.StickLookScale * frameTime, Input.GetAxisRaw(axis), 3);
     }
 
     [Theory]

@@ -130,6 +130,8 @@ public class LevelSceneTests : LevelTest
         Assert.Equal(Enumerable.Range(0, WeaponCatalog.Count), weapons.Select(w => (int)w.m_relation).Order());
         FirstPersonController player = Player();
         for (int id = 0; id < WeaponCatalog.Count; id++) Assert.NotNull(player.m_weapons[id]);
-        Assert.Null(player.CurrentWeapon);
+        // The new game's save owns the pistol alone: it is in hand, the rest lie in their row.
+        Assert.Equal(0, player.m_indexWeapon);
+        Assert.All(player.m_weapons.Skip(1), w => Assert.False(w!.m_aggregate, $"{w.name} is held before it is found"));
     }
 }

@@ -42,19 +42,19 @@ public class TutorialHintsTests : LevelTest
             }
         }
 
-        // Standing still at the start: the three opening hints, then nothing about the street ahead.
-        Watch(60 * 20);
-        Assert.Equal([TextIds.TutorialWelcome, TextIds.TutorialMove, TextIds.TutorialLook], seen);
+        // Standing still at the start: the three opening hints and, with the pistol of a new game in hand, how to
+        // shoot; then nothing about the street ahead.
+        Watch(60 * 26);
+        Assert.Equal([TextIds.TutorialWelcome, TextIds.TutorialMove, TextIds.TutorialLook, TextIds.TutorialShoot], seen);
         Assert.Null(hints.current);
 
-        // Further up the street the pick-up hint comes (the player holds no weapon yet, so no shooting hint).
+        // Further up the street the pick-up hint comes.
         FirstPersonController player = Player();
         player.CharacterController!.enabled = false;
         player.transform.position = new Vector3(0f, 1f, 6f);
         player.CharacterController.enabled = true;
         Watch(60 * 6);
         Assert.Equal(TextIds.TutorialPickUp, seen[^1]);
-        Assert.DoesNotContain(TextIds.TutorialShoot, seen);
         Assert.Equal(seen.Count, seen.Distinct().Count());
     }
 }

@@ -70,14 +70,18 @@ public class FirstPersonBodyTests : PlayerTest
         Assert.True(Rotations.Angle(Rotations.Euler(pitch, 0f, 0f), p.transform.localRotation) < 0.1f);
     }
 
-    [Fact]
-    public void Yaw_follows_the_look_scaled_by_sensitivity_setting_and_frame_time()
+    // frame time, frames: the same 300 units of look spread over half a second at three frame rates
+    [Theory]
+    [InlineData(1f / 60f, 30)]
+    [InlineData(1f / 24f, 12)]
+    [InlineData(1f / 144f, 72)]
+    public void Yaw_is_look_units_times_sensitivity_and_setting_whatever_the_frame_time(float frameTime, int frames)
     {
         DataController.getConfiguration().sensibility = 110f; // standard factor (110 + 10) / 60 = 2
         FirstPersonController p = CreatePlayer(configure: c => c.m_CameraSensitivity = 6f);
-        input.SetAxis("Mouse X", 10f);
-        Frames(30);
-        // 10 units × 6 × 2 per second for half a second.
+        input.SetAxis("Mouse X", 300f / frames);
+        Frames(frames, frameTime);
+        // 300 units × 6 × 2 × 1/60 degree.
         Assert.Equal(60f, p.m_followCamera.Y, 2);
     }
 

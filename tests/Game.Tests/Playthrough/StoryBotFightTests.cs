@@ -34,7 +34,13 @@ public class StoryBotFightTests : LevelTest
             GameLoop.RunFrame(1f / 60f);
             bot.Step();
             bool held = player.StateMachine.CurrentState == player.StateCaught || player.StateMachine.CurrentState == player.StateAttackCamera;
-            if (held && !caught) shotsWhenSeized = GameController.Instance!.m_counterStats[GameController.BulletsShooting];
+            if (held && !caught)
+            {
+                shotsWhenSeized = GameController.Instance!.m_counterStats[GameController.BulletsShooting];
+                // NOTE: the bot spends its rounds on the zombie as it comes, and whether it finds more before the zombie
+                // falls behind depends on every step of the fight; a full reserve leaves only the question asked here.
+                player.SetAmmunition(player.CurrentWeapon!.m_id, 48);
+            }
             caught |= held;
         }
 

@@ -154,7 +154,8 @@ public class FireWeaponTests : WeaponTest
     [InlineData(DifficultyMode.Easy, 0.3f)]
     [InlineData(DifficultyMode.Normal, 0.15f)]
     [InlineData(DifficultyMode.Expert, 0f)]
-    public void Aim_assist_radius_by_difficulty(byte difficulty, float radius) => Assert.Equal(radius, FireWeapon.AimAssistRadius(difficulty));
+    public void Aim_assist_radius_by_difficulty(byte difficulty, float radius) =>
+        Assert.Equal(radius, new Data_Configuration { difficulty = difficulty }.AimRadius);
 
     [Fact]
     public void Holding_fire_starts_a_new_shot_once_the_fire_clip_is_over()

@@ -121,7 +121,7 @@ public sealed class BotDriver
     {
         if (player == null) return 0f;
         float sensitivity = player.m_focusState ? player.m_CameraFocusSensitivity : player.m_CameraSensitivity;
-        return sensitivity * DataController.StandardSensibility() * player.m_actualAimSensiblity * Time.deltaTime;
+        return sensitivity * DataController.StandardSensibility() * player.m_actualAimSensiblity * FirstPersonController.LookDegreesPerUnit;
     }
 
     /// <summary>Pushes the movement keys to walk towards <paramref name="point"/> in straight line, whatever the view.</summary>

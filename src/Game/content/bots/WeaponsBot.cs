@@ -111,9 +111,11 @@ public sealed class WeaponsBot : IBot
         {
             WeaponDefinition def = WeaponCatalog.Get(id);
             Vector3 spot = Structure_01.WeaponSpot(id) with { Y = 0f };
-            // Walk onto the weapon; the pickup puts it in the hands.
+            // Walk onto the weapon; the pickup puts it in the hands (and its rounds in the pocket, also for a weapon
+            // the save already owned and the player holds from the start).
+            Item? pickup = EngineObject.FindObjectsOfType<Item>().FirstOrDefault(i => i.m_type == typeOfItem.Weapon && i.m_relation == id);
             int t = 0;
-            while (player.CurrentWeapon == null || player.CurrentWeapon.m_id != id)
+            while (player.CurrentWeapon == null || player.CurrentWeapon.m_id != id || (pickup != null && !pickup.IsDestroyed))
             {
                 d.WalkTo(spot, 0.2f);
                 d.LookAt(spot + new Vector3(0f, 0.5f, 6f));

@@ -27,6 +27,9 @@ public static class HudBuilder
     // Palette of the HUD: translucent dark plates, warm accent, readable reds and greens.
     public static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.62f);
     public static readonly Color PlateEdge = new(1f, 1f, 1f, 0.08f);
+
+    /// <summary>The weapon bar's plate of the weapon in hand.</summary>
+    public static readonly Color HeldPlate = new(0.62f, 0.42f, 0.12f, 0.85f);
     public static readonly Color HealthRed = new(0.88f, 0.25f, 0.22f);
     public static readonly Color StaminaAmber = new(0.96f, 0.73f, 0.27f);
     public static readonly Color GainGreen = new(0.5f, 0.92f, 0.45f);
@@ -93,8 +96,9 @@ public static class HudBuilder
         BuildHealth(c, screen);
         BuildStamina(c, screen);
         BuildAmmunition(c, screen);
+        BuildHeldWeapon(c, screen);
         BuildInteraction(c, screen);
-        BuildWeaponBar(c);
+        BuildWeaponBar(c, screen);
         BuildNotification(c, screen);
         BuildPauseButton(c, pauseMenu);
     }
@@ -246,6 +250,21 @@ public static class HudBuilder
         screen.m_addBulletAnimation = clip;
     }
 
+    /// <summary>The silhouette of the weapon in hand, above the ammunition (melee weapons too).</summary>
+    private static void BuildHeldWeapon(Transform parent, ScreenController screen)
+    {
+        Image plate = PlateAt(parent, "HeldWeapon", MenuUi.BottomRight, new Vector2(-24f, 104f), new Vector2(236f, 64f));
+        Image icon = UiBuilder.CreateImage(plate.transform, "Icon", Vector2.Zero, new Color(0.94f, 0.93f, 0.9f, 0.95f), HudSprites.Weapon(0));
+        icon.raycastTarget = false;
+        icon.preserveAspect = true;
+        MenuUi.Fill(icon, 6f);
+        // Shown once a weapon is drawn.
+        plate.sceneObject.SetActive(false);
+        screen.m_heldWeapon = plate.sceneObject;
+        screen.m_heldWeaponIcon = icon;
+        screen.m_heldWeaponSprites = HudSprites.Weapons(WeaponCount);
+    }
+
     private static void BuildInteraction(Transform parent, ScreenController screen)
     {
         Image plate = PlateAt(parent, "Interaction", MenuUi.BottomCenter, new Vector2(0f, 150f), new Vector2(210f, 54f));
@@ -279,7 +298,7 @@ public static class HudBuilder
         screen.m_interactiveButton = plate.sceneObject;
     }
 
-    private static void BuildWeaponBar(Transform parent)
+    private static void BuildWeaponBar(Transform parent, ScreenController screen)
     {
         RectTransform bar = UiBuilder.CreateRect(parent, "WeaponButtons", Vector2.Zero);
         MenuUi.Place(bar, MenuUi.BottomCenter, new Vector2(0f, 28f), new Vector2(900f, 44f));
@@ -301,7 +320,11 @@ public static class HudBuilder
             button.onClick.AddListener(equip.Equip);
             buttons[id] = plate.sceneObject;
         }
-        bar.sceneObject.AddComponent<WeaponButtonsControl>().m_weaponButtons = buttons;
+        WeaponButtonsControl control = bar.sceneObject.AddComponent<WeaponButtonsControl>();
+        control.m_weaponButtons = buttons;
+        control.m_normalColor = Plate;
+        control.m_heldColor = HeldPlate;
+        screen.m_weaponButtons = control;
     }
 
     private static void BuildNotification(Transform parent, ScreenController screen)

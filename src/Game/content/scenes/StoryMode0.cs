@@ -57,7 +57,7 @@ public static partial class StoryMode0
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
         ScreenController hud = HudBuilder.Create();
-        FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: false);
+        FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
         LevelHints.Create(hud, player, Hints());
         yield return 0.55f;
 

@@ -43,7 +43,7 @@ public static class Structure_01
         HudBuilder.Create();
         var all = new int[WeaponCatalog.Count];
         for (int i = 0; i < all.Length; i++) all[i] = i;
-        FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, all, loadOwned: false);
+        FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, all, loadOwned: true);
         yield return 0.75f;
 
         var pickups = SceneObject.CreateChild(root, "Pickups").transform;

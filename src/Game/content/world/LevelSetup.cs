@@ -23,6 +23,12 @@ public static class LevelSetup
     /// </summary>
     public static int SceneryMask => LayerMask.GetMask("Default", "Wall");
 
+    /// <summary>Amplitude of the walking bob of the weapon pivot: sideways, and down at the ends of the swing (metres).</summary>
+    public static readonly Vector3 WalkBobAmplitude = new(0.018f, 0.012f, 0f);
+
+    /// <summary>Look-speed factor while an enemy is under the crosshair (Easy and Normal).</summary>
+    public const float AutoAimLookFactor = 0.45f;
+
     /// <summary>Walking speed of the first-person player, metres per second.</summary>
     public const float PlayerSpeed = 4.2f;
 
@@ -94,7 +100,8 @@ public static class LevelSetup
     /// The first-person player standing at <paramref name="feet"/> facing <paramref name="yaw"/>: a capsule mover, the
     /// camera at eye height with the weapon pivot under it, and one slot per weapon id (slot = id). The weapons named
     /// by <paramref name="weaponIds"/> are copied from their first-person templates; the other slots stay empty.
-    /// With <paramref name="loadOwned"/> the player holds what the save says it owns, otherwise only what it picks up.
+    /// With <paramref name="loadOwned"/> the player holds what the save says it owns (every owned weapon gets its slot,
+    /// also one the level does not offer), otherwise only what it picks up.
     /// </summary>
     public static FirstPersonController Player(Transform root, Vector3 feet, float yaw, IReadOnlyList<int> weaponIds, bool loadOwned)
     {
@@ -120,7 +127,9 @@ public static class LevelSetup
 
         var pivot = SceneObject.CreateChild(eye.transform, "Weapon pivot");
         var weapons = new Weapon?[WeaponCatalog.Count];
-        foreach (int id in weaponIds)
+        // A weapon bought or found earlier comes along into every level, in its own slot, besides the level's own.
+        IEnumerable<int> ids = loadOwned ? weaponIds.Concat(OwnedWeaponIds()).Distinct() : weaponIds;
+        foreach (int id in ids)
         {
             if ((uint)id >= WeaponCatalog.Count)
             {
@@ -158,12 +167,25 @@ public static class LevelSetup
         player.m_velocityReloadStamina = 25f;
         player.m_CameraSensitivity = 6f;
         player.m_CameraFocusSensitivity = 3.5f;
+        // The weapon swings a couple of centimetres from low left to low right and back about once a second while walking.
+        player.m_fpsMovementPosition = WalkBobAmplitude;
+        player.m_fpsMovementVelocity = 2.2f;
+        // On Easy and Normal the look slows to under half while an enemy is under the crosshair, so the aim settles on it.
+        player.m_autoAimSensibility = AutoAimLookFactor;
+        player.m_autoAimDistance = 30f;
 
         var managerObject = SceneObject.CreateChild(root, "PlayerManager");
         managerObject.tag = "PlayerManager";
         managerObject.AddComponent<PlayerManager>().m_player = player;
         so.SetActive(true);
         return player;
+    }
+
+    private static IEnumerable<int> OwnedWeaponIds()
+    {
+        bool[] unlocked = DataController.getWeaponsUnlocked().Unlocked;
+        for (int id = 0; id < Math.Min(unlocked.Length, WeaponCatalog.Count); id++)
+            if (unlocked[id]) yield return id;
     }
 
     /// <summary>A pickup copied from its template (tag "Weapon", a trigger and an <see cref="Item"/>), lying at <paramref name="position"/>.</summary>
