@@ -1,6 +1,6 @@
 namespace Engine.Core;
 
-/// <summary>A part attached to a <see cref="SceneObject"/>. Components are created by <see cref="SceneObject.AddComponent{T}"/>.</summary>
+/// <summary>A part attached to a <see cref="SceneObject"/>. Components are created by <see cref="SceneObject.AddComponent{T}()"/>.</summary>
 public abstract class Component : EngineObject
 {
     private SceneObject? _sceneObject;

@@ -128,6 +128,33 @@ public sealed class SceneObject : EngineObject
 
     public T AddComponent<T>() where T : Component, new() => (T)AddComponent(typeof(T));
 
+    /// <summary>
+    /// Adds a component and runs <paramref name="init"/> on it before anything else sees it: on an active object in a
+    /// live scene its Awake and OnEnable run after <paramref name="init"/>, so the fields a builder sets there are in
+    /// place when the component wakes. If <paramref name="init"/> throws, the component is taken off again and the
+    /// exception goes on to the builder.
+    /// </summary>
+    public T AddComponent<T>(Action<T> init) where T : Component, new()
+    {
+        ArgumentNullException.ThrowIfNull(init);
+        ThrowIfDestroyed();
+        if (typeof(T) == typeof(Transform)) throw new InvalidOperationException($"'{name}' already has a Transform");
+        var component = new T();
+        component.Bind(this);
+        _components.Add(component);
+        try
+        {
+            init(component);
+        }
+        catch
+        {
+            _components.Remove(component);
+            throw;
+        }
+        if (_activeInHierarchy && !component.IsDestroyed) component.ActivateInHierarchy();
+        return component;
+    }
+
     /// <summary>Adds a component; on an active object in a live scene its Awake and OnEnable run before this returns.</summary>
     public Component AddComponent(Type type)
     {

@@ -6,11 +6,12 @@ public class LifecycleTests : EngineTest
 {
     private static Recorder Add(SceneObject obj, List<string> journal, string label)
     {
-        // Adding to an inactive object defers Awake; the label must be set before activation.
-        var r = obj.AddComponent<Recorder>();
-        r.journal = journal;
-        r.label = label;
-        return r;
+        // The journal and label are in place before Awake, whether the object is active or not.
+        return obj.AddComponent<Recorder>(r =>
+        {
+            r.journal = journal;
+            r.label = label;
+        });
     }
 
     [Fact]

@@ -120,13 +120,14 @@ public class GraphicsAndWidgetTests : FlowTest
         Transform canvas = UiBuilder.CreateCanvas("Canvas").transform;
         RectTransform bar = UiBuilder.CreateImage(canvas, "Bar", new Vector2(400f, 20f), Engine.Mathematics.Color.white).rectTransform;
         RectTransform knob = UiBuilder.CreateImage(canvas, "Knob", new Vector2(30f, 30f), Engine.Mathematics.Color.white).rectTransform;
-        var slider = new SceneObject("Slider");
-        slider.SetActive(false);
-        var custom = slider.AddComponent<SliderCustom>();
-        custom.knob = knob;
-        custom.bar = bar;
-        custom.textBox = UiBuilder.CreateText(canvas, "Text", "", 20, new Vector2(200f, 30f));
-        slider.SetActive(true);
+        Text label = UiBuilder.CreateText(canvas, "Text", "", 20, new Vector2(200f, 30f));
+        // Built on an active object: the knob and bar are in place when the slider places its knob in Awake.
+        var custom = new SceneObject("Slider").AddComponent<SliderCustom>(s =>
+        {
+            s.knob = knob;
+            s.bar = bar;
+            s.textBox = label;
+        });
         Assert.Equal(100f, custom.GetValue());
 
         // The finger lands on the knob (at the bar's right end) and drags.
@@ -138,7 +139,7 @@ public class GraphicsAndWidgetTests : FlowTest
         Frames(120);
 
         Assert.Equal(value, custom.GetValue());
-        Assert.Equal("Volumen: " + value, custom.textBox.text);
+        Assert.Equal("Volumen: " + value, label.text);
     }
 
     [Fact]
@@ -146,12 +147,13 @@ public class GraphicsAndWidgetTests : FlowTest
     {
         ScriptedInputDevice device = input;
         Transform canvas = UiBuilder.CreateCanvas("Canvas").transform;
-        var slider = new SceneObject("Slider");
-        slider.SetActive(false);
-        var custom = slider.AddComponent<SliderCustom>();
-        custom.bar = UiBuilder.CreateImage(canvas, "Bar", new Vector2(400f, 20f), Engine.Mathematics.Color.white).rectTransform;
-        custom.knob = UiBuilder.CreateImage(canvas, "Knob", new Vector2(30f, 30f), Engine.Mathematics.Color.white).rectTransform;
-        slider.SetActive(true);
+        RectTransform bar = UiBuilder.CreateImage(canvas, "Bar", new Vector2(400f, 20f), Engine.Mathematics.Color.white).rectTransform;
+        RectTransform knob = UiBuilder.CreateImage(canvas, "Knob", new Vector2(30f, 30f), Engine.Mathematics.Color.white).rectTransform;
+        var custom = new SceneObject("Slider").AddComponent<SliderCustom>(s =>
+        {
+            s.bar = bar;
+            s.knob = knob;
+        });
         custom.SetValue(25f);
 
         device.BeginTouch(1, new Vector2(200f, 100f));

@@ -136,14 +136,14 @@ public class SkinTests : WeaponTest
     public void Texture_scale_follows_the_object_scale(bool axisZ, bool invert, float u, float v)
     {
         var so = new SceneObject("Wall");
-        so.SetActive(false);
         so.transform.localScale = new Vector3(2f, 3f, 4f);
-        MeshRenderer r = so.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material(Color.white);
-        AdaptShaderScale adapt = so.AddComponent<AdaptShaderScale>();
-        adapt.axisZ = axisZ;
-        adapt.invert = invert;
-        so.SetActive(true);
+        MeshRenderer r = so.AddComponent<MeshRenderer>(m => m.sharedMaterial = new Material(Color.white));
+        // On an active object: the axis choice is in place when the scale is read in Awake.
+        so.AddComponent<AdaptShaderScale>(a =>
+        {
+            a.axisZ = axisZ;
+            a.invert = invert;
+        });
 
         Assert.Equal(new Vector2(u, v), r.material!.mainTextureScale);
     }

@@ -160,9 +160,8 @@ public static class HudBuilder
         marker.raycastTarget = false;
         Image dot = UiBuilder.CreateImage(marker.transform, "Dot", new Vector2(5f, 5f), CrosshairColor, SpriteFactory.Circle(16));
         dot.raycastTarget = false;
-        AimFocus focus = marker.sceneObject.AddComponent<AimFocus>();
         // Hidden until the third-person controller enables it.
-        focus.enabled = false;
+        marker.sceneObject.AddComponent<AimFocus>(f => f.enabled = false);
         marker.sceneObject.SetActive(options.thirdPerson);
     }
 

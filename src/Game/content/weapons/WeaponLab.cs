@@ -39,11 +39,12 @@ public static class WeaponLab
         Solid("TargetWall", MeshBuilder.Box(new Vector3(8f, 4f, 0.3f), new Color(0.55f, 0.52f, 0.48f)), new Vector3(0f, 2f, 10f), new Vector3(8f, 4f, 0.3f));
 
         var levelObject = new SceneObject("GameController") { tag = "GameController" };
-        levelObject.SetActive(false);
-        GameController level = levelObject.AddComponent<GameController>();
-        level.m_effectLimit = 40;
-        level.m_skinsController = WeaponMaterials.AddSkinsController(levelObject);
-        levelObject.SetActive(true);
+        SkinsController skins = WeaponMaterials.AddSkinsController(levelObject);
+        GameController level = levelObject.AddComponent<GameController>(c =>
+        {
+            c.m_effectLimit = 40;
+            c.m_skinsController = skins;
+        });
         yield return 0.2f;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };

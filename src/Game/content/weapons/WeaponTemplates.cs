@@ -262,19 +262,16 @@ public static class WeaponTemplates
     private static MuzzleFlash BuildMuzzleFlash(Transform muzzle)
     {
         SceneObject holder = SceneObject.CreateChild(muzzle, "MuzzleFlash");
-        MuzzleFlash flash = holder.AddComponent<MuzzleFlash>();
         SceneObject star = SceneObject.CreateChild(holder.transform, "Flash");
         star.AddComponent<MeshFilter>().sharedMesh = FlashMesh();
         MeshRenderer r = star.AddComponent<MeshRenderer>();
         r.sharedMaterial = FlashMaterial();
         r.shadowCastingMode = ShadowCastingMode.Off;
-        flash.m_flash = star;
         SceneObject lightObject = SceneObject.CreateChild(holder.transform, "Light");
         Light light = lightObject.AddComponent<Light>();
         light.type = LightType.Point;
         light.range = 5f;
         light.color = new Color(1f, 0.75f, 0.4f);
-        flash.m_light = light;
         SceneObject smokeObject = SceneObject.CreateChild(holder.transform, "Smoke");
         ParticleSystem smoke = smokeObject.AddComponent<ParticleSystem>();
         smoke.loop = false;
@@ -290,8 +287,13 @@ public static class WeaponTemplates
         smoke.simulationSpace = ParticleSystemSimulationSpace.World;
         smoke.maxParticles = 40;
         smoke.sharedMaterial = new Material(Color.white, ShaderKind.Transparent, "Muzzle Smoke") { mainTexture = TextureGenerator.SoftDisc(32) };
-        flash.m_smoke = smoke;
-        return flash;
+        // The flash hides its parts when it wakes, so they are in place before it does.
+        return holder.AddComponent<MuzzleFlash>(f =>
+        {
+            f.m_flash = star;
+            f.m_light = light;
+            f.m_smoke = smoke;
+        });
     }
 
     private static Mesh? _flashMesh;

@@ -79,21 +79,28 @@ public static class LevelSetup
     {
         var so = SceneObject.CreateChild(root, "GameController");
         so.tag = "GameController";
-        GameController controller = so.AddComponent<GameController>();
-        controller.m_typeGame = type;
-        controller.m_effectLimit = decalLimit;
-        controller.m_effectsParent = SceneObject.CreateChild(so.transform, "Decals").transform;
-        controller.m_skinsController = WeaponMaterials.AddSkinsController(so);
-        AudioSource pickup = so.AddComponent<AudioSource>();
-        pickup.playOnAwake = false;
-        pickup.clip = PickupClip;
-        controller.m_bulletAmmunition = pickup;
-        AudioSource wind = so.AddComponent<AudioSource>();
-        wind.clip = WindClip;
-        wind.loop = true;
-        wind.volume = 0.22f;
-        controller.m_main = wind;
-        return controller;
+        AudioSource pickup = so.AddComponent<AudioSource>(s =>
+        {
+            s.playOnAwake = false;
+            s.clip = PickupClip;
+        });
+        AudioSource wind = so.AddComponent<AudioSource>(s =>
+        {
+            s.clip = WindClip;
+            s.loop = true;
+            s.volume = 0.22f;
+        });
+        Transform decals = SceneObject.CreateChild(so.transform, "Decals").transform;
+        SkinsController skins = WeaponMaterials.AddSkinsController(so);
+        return so.AddComponent<GameController>(c =>
+        {
+            c.m_typeGame = type;
+            c.m_effectLimit = decalLimit;
+            c.m_effectsParent = decals;
+            c.m_skinsController = skins;
+            c.m_bulletAmmunition = pickup;
+            c.m_main = wind;
+        });
     }
 
     /// <summary>
