@@ -5,7 +5,7 @@ namespace Engine.Input;
 /// <summary>
 /// The virtual input layer: named axes and buttons that on-screen controls register, set and unregister, and that
 /// touch input reads back by name. Reading a name nobody registered gives 0 or "not pressed" (with one warning
-/// per name), never an exception. Buttons advance at step 1 of each frame with the input system, which is
+/// per name), never an exception; a name withdrawn by its control (hidden with its canvas) reads the same, silently. Buttons advance at step 1 of each frame with the input system, which is
 /// installed on first registration if the host has not done so. Cleared by <see cref="GameLoop.Reset"/>.
 /// </summary>
 public static class VirtualInput
@@ -15,6 +15,8 @@ public static class VirtualInput
     private static readonly List<VirtualButton> _buttonList = new();
     // PERF: keyed by (kind, name) so a missing name read every frame builds no string after its warning.
     private static readonly HashSet<(string Kind, string Name)> _warned = new();
+    // Names registered at some point since the last reset: reading them while withdrawn is no configuration fault.
+    private static readonly HashSet<(string Kind, string Name)> _published = new();
 
     public static bool AxisExists(string name) => name != null && _axes.ContainsKey(name);
 
@@ -36,6 +38,7 @@ public static class VirtualInput
         InputSystem.EnsureInstalled();
         _axes.Add(axis.name, axis);
         _warned.Remove(("axis", axis.name));
+        _published.Add(("axis", axis.name));
         return true;
     }
 
@@ -52,6 +55,7 @@ public static class VirtualInput
         _buttons.Add(button.name, button);
         _buttonList.Add(button);
         _warned.Remove(("button", button.name));
+        _published.Add(("button", button.name));
         return true;
     }
 
@@ -113,11 +117,13 @@ public static class VirtualInput
         _buttons.Clear();
         _buttonList.Clear();
         _warned.Clear();
+        _published.Clear();
     }
 
     private static VirtualAxis? Axis(string name)
     {
         if (name != null && _axes.TryGetValue(name, out VirtualAxis? a)) return a;
+        if (name != null && _published.Contains(("axis", name))) return null;
         if (_warned.Add(("axis", name ?? ""))) Log.Warning($"Virtual axis '{name}' is not registered; it reads as 0");
         return null;
     }
@@ -125,6 +131,7 @@ public static class VirtualInput
     private static VirtualButton? Button(string name)
     {
         if (name != null && _buttons.TryGetValue(name, out VirtualButton? b)) return b;
+        if (name != null && _published.Contains(("button", name))) return null;
         if (_warned.Add(("button", name ?? ""))) Log.Warning($"Virtual button '{name}' is not registered; it reads as not pressed");
         return null;
     }

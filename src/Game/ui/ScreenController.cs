@@ -80,6 +80,9 @@ public class ScreenController : Behaviour
     /// <summary>The interaction button.</summary>
     public SceneObject? m_interactiveButton;
 
+    /// <summary>The context button (an <see cref="InteractiveButtonControl"/>) that world buttons offer their action on.</summary>
+    public SceneObject? m_contextButton;
+
     public override void Awake()
     {
         if (Instance != null)

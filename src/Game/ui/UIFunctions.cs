@@ -40,7 +40,7 @@ public static class UIFunctions
     }
 
     /// <summary>Screen pixels per local unit along each axis of <paramref name="r"/>.</summary>
-    private static Vector2 ScreenScale(RectTransform r)
+    public static Vector2 ScreenScale(RectTransform r)
     {
         Vector2 o = r.LocalToScreen(Vector2.Zero);
         return new Vector2((r.LocalToScreen(Vector2.UnitX) - o).Length(), (r.LocalToScreen(Vector2.UnitY) - o).Length());

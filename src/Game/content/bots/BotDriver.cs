@@ -8,7 +8,8 @@ using Engine.Navigation;
 /// <summary>
 /// The hands of a scripted player: it plays a first-person level only through the scripted input device (the
 /// named axes "Horizontal", "Vertical", "Mouse X", "Mouse Y", the mouse buttons and keys), exactly as a person at
-/// the keyboard would. It reads the player's view and position to steer, and plans walks on the level's
+/// the keyboard would; with the touch device installed it plays with fingers on the on-screen controls instead
+/// (<see cref="BotTouchHands"/>). It reads the player's view and position to steer, and plans walks on the level's
 /// navigation grid.
 /// </summary>
 public sealed class BotDriver
@@ -28,6 +29,11 @@ public sealed class BotDriver
     public ScriptedInputDevice input { get; }
 
     public FirstPersonController? player { get; private set; }
+
+    private BotTouchHands? _hands;
+
+    /// <summary>The fingers, when the game reads the on-screen touch controls; null at the keyboard.</summary>
+    public BotTouchHands? hands => InputControl.InputManager.device is InputControl.InputManager.CInputMobile ? _hands ??= new BotTouchHands(input) : null;
 
     public BotDriver()
     {
@@ -56,6 +62,11 @@ public sealed class BotDriver
     /// <summary>Lets go of everything: no movement, no look, buttons up.</summary>
     public void Idle()
     {
+        if (hands is { } h)
+        {
+            h.LiftAll();
+            return;
+        }
         input.SetAxis("Horizontal", 0f);
         input.SetAxis("Vertical", 0f);
         input.SetAxis("Mouse X", 0f);
@@ -63,16 +74,30 @@ public sealed class BotDriver
         input.ReleaseMouseButton(0);
     }
 
-    public void StopMoving()
+    public void StopMoving() => SetMove(0f, 0f);
+
+    public void StopLooking() => SetLook(0f, 0f);
+
+    private void SetMove(float h, float v)
     {
-        input.SetAxis("Horizontal", 0f);
-        input.SetAxis("Vertical", 0f);
+        if (hands is { } fingers)
+        {
+            fingers.Move(h, v);
+            return;
+        }
+        input.SetAxis("Horizontal", h);
+        input.SetAxis("Vertical", v);
     }
 
-    public void StopLooking()
+    private void SetLook(float x, float y)
     {
-        input.SetAxis("Mouse X", 0f);
-        input.SetAxis("Mouse Y", 0f);
+        if (hands is { } fingers)
+        {
+            fingers.Look(x, y);
+            return;
+        }
+        input.SetAxis("Mouse X", x);
+        input.SetAxis("Mouse Y", y);
     }
 
     /// <summary>The yaw and pitch (degrees) that look from the eye at <paramref name="point"/>.</summary>
@@ -112,8 +137,7 @@ public sealed class BotDriver
         float maxStep = MaxTurnRate * Time.deltaTime;
         float dYaw = Math.Clamp(Mathf.DeltaAngle(aim.Y, yaw), -maxStep, maxStep);
         float dPitch = Math.Clamp(Math.Clamp(pitch, -55f, 55f) - aim.X, -maxStep, maxStep);
-        input.SetAxis("Mouse X", dYaw / perUnit);
-        input.SetAxis("Mouse Y", -dPitch / perUnit);
+        SetLook(dYaw / perUnit, -dPitch / perUnit);
     }
 
     // Degrees of look one unit of "Mouse X" gives this frame (the settings' sensitivity and the aim slowdown included).
@@ -147,8 +171,7 @@ public sealed class BotDriver
             h += _unstickSide;
         }
         float m = MathF.Max(MathF.Abs(h), MathF.Abs(v));
-        input.SetAxis("Horizontal", h / m * speed);
-        input.SetAxis("Vertical", v / m * speed);
+        SetMove(h / m * speed, v / m * speed);
     }
 
     /// <summary>
@@ -215,21 +238,66 @@ public sealed class BotDriver
 
     public void HoldFire(bool down)
     {
-        if (down) input.PressMouseButton(0);
+        if (hands is { } fingers) fingers.HoldShoot(down);
+        else if (down) input.PressMouseButton(0);
         else input.ReleaseMouseButton(0);
     }
 
     /// <summary>A click of the fire button (pressed and released before the next frame).</summary>
-    public void ClickFire() => input.ClickMouseButton(0);
+    public void ClickFire()
+    {
+        if (hands is { } fingers) fingers.TapShoot();
+        else input.ClickMouseButton(0);
+    }
 
-    public void TapReload() => input.Tap(KeyCode.R);
+    public void TapReload()
+    {
+        if (hands is { } fingers) fingers.TapButton("Reload");
+        else input.Tap(KeyCode.R);
+    }
 
     /// <summary>Next owned weapon ("Change Weapon").</summary>
-    public void TapNextWeapon() => input.Tap(KeyCode.Q);
+    public void TapNextWeapon()
+    {
+        if (hands is { } fingers) fingers.TapButton("Change Weapon");
+        else input.Tap(KeyCode.Q);
+    }
 
     /// <summary>Weapon slot 0–8 by its digit key.</summary>
     public void TapSlot(int slot)
     {
-        if (slot is >= 0 and <= 8) input.Tap(KeyCode.Digit1 + slot);
+        if (hands is { } fingers)
+        {
+            SceneObject? canvas = ScreenController.Instance?.m_playCanvas;
+            fingers.TapAt(canvas?.transform.Find($"WeaponButtons/Weapon{slot}")?.GetComponent<Engine.UI.RectTransform>());
+        }
+        else if (slot is >= 0 and <= 8) input.Tap(KeyCode.Digit1 + slot);
+    }
+
+    /// <summary>Takes up what the HUD's context button offers: its key ("Interact") at the keyboard or pad, a tap on it on touch.</summary>
+    public void PressInteract()
+    {
+        if (hands is { } fingers)
+        {
+            fingers.TapAt(ScreenController.Instance?.m_contextButton?.GetComponent<Engine.UI.RectTransform>());
+            return;
+        }
+        if (InputControl.InputManager.device is InputControl.InputManager.CInputJoystick)
+            input.Tap(InputControl.InputManager.CInputJoystick.GetKeyCode("Interact"));
+        else input.Tap(KeyCode.E);
+    }
+
+    /// <summary>Clicks (or taps, on touch) the centre of an interface rectangle.</summary>
+    public void ClickAt(Engine.UI.RectTransform target)
+    {
+        if (hands is { } fingers)
+        {
+            fingers.TapAt(target);
+            return;
+        }
+        var corners = new Vector3[4];
+        target.GetWorldCorners(corners);
+        input.SetMousePosition(new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
+        input.ClickMouseButton(0);
     }
 }

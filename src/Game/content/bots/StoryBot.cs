@@ -37,6 +37,7 @@ public sealed class StoryBot : IBot
     private int _detours;
     private int _weaponSwitches;
     private int _heals;
+    private int _buttons;
     private float _lastHealth = -1f;
 
     public bool failed => _failed;
@@ -52,7 +53,7 @@ public sealed class StoryBot : IBot
             sb.Append("\n  route: ").Append(F(_waypoints)).Append(" waypoint(s) reached, ").Append(F(_detours)).Append(" detour(s) for pickups");
             sb.Append("\n  fight: ").Append(F(_shots)).Append(" trigger pull(s), ").Append(F(c.Length > 0 ? c[GameController.ZombiesKilled] : 0)).Append(" zombie(s) killed, ")
                 .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel, ")
-                .Append(F(_heals)).Append(" heal(s)");
+                .Append(F(_heals)).Append(" heal(s), ").Append(F(_buttons)).Append(" press(es) of a world button");
             if (c.Length >= GameController.CounterCount)
                 sb.Append("\n  found: ").Append(F(c[GameController.WeaponsFound])).Append(" weapon(s), ").Append(F(c[GameController.BulletsFound]))
                     .Append(" round(s), ").Append(F(c[GameController.MedkitsFound])).Append(" medical kit(s)");
@@ -202,6 +203,13 @@ public sealed class StoryBot : IBot
                 reloadCooldown = 120;
             }
 
+            // A world button offering its action (a gate on the way): take it.
+            if (ScreenController.Instance?.m_contextButton is { activeInHierarchy: true } && _frames % 10 == 0)
+            {
+                d.PressInteract();
+                _buttons++;
+            }
+
             // A pickup close to the way (a medical kit only when hurt) is worth a few steps.
             Item? wanted = WantedPickup(player, d.feet);
             Vector3 goal = route.m_points[Math.Min(next, route.m_points.Length - 1)];
@@ -314,13 +322,9 @@ public sealed class StoryBot : IBot
     {
         ScreenAttack? attack = EngineObject.FindObjectOfType<ScreenAttack>();
         if (attack == null || !attack.isActiveAndEnabled || attack.m_point == null) return;
-        var corners = new Vector3[4];
-        attack.m_point.GetWorldCorners(corners);
-        Vector3 centre = (corners[0] + corners[2]) * 0.5f;
-        _driver!.input.SetMousePosition(new Vector2(centre.X, centre.Y));
         if (_frames % 6 == 0)
         {
-            _driver.input.ClickMouseButton(0);
+            _driver!.ClickAt(attack.m_point);
             _defences++;
         }
     }

@@ -97,7 +97,10 @@ public static class HudBuilder
         BuildStamina(c, screen);
         BuildAmmunition(c, screen);
         BuildHeldWeapon(c, screen);
+        // The touch controls lie under the prompts and plates, which take taps first.
+        HudTouchLayout.Build(c);
         BuildInteraction(c, screen);
+        BuildContextButton(c, screen);
         BuildWeaponBar(c, screen);
         BuildNotification(c, screen);
         BuildPauseButton(c, pauseMenu);
@@ -264,13 +267,40 @@ public static class HudBuilder
         screen.m_heldWeaponSprites = HudSprites.Weapons(WeaponCount);
     }
 
+    /// <summary>
+    /// The interaction button (objects the player operates, such as a crate to carry): on touch an on-screen button
+    /// that holds "Interact", on the desktop a prompt with the key bound to it.
+    /// </summary>
     private static void BuildInteraction(Transform parent, ScreenController screen)
     {
-        Image plate = PlateAt(parent, "Interaction", MenuUi.BottomCenter, new Vector2(0f, 150f), new Vector2(210f, 54f));
+        Image plate = PromptPlate(parent, "Interaction", new Vector2(0f, 214f), TextIds.HudInteract);
+        HudVirtualButton press = plate.sceneObject.AddComponent<HudVirtualButton>();
+        press.m_buttonName = "Interact";
+        plate.sceneObject.SetActive(false);
+        screen.m_interactiveButton = plate.sceneObject;
+    }
+
+    /// <summary>The context button that world buttons offer their action on (tapped, clicked, or its key pressed).</summary>
+    private static void BuildContextButton(Transform parent, ScreenController screen)
+    {
+        Image plate = PromptPlate(parent, "ContextButton", new Vector2(0f, 150f), TextIds.HudInteract);
+        Button button = plate.sceneObject.AddComponent<Button>();
+        button.targetGraphic = plate;
+        button.colors = UiBuilder.buttonColors;
+        InteractiveButtonControl context = plate.sceneObject.AddComponent<InteractiveButtonControl>();
+        context.m_button = button;
+        plate.sceneObject.SetActive(false);
+        screen.m_contextButton = plate.sceneObject;
+    }
+
+    /// <summary>A prompt plate: the key bound to "Interact" (a hand on touch screens) and a label.</summary>
+    private static Image PromptPlate(Transform parent, string name, Vector2 position, string textId)
+    {
+        Image plate = PlateAt(parent, name, MenuUi.BottomCenter, position, new Vector2(210f, 54f));
         plate.raycastTarget = true;
         Transform p = plate.transform;
-        bool touch = TouchControls();
-        if (touch)
+        string? key = HudKeyLabels.For("Interact");
+        if (key == null)
         {
             Image hand = UiBuilder.CreateImage(p, "Key", Vector2.Zero, StaminaAmber, HudSprites.Hand());
             hand.raycastTarget = false;
@@ -281,20 +311,16 @@ public static class HudBuilder
             Image cap = UiBuilder.CreateImage(p, "Key", Vector2.Zero, StaminaAmber, SpriteFactory.RoundedRectOutline(8, 2), ImageType.Sliced);
             cap.raycastTarget = false;
             MenuUi.Place(cap, MenuUi.MiddleLeft, new Vector2(12f, 0f), new Vector2(36f, 36f));
-            string key = InputManager.requestedDevice == InputManager.DeviceGamepad ? "X" : "E";
-            Text letter = HudText(cap.transform, "Letter", key, 22, TextAnchor.MiddleCenter);
+            Text letter = HudText(cap.transform, "Letter", key, key.Length > 1 ? 16 : 22, TextAnchor.MiddleCenter);
             letter.color = StaminaAmber;
             MenuUi.Fill(letter);
         }
-        Text label = MenuUi.Label(p, "Label", TextIds.HudInteract, 22, TextAnchor.MiddleLeft);
+        Text label = MenuUi.Label(p, "Label", textId, 22, TextAnchor.MiddleLeft);
         label.effect = TextEffect.Shadow;
         MenuUi.Fill(label);
         label.rectTransform.offsetMin = new Vector2(62f, 0f);
         label.rectTransform.offsetMax = new Vector2(-12f, 0f);
-        HudVirtualButton press = plate.sceneObject.AddComponent<HudVirtualButton>();
-        press.m_buttonName = "Interact";
-        plate.sceneObject.SetActive(false);
-        screen.m_interactiveButton = plate.sceneObject;
+        return plate;
     }
 
     private static void BuildWeaponBar(Transform parent, ScreenController screen)

@@ -110,6 +110,43 @@ public static class HudSprites
         return Union(Union(palm, finger), thumb);
     }));
 
+    /// <summary>An arrow running round a circle (reload).</summary>
+    public static Sprite Reload() => Cached("reload", () => Raster("Reload", 64, 64, p =>
+    {
+        Vector2 c = new(32, 32);
+        float angle = MathF.Atan2(p.Y - c.Y, p.X - c.X);
+        // A ring open over its upper right, with the arrow head at the gap.
+        float ring = MathF.Abs(Circle(p, c, 19f)) - 4f;
+        if (angle > 0.35f && angle < 1.35f) ring = 10f;
+        float head = Polygon(p, [new(46, 52), new(58, 38), new(40, 36)]);
+        return Union(ring, head);
+    }));
+
+    /// <summary>Two chevrons pointing up (jump).</summary>
+    public static Sprite Jump() => Cached("jump", () => Raster("Jump", 64, 64, p =>
+    {
+        float upper = Union(Segment(p, new Vector2(16, 34), new Vector2(32, 50), 4.5f), Segment(p, new Vector2(32, 50), new Vector2(48, 34), 4.5f));
+        float lower = Union(Segment(p, new Vector2(16, 16), new Vector2(32, 32), 4.5f), Segment(p, new Vector2(32, 32), new Vector2(48, 16), 4.5f));
+        return Union(upper, lower);
+    }));
+
+    /// <summary>Two arrows passing each other (change weapon).</summary>
+    public static Sprite Swap() => Cached("swap", () => Raster("Swap", 64, 64, p =>
+    {
+        float top = Union(Segment(p, new Vector2(12, 42), new Vector2(44, 42), 3.5f), Polygon(p, [new(42, 52), new(56, 42), new(42, 32)]));
+        float bottom = Union(Segment(p, new Vector2(20, 22), new Vector2(52, 22), 3.5f), Polygon(p, [new(22, 32), new(8, 22), new(22, 12)]));
+        return Union(top, bottom);
+    }));
+
+    /// <summary>A scope's view: a ring with a cross inside (aim).</summary>
+    public static Sprite Scope() => Cached("scope", () => Raster("Scope", 64, 64, p =>
+    {
+        Vector2 c = new(32, 32);
+        float ring = MathF.Abs(Circle(p, c, 21f)) - 3f;
+        float cross = Union(Box(p, c, new Vector2(14f, 2f)), Box(p, c, new Vector2(2f, 14f)));
+        return Union(ring, cross);
+    }));
+
     /// <summary>The silhouette of weapon <paramref name="id"/> facing right, on a 192x72 picture.</summary>
     public static Sprite Weapon(int id) => Cached($"weapon:{id}", () => Raster($"Weapon{id}", 192, 72, p => WeaponShape(id, p)));
 

@@ -84,7 +84,25 @@ public static partial class StoryMode0
             maxLevels = 1,
             bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-BackFenceX - 2f, -1f, -10f), new Vector3(BackFenceX + 2f, 4f, EndBarricadeZ + 16f)),
         });
+        // NOTE: built after the bake, so the way through the gate stays on the grid for when it opens.
+        BuildRifleYardGate(root, hud);
         yield return 1f;
+    }
+
+    /// <summary>The lot where the rifle lies, on the right half-way up.</summary>
+    public const float RifleYardZ = 58f;
+
+    /// <summary>The gate in the rifle yard's fence, the button on the post beside it that opens it, once.</summary>
+    public static (ButtonControl Button, RotateObject Gate) BuildRifleYardGate(Transform root, ScreenController hud)
+    {
+        var yard = SceneObject.CreateChild(root, "Rifle yard gate").transform;
+        const float gap = 1.4f;
+        RotateObject gate = WorldButtons.Gate(yard, new Vector3(FenceX, 0f, RifleYardZ - gap), 0f, gap * 2f, 100f, 58);
+        // On the street side of the fence, just past the gate's latch; its zone covers the sidewalk before the gate.
+        WorldButtons.Placed panel = WorldButtons.Panel(yard, "Gate button", new Vector3(FenceX - 0.12f, 1.1f, RifleYardZ + gap + 0.5f),
+            -90f, hud, once: true, zoneSideways: -(gap + 0.5f), zoneWidth: 3.6f);
+        panel.Button.m_obj = gate;
+        return (panel.Button, gate);
     }
 
     private static void BuildPickups(Transform root)

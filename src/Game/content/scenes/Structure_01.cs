@@ -33,14 +33,15 @@ public static class Structure_01
         var root = new SceneObject("Structure_01").transform;
         StreetKit.DuskAtmosphere(30f, 120f);
         StreetKit.DuskSun(root, 30f, 25f);
-        BuildYard(root);
+        List<SceneObject> floodlights = BuildYard(root);
         yield return 0.3f;
         BuildStructures(root);
         BuildTargets(root);
         yield return 0.5f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode, decalLimit: 60);
-        HudBuilder.Create();
+        ScreenController hud = HudBuilder.Create();
+        BuildButtonRow(root, hud, floodlights);
         var all = new int[WeaponCatalog.Count];
         for (int i = 0; i < all.Length; i++) all[i] = i;
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, all, loadOwned: true);
@@ -93,7 +94,7 @@ public static class Structure_01
         return block;
     }
 
-    private static void BuildYard(Transform root)
+    private static List<SceneObject> BuildYard(Transform root)
     {
         var yard = SceneObject.CreateChild(root, "Yard").transform;
         var floor = new MeshBuilder { color = Palette.Concrete };
@@ -122,8 +123,49 @@ public static class Structure_01
             Block(yard, "Buttress", new Vector3(YardHalf - 0.2f, 1.5f, t), new Vector3(0.6f, 3f, 0.8f), Palette.Concrete);
         }
         // Floodlights on the walls.
+        var lights = new List<SceneObject>();
         foreach ((float x, float z, float yaw) in new[] { (-29.5f, -20f, 90f), (29.5f, -20f, -90f), (-29.5f, 10f, 90f), (29.5f, 10f, -90f) })
-            StreetKit.StreetLamp(yard, new Vector3(x, 0f, z), yaw, on: true);
+        {
+            SceneObject lamp = StreetKit.StreetLamp(yard, new Vector3(x, 0f, z), yaw, on: true);
+            if (lamp.transform.Find("Lamp light") is { } light) lights.Add(light.sceneObject);
+        }
+        return lights;
+    }
+
+    /// <summary>The store room in the south-west corner: its shutter, the crate to carry inside.</summary>
+    public const float StoreEastX = -25f, StoreNorthZ = -24.5f;
+
+    /// <summary>
+    /// A row of world buttons on the south wall, left of the start: floodlights off, floodlights on, and the store
+    /// room's shutter (once). Inside the store waits a crate to carry.
+    /// </summary>
+    public static ButtonControl[] BuildButtonRow(Transform root, ScreenController hud, List<SceneObject> floodlights)
+    {
+        var row = SceneObject.CreateChild(root, "Button row").transform;
+        float wallFace = -YardHalf + 0.02f;
+        Block(row, "Button board", new Vector3(-17.5f, 1.4f, wallFace + 0.05f), new Vector3(8.4f, 1.6f, 0.1f), Palette.BlueGrey, 0.01f);
+        WorldButtons.Placed off = WorldButtons.Panel(row, "Lights off", new Vector3(-20.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);
+        off.Button.m_desableObjects = floodlights.ToArray();
+        WorldButtons.Placed on = WorldButtons.Panel(row, "Lights on", new Vector3(-17.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);
+        on.Button.m_activeObjects = floodlights.ToArray();
+        off.RedLamp.SetActive(true);
+        on.RedLamp.SetActive(false);
+        on.GreenLamp.SetActive(true);
+
+        // The store room: the yard's walls behind it, two new walls and the shutter in the east one.
+        Color wall = Palette.DarkConcrete;
+        float h = 3f;
+        Block(row, "Store wall north", new Vector3((StoreEastX - YardHalf) * 0.5f, h * 0.5f, StoreNorthZ), new Vector3(YardHalf + StoreEastX + 0.3f, h, 0.3f), wall);
+        Block(row, "Store wall east", new Vector3(StoreEastX, h * 0.5f, -29.6f), new Vector3(0.3f, h, 0.8f), wall);
+        Block(row, "Store wall east", new Vector3(StoreEastX, h * 0.5f, StoreNorthZ - 0.4f), new Vector3(0.3f, h, 0.8f), wall);
+        Block(row, "Store lintel", new Vector3(StoreEastX, h - 0.2f, (StoreNorthZ - YardHalf) * 0.5f), new Vector3(0.3f, 0.4f, YardHalf + StoreNorthZ), wall);
+        float gapFrom = -29.2f, gapTo = StoreNorthZ - 0.8f;
+        RotateObject shutter = WorldButtons.Shutter(row, new Vector3(StoreEastX, 0f, (gapFrom + gapTo) * 0.5f), 90f, new Vector2(gapTo - gapFrom, h - 0.4f));
+        WorldButtons.Placed store = WorldButtons.Panel(row, "Store shutter", new Vector3(-14.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: true);
+        store.Button.m_obj = shutter;
+        WorldButtons.CarryCrate(row, new Vector3(-27.5f, 0f, -27f), 15f);
+        LevelSetup.MedKitPickup(row, 50, new Vector3(-28.5f, 0.05f, -28.8f));
+        return [off.Button, on.Button, store.Button];
     }
 
     private static void BuildStructures(Transform root)

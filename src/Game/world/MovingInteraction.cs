@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+/// <summary>
+/// A carryable object (a crate): operated by the player it floats in front of them, out of the physics, until set
+/// down again.
+/// </summary>
+public class MovingInteraction : Behaviour, IInteraction
+{
+    [CloneIgnore] public Rigidbody? m_rb;
+
+    /// <summary>The carrier; none when not carried.</summary>
+    [CloneIgnore] public Transform? m_transform;
+
+    private readonly List<Collider> _solid = new();
+
+    public override void Start()
+    {
+        m_rb = GetComponent<Rigidbody>();
+        foreach (Collider c in sceneObject.GetComponents<Collider>())
+            if (!c.isTrigger) _solid.Add(c);
+    }
+
+    public void Activate(Transform t)
+    {
+        // NOTE: the solid shapes go while carried, so the crate neither pushes its carrier nor snags on walls.
+        foreach (Collider c in _solid) c.enabled = false;
+        if (m_rb != null) m_rb.isKinematic = true;
+        m_transform = t;
+        ScreenController.Instance?.SetInteractiveButton(true);
+    }
+
+    public void Deactivate()
+    {
+        foreach (Collider c in _solid) c.enabled = true;
+        if (m_rb != null)
+        {
+            m_rb.isKinematic = false;
+            m_rb.WakeUp();
+        }
+        m_transform = null;
+    }
+
+    public bool IsActivate() => m_transform != null;
+
+    public override void Update()
+    {
+        if (m_transform == null) return;
+        if (m_transform is EngineObject o && o == null)
+        {
+            Deactivate();
+            return;
+        }
+        Vector3 target = m_transform.position + m_transform.forward + new Vector3(0f, 0.5f, 0f);
+        if (m_rb != null) m_rb.MovePosition(target);
+        else transform.position = target;
+    }
+}
