@@ -53,35 +53,32 @@ public abstract class BasicMobileJoystick : Behaviour
         // NOTE: measured at start and again only when the window changes size (full screen, a resized window).
         if (Screen.width != _measuredWidth || Screen.height != _measuredHeight) MeasureArea();
         IReadOnlyList<Touch> touches = Input.touches;
-        if (m_fingerId < 0)
+        if (m_fingerId >= 0 && Follow(touches)) return;
+        // NOTE: also in the frame our finger lifted: a finger landing in that same frame is begun only now.
+        for (int i = 0; i < touches.Count; i++)
         {
-            for (int i = 0; i < touches.Count; i++)
-            {
-                Touch t = touches[i];
-                if (t.phase != TouchPhase.Began || !Contains(t.position)) continue;
-                m_index = i;
-                m_fingerId = t.fingerId;
-                InputBegan(t);
-                return;
-            }
+            Touch t = touches[i];
+            if (t.phase != TouchPhase.Began || !Contains(t.position)) continue;
+            m_index = i;
+            m_fingerId = t.fingerId;
+            InputBegan(t);
             return;
         }
+    }
 
+    // Follows the claimed finger; false once it has gone.
+    private bool Follow(IReadOnlyList<Touch> touches)
+    {
         // NOTE: the list's order changes as other fingers come and go, so the remembered index is only a hint; a
         // touch of another finger is never taken for ours (a finger lifted and another landing in one frame).
         if (m_index >= touches.Count || touches[m_index].fingerId != m_fingerId) m_index = IndexOf(touches, m_fingerId);
-        if (m_index < 0)
+        if (m_index < 0 || touches[m_index].isFinished)
         {
             Release();
-            return;
+            return false;
         }
-        Touch touch = touches[m_index];
-        if (touch.isFinished)
-        {
-            Release();
-            return;
-        }
-        InputMoved(touch);
+        InputMoved(touches[m_index]);
+        return true;
     }
 
     public override void OnDisable()

@@ -41,7 +41,11 @@ public static class HudTouchLayout
         BuildMoveArea(root.transform);
         BuildLookArea(root.transform);
         foreach ((string name, Vector2 centre, float size, Func<Sprite> icon) in Buttons)
-            RoundButton<HudVirtualButton>(root.transform, name, centre, size, icon()).m_buttonName = name;
+        {
+            HudVirtualButton button = RoundButton<HudVirtualButton>(root.transform, name, centre, size, icon());
+            button.m_buttonName = name;
+            button.m_withAxis = name == "Jump";
+        }
         RoundButton<HudChangeWeaponButton>(root.transform, "Change Weapon", new Vector2(-380f, 200f), 76f, HudSprites.Swap()).m_slot = -1;
         // "Interact" belongs to the interaction button, hidden until a zone shows it: published from the start.
         root.sceneObject.AddComponent<HudVirtualNames>().m_buttonNames = ["Interact"];

@@ -11,21 +11,30 @@ public class HudVirtualButton : Engine.Core.Behaviour, IPointerDownHandler, IPoi
     /// <summary>The logical button it publishes.</summary>
     public string m_buttonName = "Interact";
 
+    /// <summary>Also publishes an axis of the same name, 1 while held ("Jump" is the car's handbrake too).</summary>
+    public bool m_withAxis;
+
     /// <summary>True while a pointer holds the button down.</summary>
     public bool isHeld { get; private set; }
 
-    public override void OnEnable() => VirtualInput.GetOrCreateButton(m_buttonName);
+    public override void OnEnable()
+    {
+        VirtualInput.GetOrCreateButton(m_buttonName);
+        if (m_withAxis) VirtualInput.GetOrCreateAxis(m_buttonName);
+    }
 
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         isHeld = true;
         VirtualInput.GetOrCreateButton(m_buttonName).Pressed();
+        if (m_withAxis) VirtualInput.GetOrCreateAxis(m_buttonName).Update(1f);
     }
 
     public virtual void OnPointerUp(PointerEventData eventData)
     {
         isHeld = false;
         VirtualInput.GetOrCreateButton(m_buttonName).Released();
+        if (m_withAxis) VirtualInput.FindAxis(m_buttonName)?.Update(0f);
     }
 
     public override void OnDisable()
@@ -34,10 +43,12 @@ public class HudVirtualButton : Engine.Core.Behaviour, IPointerDownHandler, IPoi
         if (!isHeld) return;
         isHeld = false;
         VirtualInput.FindButton(m_buttonName)?.Released();
+        if (m_withAxis) VirtualInput.FindAxis(m_buttonName)?.Update(0f);
     }
 
     public override void OnDestroy()
     {
         VirtualInput.FindButton(m_buttonName)?.Remove();
+        if (m_withAxis) VirtualInput.FindAxis(m_buttonName)?.Remove();
     }
 }

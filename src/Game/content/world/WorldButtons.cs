@@ -12,8 +12,11 @@ using Engine.Rendering;
 /// </summary>
 public static class WorldButtons
 {
-    /// <summary>How far in front of the panel the zone reaches, and how wide it is.</summary>
-    public const float ZoneDepth = 2.6f, ZoneWidth = 2.6f;
+    /// <summary>
+    /// How far in front of the panel the zone reaches, and how wide it is. NOTE: panels in a row stand at least
+    /// ZoneWidth + a body's width apart, so the player is never in two zones and every button is offered in turn.
+    /// </summary>
+    public const float ZoneDepth = 2.6f, ZoneWidth = 2.2f;
 
     private static readonly Color PanelGrey = new(0.25f, 0.26f, 0.27f);
     private static readonly Color ButtonRed = new(0.75f, 0.16f, 0.12f);
@@ -21,8 +24,8 @@ public static class WorldButtons
     private static readonly Color LampGreen = new(0.35f, 1f, 0.4f);
 
     private static Material? _redGlow, _greenGlow;
-    private static Material RedGlow => _redGlow ??= new Material(Color.white, ShaderKind.Unlit, "Button lamp red") { emissionColor = LampRed };
-    private static Material GreenGlow => _greenGlow ??= new Material(Color.white, ShaderKind.Unlit, "Button lamp green") { emissionColor = LampGreen };
+    private static Material RedGlow => _redGlow ??= new Material(LampRed, ShaderKind.Unlit, "Button lamp red") { emissionColor = LampRed };
+    private static Material GreenGlow => _greenGlow ??= new Material(LampGreen, ShaderKind.Unlit, "Button lamp green") { emissionColor = LampGreen };
 
     private static AudioClip? _clunk;
 
@@ -176,7 +179,7 @@ public static class WorldButtons
         BoxCollider solid = crate.AddComponent<BoxCollider>();
         solid.size = new Vector3(size, size, size);
         BoxCollider reach = crate.AddComponent<BoxCollider>();
-        reach.size = new Vector3(3f, 2.4f, 3f);
+        reach.size = new Vector3(3.4f, 2.4f, 3.4f);
         reach.isTrigger = true;
         Rigidbody body = crate.AddComponent<Rigidbody>();
         body.mass = 8f;
