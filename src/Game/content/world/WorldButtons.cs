@@ -96,6 +96,8 @@ public static class WorldButtons
         pivot.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         var leaf = new SceneObject("Leaf");
         leaf.transform.SetParent(pivot.transform, worldPositionStays: false);
+        // NOTE: not scenery: the walkable grid keeps the way through for when the gate opens, and shots pass the pickets.
+        leaf.layer = LayerMask.NameToLayer("Interactive");
         var b = new MeshBuilder { color = Palette.Wood };
         b.AddBox(new Vector3(0f, 0.65f, 0.06f), new Vector3(0.12f, 1.3f, 0.12f));
         b.AddBox(new Vector3(0f, 0.65f, width - 0.06f), new Vector3(0.12f, 1.3f, 0.12f));
