@@ -104,13 +104,14 @@ public class PlayerInPlayTests : LevelTest
         SceneObject rifleButton = hud.m_weaponButtons!.m_weaponButtons[Rifle]!;
         Assert.False(rifleButton.activeSelf);
 
-        // Walk into the rifle lying in its yard.
+        // Walk into the rifle lying in its yard, opening the yard's gate on the way.
         var driver = new BotDriver();
         Assert.True(driver.FindPlayer());
         Item rifle = EngineObject.FindObjectsOfType<Item>().Single(i => i.m_type == typeOfItem.Weapon && i.m_relation == Rifle);
         Vector3 at = rifle.transform.position;
         for (int frame = 0; frame < 60 * 40 && Player().m_indexWeapon != Rifle; frame++)
         {
+            if (hud.m_contextButton!.activeSelf && frame % 10 == 0) driver.PressInteract();
             driver.WalkTo(at);
             Frames(1);
         }
