@@ -10,8 +10,9 @@ namespace Engine.Physics;
 /// <summary>
 /// Trigger and contact bookkeeping after each physics step. Trigger overlaps come from our own queries (bounding-box
 /// query plus an exact overlap test), not from the solver's contact list, so kinematic-versus-static pairs and sleeping
-/// bodies are reported correctly. A pair counts when at least one side moves: it belongs to a rigid body or is a
-/// character controller, and the layer matrix lets the two layers collide.
+/// bodies are reported correctly. A pair counts when at least one side moves (it belongs to a rigid body or is a
+/// character controller, or it is a trigger volume that travels with its transform step after step: a blade, a
+/// zombie's bite) and the layer matrix lets the two layers collide. Two resting colliders without a body never pair.
 /// <para>
 /// When a collider leaves the world (disabled, its object deactivated or destroyed) while inside a trigger, the pair ends
 /// at once and its OnTriggerExit is delivered at the start of the next physics step's trigger pass, before any new
@@ -95,7 +96,9 @@ internal static class ContactTracker
         {
             Collider trigger = colliders[i];
             if (!trigger.isTrigger) continue;
-            bool triggerMoves = Moves(trigger);
+            // NOTE: a body-less trigger carried by an animated bone or a swinging weapon travels as a kinematic proxy;
+            // it meets scenery and props that have no body of their own, which a trigger at rest never does.
+            bool triggerMoves = Moves(trigger) || trigger._kinematicProxy;
             int triggerLayer = trigger.sceneObject.layer;
             foreach (RigidBodyShape shape in trigger._shapes)
             {

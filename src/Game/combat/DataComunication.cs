@@ -143,6 +143,7 @@ public static class DataComunication
     }
 
     // The cast ladder: aim assist keeps the best-priority hit of four widening sphere casts; a plain ray ignores the shooter.
+    // Neither stops on a trigger volume (an exit, a pickup's reach, a zone): a shot passes through them.
     private static bool GetRayCast(Vector3 origin, Vector3 direction, float radius, out RaycastHit hit, float distance, SceneObject? owner)
     {
         hit = default;
@@ -154,7 +155,7 @@ public static class DataComunication
             ReadOnlySpan<float> radii = [radius / 4f, radius / 3f, radius / 2f, radius];
             foreach (float r in radii)
             {
-                if (!Physics.SphereCast(origin, r, direction, out RaycastHit h, distance, mask)) continue;
+                if (!Physics.SphereCast(origin, r, direction, out RaycastHit h, distance, mask, QueryTriggerInteraction.Ignore)) continue;
                 any = true;
                 IVulnerable? v = Vulnerable(h.collider);
                 if (v == null)
@@ -179,7 +180,7 @@ public static class DataComunication
             return any && hit.collider != null;
         }
 
-        if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, distance, RayMask)) return false;
+        if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, distance, RayMask, QueryTriggerInteraction.Ignore)) return false;
         if (owner != null && rayHit.collider.sceneObject == owner) return false;
         hit = rayHit;
         return true;

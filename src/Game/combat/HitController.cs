@@ -14,9 +14,12 @@ public class HitController : Behaviour
     /// <summary>Played on each hit.</summary>
     public AudioSource? m_source;
 
-    /// <summary>Damage range of a blow.</summary>
+    /// <summary>Damage range of a blow when no melee weapon is linked.</summary>
     public float m_minDamage;
     public float m_maxDamage = 25f;
+
+    /// <summary>The melee weapon this volume belongs to: its damage is the blow's, and it plays the flesh and wall hits.</summary>
+    public MeleeWeapon? m_controlMelee;
 
     /// <summary>Cleared by a hit, set again by <see cref="ActiveDamage"/> (informational).</summary>
     public bool m_enabledDamage = true;
@@ -66,7 +69,13 @@ public class HitController : Behaviour
 
         if (m_objHit.Contains(touched)) return;
 
-        float damage = GameRandom.Range(m_minDamage, m_maxDamage);
+        float damage;
+        if (m_controlMelee != null)
+        {
+            m_controlMelee.PlayHitSound(part != null ? (byte)1 : (byte)2);
+            damage = m_controlMelee.m_damage;
+        }
+        else damage = GameRandom.Range(m_minDamage, m_maxDamage);
         DataComunication.SendMessageCollider(m_player.transform, other, damage);
 
         if (m_source != null) m_source.Play();

@@ -20,6 +20,18 @@ public class BasicZombieNpcController : AggresiveNpcController
 
     [CloneIgnore] private bool _holding;
 
+    /// <summary>Set when the grab clip's hands close (caught or missed): the lunge is over.</summary>
+    [CloneIgnore] private bool _grabDecided;
+
+    /// <summary>
+    /// Horizontal distance from the zombie's feet to the centre of the player it seizes: inside the grab's reach, and
+    /// far enough that the hands close on the player's shoulders beside the view, not through it.
+    /// </summary>
+    public const float GrabStandOff = 0.72f;
+
+    /// <summary>Speed of the lunge that closes the last steps before the hands close, metres per second.</summary>
+    public const float GrabLungeSpeed = 1.6f;
+
     public BasicZombieNpcController()
     {
         m_radioAttack = 0.5f;
@@ -122,12 +134,31 @@ public class BasicZombieNpcController : AggresiveNpcController
         SetAnimationState(AnimationStates.CameraAttack);
         if (m_audioController != null) m_audioController.PlayAttack();
         if (m_navAgent != null && m_navAgent.isActiveAndEnabled) m_navAgent.isStopped = true;
+        _grabDecided = false;
         Log.Info("Camera Attack State");
+    }
+
+    /// <summary>
+    /// Each frame of the grab until the hands close: the zombie lunges the last steps to its enemy (it decided to grab
+    /// from melee reach, which is further than the grab's), so a player who stands or walks toward it is caught.
+    /// </summary>
+    // NOTE: without it the zombie grabbed at the air from where its bite stops, 1.2 m away.
+    public void CloseInForGrab()
+    {
+        if (_grabDecided || m_viewControl == null || m_viewControl.m_enemyTarget == null) return;
+        Vector3 to = m_viewControl.GetEnemyPosition() - transform.position;
+        to.Y = 0f;
+        float distance = to.Length();
+        if (distance <= GrabStandOff) return;
+        MoveBody(to / distance * MathF.Min(distance - GrabStandOff, GrabLungeSpeed * Time.deltaTime));
+        // Face the one it lunges at (the clip's tag holds the usual turning back).
+        transform.rotation = Quaternion.Lerp(transform.rotation, Engine.Mathematics.Rotations.LookRotation(to / distance), 0.25f);
     }
 
     /// <summary>Animation event of the grab clip: catches the enemy if it is still in reach and free.</summary>
     public void AttackCameraStart()
     {
+        _grabDecided = true;
         Transform? enemy = m_viewControl != null ? m_viewControl.GetEnemy() : null;
         SetEnemyPosition();
         ICaught? caught = enemy == null ? null : CaughtOf(enemy);

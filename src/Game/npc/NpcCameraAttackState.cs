@@ -11,6 +11,8 @@ public class NpcCameraAttackState : NpcState
 
     public override void Enter() => npc.PlayCameraAttack();
 
+    public override void NpcLogicUpdate() => npc.CloseInForGrab();
+
     // NOTE: a flinch can end the grab before the clip's closing event; the caught player must not stay held.
     public override void Exit() => npc.ReleaseIfHolding();
 }

@@ -77,6 +77,18 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
 
     // ---- creation and start ----
 
+    /// <summary>
+    /// Body-part capsules are hit volumes riding on the bones; the NPC's solid body is its box. They never shove the
+    /// player's capsule ("Player" and "BodyPart" do not collide; shots pick body parts by their own layer masks).
+    /// </summary>
+    // NOTE: a grab's arms reaching out pushed the player 0.18 m back each time, out of the grab's reach.
+    public static void KeepBodyPartsOffThePlayer()
+    {
+        int player = LayerMask.NameToLayer("Player"), bodyPart = LayerMask.NameToLayer("BodyPart");
+        if (player < 0 || bodyPart < 0 || Physics.GetIgnoreLayerCollision(player, bodyPart)) return;
+        Physics.IgnoreLayerCollision(player, bodyPart);
+    }
+
     public override void Awake()
     {
         base.Awake();
@@ -87,6 +99,7 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
         m_stateMachine = new StateMachine<NpcState>();
         _colliderShifted = false;
         _destroyed = false;
+        KeepBodyPartsOffThePlayer();
 
         if (m_viewControl == null) Log.Warning($"NpcController '{name}': no view component; it will only react to hits and alerts");
         else
@@ -207,14 +220,41 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
         PlayMovementAnimation(run && m_run);
     }
 
-    /// <summary>Turns a little toward the enemy (pitching too), unless an attack clip is playing.</summary>
+    /// <summary>
+    /// Turns a little toward the enemy, unless an attack clip is playing. The body pitches only toward an enemy that
+    /// stands higher or lower: the direction runs from the NPC's feet to the enemy's feet, so on level ground the NPC
+    /// stays upright whatever the enemy's pivot height.
+    /// </summary>
+    // NOTE: aiming the feet at the player's capsule centre leaned a zombie back about 34 degrees in reach and carried
+    // its bite well past the player.
     public void FixOrientation(bool run, float t)
     {
         if (m_viewControl == null) return;
         if (m_animator != null && m_animator.GetCurrentAnimatorStateInfo(0).IsTag("Attack")) return;
-        Vector3 dir = m_viewControl.GetEnemyPosition() - transform.position;
+        Vector3 dir = EnemyFooting() - transform.position;
         if (dir.LengthSquared() < 1e-10f) return;
+        if (dir.X * dir.X + dir.Z * dir.Z < 1e-8f) return; // straight above or below: no heading to turn to
         transform.rotation = Quaternion.Lerp(transform.rotation, Rotations.LookRotation(dir), 0.05f);
+    }
+
+    /// <summary>
+    /// Where the selected enemy stands: the bottom of its character capsule, the root of an NPC (at its feet), or its
+    /// pivot lowered by the height of this NPC's own pivot. Without a selected enemy, the last known position at this
+    /// NPC's own height (nothing tells how high it was).
+    /// </summary>
+    private Vector3 EnemyFooting()
+    {
+        GeneralCharacter? enemy = m_viewControl?.m_enemyTarget;
+        if (enemy == null) return m_viewControl!.GetLastEnemyPosition() with { Y = transform.position.Y };
+        if (enemy is NpcController) return enemy.transform.position;
+        CharacterController? capsule = enemy.GetComponent<CharacterController>();
+        if (capsule != null && capsule.enabled)
+        {
+            Engine.Mathematics.Bounds b = capsule.bounds;
+            return new Vector3(b.center.X, b.min.Y, b.center.Z);
+        }
+        Vector3 pivot = m_viewControl!.GetEnemyPosition();
+        return pivot - ((GetPivot().position - transform.position) with { X = 0f, Z = 0f });
     }
 
     public void MoveBody(Vector3 delta) => transform.position += delta;

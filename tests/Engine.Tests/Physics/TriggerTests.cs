@@ -139,6 +139,40 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void ATriggerWithoutABodyCarriedThroughAStaticBoxEntersAndExitsOnce()
+    {
+        // A swung blade: the volume rides on a moving parent and neither side has a body or a controller.
+        Box(new Vector3(5f, 1f, 0f), Vector3.One, name: "crate");
+        var hand = new SceneObject("hand");
+        hand.transform.position = new Vector3(0f, 1f, 0f);
+        SceneObject blade = SceneObject.CreateChild(hand.transform, "blade");
+        var volume = blade.AddComponent<BoxCollider>();
+        volume.size = new Vector3(0.2f, 0.2f, 0.8f);
+        volume.isTrigger = true;
+        ContactRecorder.On(blade, _journal);
+
+        Advance(hand, Mover.KinematicBody, 10f);
+
+        Assert.Equal(["blade:enter:crate", "blade:exit:crate"], _journal);
+    }
+
+    [Fact]
+    public void ATriggerMovedOnceIntoAStaticBoxStaysQuiet()
+    {
+        // Placed by a builder, not travelling: a zone put over a crate is no blow.
+        Box(new Vector3(5f, 1f, 0f), Vector3.One, name: "crate");
+        var zoneObj = new SceneObject("zone");
+        var zone = zoneObj.AddComponent<BoxCollider>();
+        zone.isTrigger = true;
+        ContactRecorder.On(zoneObj, _journal);
+        GameLoop.RunFrame(Step);
+        zoneObj.transform.position = new Vector3(5f, 1f, 0f);
+        GameLoop.RunFrames(10, Step);
+
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
     public void IgnoredLayerPairsDoNotTrigger()
     {
         (Collider zone, Collider mover, SceneObject holder) = Build(Mover.Controller);

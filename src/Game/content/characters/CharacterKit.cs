@@ -77,7 +77,12 @@ public static class CharacterKit
         return rig;
     }
 
-    /// <summary>Puts each region's capsule collider on its bone and moves the bone object to the "BodyPart" layer.</summary>
+    /// <summary>
+    /// Gives each region a hit object of its own on the "BodyPart" layer: a child of the region's bone at the bone's
+    /// origin and rotation, holding only that region's capsule (and later its body-part component).
+    /// </summary>
+    // NOTE: the collider used to sit on the bone itself; switching a severed region off then took every bone under it
+    // along (the spine's region is the hips bone, so a torso hit took the head, both arms and the bite).
     public static CapsuleCollider[] AddBodyPartColliders(Transform[] bones, BodyShape shape)
     {
         int layer = LayerMask.NameToLayer("BodyPart");
@@ -85,9 +90,9 @@ public static class CharacterKit
         foreach (Region region in BodyRegions.All)
         {
             BodyPartPlacement p = BodyRegions.Placement(region, shape);
-            SceneObject bone = bones[(int)p.bone].sceneObject;
-            bone.layer = layer;
-            CapsuleCollider c = bone.AddComponent<CapsuleCollider>();
+            SceneObject part = SceneObject.CreateChild(bones[(int)p.bone], PartObjectName(region));
+            part.layer = layer;
+            CapsuleCollider c = part.AddComponent<CapsuleCollider>();
             c.center = p.center;
             c.radius = p.radius;
             c.height = p.height;
@@ -96,4 +101,7 @@ public static class CharacterKit
         }
         return colliders;
     }
+
+    /// <summary>Name of a region's hit object under its bone.</summary>
+    public static string PartObjectName(Region region) => region + "Part";
 }

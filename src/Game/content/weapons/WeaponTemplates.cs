@@ -313,8 +313,7 @@ public static class WeaponTemplates
         box.isTrigger = true;
         box.size = new Vector3(0.08f, tip.Length() * 0.9f, 0.08f);
         HitController hit = volume.AddComponent<HitController>();
-        hit.m_minDamage = def.damage;
-        hit.m_maxDamage = def.damage;
+        hit.m_controlMelee = melee;
         return hit;
     }
 

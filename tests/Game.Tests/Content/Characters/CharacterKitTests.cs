@@ -159,7 +159,7 @@ public class CharacterKitTests : GameTest
 
     [Theory]
     [MemberData(nameof(Variants))]
-    public void Each_region_has_a_body_part_capsule_on_its_bone_that_covers_its_vertices(string name)
+    public void Each_region_has_a_body_part_capsule_under_its_bone_that_covers_its_vertices(string name)
     {
         CharacterVariant variant = V(name);
         CharacterRig rig = CharacterKit.Create(variant, Vector3.Zero, Quaternion.Identity);
@@ -170,7 +170,8 @@ public class CharacterKitTests : GameTest
             CapsuleCollider? capsule = rig.BodyPartCollider(region);
             Assert.NotNull(capsule);
             HumanBodyBones bone = BodyRegions.Bone(region);
-            Assert.Same(rig.Bone(bone), capsule!.transform);
+            Assert.Same(rig.Bone(bone), capsule!.transform.parent);
+            Assert.Equal(Vector3.Zero, capsule.transform.localPosition);
             Assert.Equal(bodyPart, capsule.sceneObject.layer);
 
             // Most of the region (in the bone's space) lies within the capsule, allowing for the faceted surface; the toes
