@@ -147,6 +147,12 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
 
     // ---- senses ----
 
+    /// <summary>
+    /// Down for good: in its death state. A zombie at zero health that no mortal hit has killed (limb hits) is not
+    /// dead: it bites and grabs like any other until a mortal hit finishes it.
+    /// </summary>
+    public bool IsDead() => m_deathState != null && m_stateMachine.CurrentState == m_deathState;
+
     public bool IsEnemyView() => m_viewControl != null && m_viewControl.GetEnemy() != null;
 
     public bool isVisibleEnemy() => m_viewControl != null && m_viewControl.isVisibleEnemy();
@@ -589,7 +595,9 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
     /// <summary>Animation event at the start of a blow: re-arms the melee hit volume.</summary>
     public void ActiveDamage()
     {
-        if (m_hitController == null || !IsAlife()) return;
+        // NOTE: health is not the test here: a zombie brought to zero by limb hits still fights (and could already
+        // grab), so its bite is armed too; only the dead never strike.
+        if (m_hitController == null || IsDead()) return;
         SceneObject volume = m_hitController.sceneObject;
         // NOTE: switched off and on so that a hand already resting inside its target touches it anew; and a volume
         // cut while the NPC was hurt or down is live again for the next blow.

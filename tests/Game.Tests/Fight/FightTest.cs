@@ -11,15 +11,19 @@ namespace Game.Tests.Fight;
 /// </summary>
 public abstract class FightTest : LevelTest
 {
+    private readonly byte _difficulty;
+
     protected FightTest(byte difficulty = DifficultyMode.Normal)
     {
-        DataController.getConfiguration().difficulty = difficulty;
+        _difficulty = difficulty;
     }
 
-    /// <summary>Outskirts with none of its zombies about.</summary>
-    protected static FirstPersonController LoadQuietOutskirts()
+    /// <summary>Outskirts at the test's difficulty with none of its zombies about.</summary>
+    protected FirstPersonController LoadQuietOutskirts()
     {
         Load(StoryMode0.SceneName);
+        // NOTE: the level's game manager reads the configuration from the save folder; the difficulty is set after.
+        DataController.getConfiguration().difficulty = _difficulty;
         foreach (NpcController other in EngineObject.FindObjectsOfType<NpcController>()) other.sceneObject.SetActive(false);
         return Player();
     }
@@ -52,4 +56,23 @@ public abstract class FightTest : LevelTest
         }
         return seconds;
     }
+
+    /// <summary>Stands the player beside the level's pickup of weapon <paramref name="id"/> and walks over it; returns the weapon in hand.</summary>
+    protected static Weapon PickUp(BotDriver d, FirstPersonController player, int id)
+    {
+        Item pickup = EngineObject.FindObjectsOfType<Item>().First(i => i.m_type == typeOfItem.Weapon && i.m_ID == id);
+        Vector3 at = pickup.transform.position with { Y = 0f };
+        Stand(player, at + new Vector3(0f, 0.95f, -1.2f));
+        Frames(2);
+        RunUntil(() => player.CurrentWeapon?.m_id == id, 10f, () => d.WalkTo(at, 0.1f));
+        d.Idle();
+        Assert.True(player.CurrentWeapon?.m_id == id, $"walking over the pickup of weapon {id} did not put it in hand: player at {player.transform.position}, pickup at {pickup.transform.position}");
+        return player.CurrentWeapon!;
+    }
+
+    /// <summary>Where a body part's capsule is now (its centre).</summary>
+    protected static Vector3 Centre(BodyPart part) => part.GetComponent<Engine.Physics.Collider>()!.bounds.center;
+
+    protected static BodyPart Part(NpcController npc, BodyPart.TBodyPart region) =>
+        npc.GetComponentsInChildren<BodyPart>(includeInactive: true).Single(p => p.m_tBodyPart == region);
 }

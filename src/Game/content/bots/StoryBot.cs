@@ -8,8 +8,9 @@ using Engine.Physics;
 /// "--bot story": plays a story level to its exit through the scripted input device. It walks the level's route,
 /// turns to the zombies it can see (or hears close behind it), shoots them, reloads when a magazine runs low and
 /// nothing threatens, takes the weapons, ammunition and medical kits near its way (a medical kit only when hurt),
-/// fights free when grabbed, and is done when the level reports the exit reached — or fails when the player dies or
-/// the time runs out.
+/// fights free when grabbed, finishes zombies that limb hits left standing at zero health, swings a melee weapon when
+/// no gun has rounds, and is done when the level reports the exit reached — or fails when the player dies or the
+/// time runs out. Its report counts the bites and grabs the player suffered and the limbs it severed.
 /// </summary>
 public sealed class StoryBot : IBot
 {
@@ -38,7 +39,11 @@ public sealed class StoryBot : IBot
     private int _weaponSwitches;
     private int _heals;
     private int _buttons;
+    private int _bites;
+    private int _grabs;
+    private bool _wasHeld;
     private float _lastHealth = -1f;
+    private readonly HashSet<BodyPart> _severed = new();
 
     public bool failed => _failed;
 
@@ -54,6 +59,8 @@ public sealed class StoryBot : IBot
             sb.Append("\n  fight: ").Append(F(_shots)).Append(" trigger pull(s), ").Append(F(c.Length > 0 ? c[GameController.ZombiesKilled] : 0)).Append(" zombie(s) killed, ")
                 .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel, ")
                 .Append(F(_heals)).Append(" heal(s), ").Append(F(_buttons)).Append(" press(es) of a world button");
+            sb.Append("\n  hurt: ").Append(F(_bites)).Append(" bite(s), ").Append(F(_grabs)).Append(" grab(s); severed ")
+                .Append(F(_severed.Count)).Append(" limb(s)");
             if (c.Length >= GameController.CounterCount)
                 sb.Append("\n  found: ").Append(F(c[GameController.WeaponsFound])).Append(" weapon(s), ").Append(F(c[GameController.BulletsFound]))
                     .Append(" round(s), ").Append(F(c[GameController.MedkitsFound])).Append(" medical kit(s)");
@@ -145,11 +152,19 @@ public sealed class StoryBot : IBot
                 yield break;
             }
 
-            if (player.StateMachine.CurrentState != player.StateStanding)
+            if (_frames % 15 == 0) CountSevered();
+            bool held = player.StateMachine.CurrentState != player.StateStanding;
+            if (held && !_wasHeld && player.isCaught()) _grabs++;
+            _wasHeld = held;
+            // Health lost while standing is a zombie's bite (a grab's strikes come while held).
+            if (!held && _lastHealth >= 0f && player.m_actualHealth < _lastHealth - 0.01f) _bites++;
+
+            if (held)
             {
                 // Held by a zombie: click the dot inside the shrinking ring.
                 d.Idle();
                 FightFree();
+                _lastHealth = player.m_actualHealth;
                 yield return true;
                 continue;
             }
@@ -162,6 +177,22 @@ public sealed class StoryBot : IBot
             // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
             bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
             NpcController? target = armed ? ChooseTarget(player) : null;
+            if (target != null && player.CurrentWeapon is MeleeWeapon)
+            {
+                // Close in and swing at full stamina.
+                Vector3 aim = AimPoint(target);
+                d.LookAt(aim);
+                float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
+                if (distance > 1.1f) d.WalkStraight(target.transform.position);
+                else d.StopMoving();
+                if (distance < 1.6f && player.m_stamina >= 100f && d.AimError(aim) < 12f)
+                {
+                    d.ClickFire();
+                    _shots++;
+                }
+                yield return true;
+                continue;
+            }
             if (target != null)
             {
                 Vector3 aim = AimPoint(target);
@@ -240,6 +271,8 @@ public sealed class StoryBot : IBot
 
     private static Vector3 AimPoint(NpcController npc)
     {
+        // A zombie left standing at zero health by limb hits: the head, which kills whatever the difficulty.
+        if (!npc.IsAlife() && npc.m_headTransform != null) return npc.m_headTransform.position;
         // The chest: a larger mark than the head, and what a player aims at by habit.
         if (npc.m_headTransform != null) return npc.m_headTransform.position - new Vector3(0f, 0.35f, 0f);
         return npc.transform.position + new Vector3(0f, 1.25f, 0f);
@@ -255,7 +288,8 @@ public sealed class StoryBot : IBot
         float bestDistance = float.MaxValue;
         foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>())
         {
-            if (!npc.isActiveAndEnabled || !npc.IsAlife()) continue;
+            // NOTE: zero health is not dead: a zombie that limb hits left at zero still fights and must be finished.
+            if (!npc.isActiveAndEnabled || npc.IsDead()) continue;
             if (player.Relation(npc.GetFaction()) != RelationValues.Enemy) continue;
             Vector3 aim = AimPoint(npc);
             Vector3 to = aim - eye;
@@ -274,15 +308,21 @@ public sealed class StoryBot : IBot
     private static bool ClearLine(Vector3 from, Vector3 to) =>
         !Physics.Linecast(from, to, out _, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
 
-    /// <summary>Takes a weapon with rounds when the one in hand is empty (or there is none in hand).</summary>
+    /// <summary>
+    /// Takes a gun with rounds when the weapon in hand is empty, is a melee weapon, or there is none in hand; a melee
+    /// weapon only when no gun has rounds left.
+    /// </summary>
     private void ChooseWeapon(FirstPersonController player)
     {
         Weapon? current = player.CurrentWeapon;
-        if (current != null && (current is not FireWeapon f || f.getBulletAmount() > 0)) return;
+        if (current is FireWeapon f && f.getBulletAmount() > 0) return;
+        bool anyGun = player.m_weapons.Any(w => w is FireWeapon g && g != current && g.m_aggregate && g.getBulletAmount() > 0);
+        if (current is MeleeWeapon && !anyGun) return;
         foreach (Weapon? w in player.m_weapons)
         {
             if (w == null || w == current || !w.m_aggregate) continue;
             if (w is FireWeapon other && other.getBulletAmount() == 0) continue;
+            if (w is MeleeWeapon && anyGun) continue;
             if (_frames % 30 != 0) return;
             _driver!.TapNextWeapon();
             _weaponSwitches++;
@@ -315,6 +355,14 @@ public sealed class StoryBot : IBot
             best = item;
         }
         return best;
+    }
+
+    /// <summary>Notes the body parts of the level's zombies that have come off (before their bodies are removed).</summary>
+    private void CountSevered()
+    {
+        foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>())
+            foreach (BodyPart part in npc.GetComponentsInChildren<BodyPart>(includeInactive: true))
+                if (!part.sceneObject.activeSelf && part.m_tBodyPart != BodyPart.TBodyPart.Head) _severed.Add(part);
     }
 
     /// <summary>While held: moves the pointer onto the dot of the defence panel and clicks it.</summary>

@@ -23,6 +23,9 @@ public sealed class NpcOutfit
     public SceneObject? hitEffect;
     public SceneObject? severEffect;
 
+    /// <summary>Percent chance that a severed end part (forearm, lower leg, head) flies off as a piece; the rest only vanish in gore.</summary>
+    public int severedPieceChance = 100;
+
     public float viewRadius = 7f;
     public float aggressiveRadius = 4f;
     public float timeBetweenAttacks = 1.6f;

@@ -87,6 +87,7 @@ public static class NpcTemplates
                 onBone.m_position = layout.launch;
                 onBone.m_damageEffect = hitEffect;
                 onBone.m_effect = severEffect;
+                onBone.m_dismembermentProbability = outfit.severedPieceChance;
                 if (outfit.pieces.TryGetValue(layout.region, out SceneObject? kitPiece)) onBone.m_objMesh = kitPiece;
                 made[layout.region] = onBone;
                 continue;
@@ -101,6 +102,7 @@ public static class NpcTemplates
             BodyPart part = AddPart(rig, bone, end, layout, materials);
             part.m_damageEffect = hitEffect;
             part.m_effect = severEffect;
+            part.m_dismembermentProbability = outfit.severedPieceChance;
             if (outfit.pieces.TryGetValue(layout.region, out SceneObject? piece)) part.m_objMesh = piece;
             made[layout.region] = part;
         }

@@ -4,7 +4,8 @@ using Engine.Navigation;
 
 /// <summary>
 /// The first story level, "Outskirts": a suburban street at dusk. The player starts by an overturned bus with
-/// empty hands, finds the pistol on the road and a rifle in a yard, ammunition and medical kits along the way, and
+/// empty hands, finds the pistol on the road, a crowbar by the crates on the sidewalk and a rifle in a yard,
+/// ammunition and medical kits along the way, and
 /// fights through basic and generic zombies to the gap in the barricade at the far end, the level's exit.
 /// </summary>
 public static partial class StoryMode0
@@ -17,8 +18,11 @@ public static partial class StoryMode0
     /// <summary>The exit zone in the gap of the end barricade.</summary>
     public static readonly Vector3 ExitCentre = new(0f, 1f, EndBarricadeZ + 1.2f), ExitSize = new(ExitGap, 2f, 2.2f);
 
-    /// <summary>The weapons of this level: the pistol and the rifle (slots = weapon ids).</summary>
-    public static readonly int[] Weapons = [0, 2];
+    /// <summary>The weapons of this level: the pistol, the rifle and the crowbar (slots = weapon ids).</summary>
+    public static readonly int[] Weapons = [0, 2, 5];
+
+    /// <summary>Where the crowbar lies: on the east sidewalk, against the first crates.</summary>
+    public static readonly Vector3 CrowbarAt = new(4.9f, 0.23f, 22.9f);
 
     /// <summary>The route up the street, with the detours to the rifle's yard and the medical kit's yard.</summary>
     public static readonly Vector3[] Route =
@@ -111,6 +115,7 @@ public static partial class StoryMode0
         // The pistol lies on the road by the first blood stain; the rifle waits in a yard half-way up.
         LevelSetup.WeaponPickup(pickups, 0, new Vector3(1.4f, 0.05f, 9.5f), 30f, rounds: 24);
         LevelSetup.WeaponPickup(pickups, 2, new Vector3(11.5f, 0.05f, 57.5f), 100f, rounds: 30);
+        LevelSetup.WeaponPickup(pickups, 5, CrowbarAt, 75f);
         LevelSetup.AmmunitionPickup(pickups, 0, 24, new Vector3(-1.5f, 0.05f, 28f));
         LevelSetup.AmmunitionPickup(pickups, 0, 24, new Vector3(-1.8f, 0.05f, 100f));
         LevelSetup.AmmunitionPickup(pickups, 2, 60, new Vector3(0.6f, 0.05f, 145f));

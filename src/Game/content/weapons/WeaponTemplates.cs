@@ -301,17 +301,23 @@ public static class WeaponTemplates
     private static Mesh FlashMesh() => _flashMesh ??= MuzzleFlash.BuildFlashMesh();
     private static Material FlashMaterial() => _flashMaterial ??= new Material(new Color(1f, 0.85f, 0.55f), ShaderKind.Additive, "Muzzle Flash") { doubleSided = true };
 
-    // The melee damage volume along the bar or blade.
+    /// <summary>How far the blow reaches past the tip of the bar or blade, metres.</summary>
+    public const float MeleeReach = 0.55f;
+
+    // The melee damage volume along the bar or blade and on past its tip: the first-person model swings close to the
+    // eye, while the blow should land on what stands at arm's length in front of the player.
     private static HitController BuildDamageVolume(Transform gun, WeaponDefinition def, GunModel model, MeleeWeapon melee)
     {
         SceneObject volume = SceneObject.CreateChild(gun, "DamageVolume");
         volume.layer = LayerMask.NameToLayer("Hit");
         Vector3 tip = model.muzzle;
-        volume.transform.localPosition = tip * 0.6f;
-        volume.transform.localRotation = Rotations.FromToRotation(Vector3.UnitY, Vector3.Normalize(tip));
+        Vector3 along = Vector3.Normalize(tip);
+        float from = tip.Length() * 0.15f, to = tip.Length() + MeleeReach;
+        volume.transform.localPosition = along * ((from + to) * 0.5f);
+        volume.transform.localRotation = Rotations.FromToRotation(Vector3.UnitY, along);
         BoxCollider box = volume.AddComponent<BoxCollider>();
         box.isTrigger = true;
-        box.size = new Vector3(0.08f, tip.Length() * 0.9f, 0.08f);
+        box.size = new Vector3(0.22f, to - from, 0.22f);
         HitController hit = volume.AddComponent<HitController>();
         hit.m_controlMelee = melee;
         return hit;
