@@ -113,3 +113,36 @@ public class ExpertTorsoTests : FightTest
         Assert.Equal(1, GameController.Instance!.m_counterStats[GameController.ZombiesKilled]);
     }
 }
+
+/// <summary>Aim-assisted shots (Normal) at the end of Outskirts: the exit's trigger volume does not stop them.</summary>
+public class TriggerShotTests : FightTest
+{
+    private BotDriver d => _driver ??= new BotDriver();
+    private BotDriver? _driver;
+
+    [Fact]
+    public void A_shot_through_the_exit_trigger_marks_the_road_behind_it()
+    {
+        FirstPersonController player = LoadQuietOutskirts();
+        d.FindPlayer();
+        PickUp(d, player, 0);
+        Stand(player, new Vector3(0f, 0.95f, StoryMode0.EndBarricadeZ - 4f));
+        Frames(30);
+        GameController level = GameController.Instance!;
+        Transform effects = level.m_effectsParent ?? level.transform;
+        var before = new HashSet<Transform>(Enumerable.Range(0, effects.childCount).Select(effects.GetChild));
+        // Past the exit's box, on the road.
+        Vector3 mark = new(0f, 0f, StoryMode0.ExitCentre.Z + StoryMode0.ExitSize.Z * 0.5f + 3f);
+        RunUntil(() => d.AimError(mark) < 0.3f, 5f, () => d.LookAt(mark));
+        d.StopLooking();
+        Frames(10);
+        d.ClickFire();
+        Frames(3);
+
+        Transform[] decals = Enumerable.Range(0, effects.childCount).Select(effects.GetChild).Where(t => !before.Contains(t)).ToArray();
+        Transform decal = Assert.Single(decals);
+        var exit = new Engine.Mathematics.Bounds(StoryMode0.ExitCentre, StoryMode0.ExitSize);
+        Assert.False(exit.Contains(decal.position), $"the bullet hole hangs in the exit at {decal.position}");
+        Assert.True(decal.position.Y < 0.1f && Vector3.Distance(decal.position, mark) < 2f, $"the hole is at {decal.position}, the road mark at {mark}");
+    }
+}

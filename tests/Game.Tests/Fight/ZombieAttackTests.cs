@@ -18,8 +18,10 @@ public class ZombieAttackTests : FightTest
         int bites = 0;
         float firstBite = -1f, seconds = 0f;
         float health = player.m_actualHealth;
+        bool grunted = false;
         seconds = RunUntil(() => !player.IsAlife(), 60f, () =>
         {
+            grunted |= player.m_audioController!.m_hurt!.isPlaying;
             if (player.m_actualHealth < health)
             {
                 bites++;
@@ -30,6 +32,7 @@ public class ZombieAttackTests : FightTest
 
         Assert.False(player.IsAlife(), $"still alive after 60 s with {bites} bite(s)");
         Assert.True(seconds <= 40f, $"took {seconds:F1} s to die");
+        Assert.True(grunted, "the bites were taken in silence");
         // Once in reach every blow lands: one bite per pause between blows, give or take the first and the last.
         float rate = (Time.time - firstBite) / zombie.GetTimeBetweenMeleeAttacks();
         Assert.True(bites >= rate * 0.8f, $"{bites} bite(s) in {Time.time - firstBite:F1} s of blows ({rate:F1} blows)");

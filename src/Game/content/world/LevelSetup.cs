@@ -180,6 +180,7 @@ public static class LevelSetup
         // On Easy and Normal the look slows to under half while an enemy is under the crosshair, so the aim settles on it.
         player.m_autoAimSensibility = AutoAimLookFactor;
         player.m_autoAimDistance = 30f;
+        player.m_audioController = PlayerSounds.AddTo(so);
 
         var managerObject = SceneObject.CreateChild(root, "PlayerManager");
         managerObject.tag = "PlayerManager";
