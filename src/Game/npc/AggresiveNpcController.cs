@@ -14,9 +14,13 @@ public abstract class AggresiveNpcController : NpcController
     [CloneIgnore] public NpcSearchEnemyState? m_searchEnemyState;
     [CloneIgnore] public NpcMeleeAttack? m_meleeAttackState;
 
+    /// <summary>The last metres of a chase, where the navigation path ends short of the enemy.</summary>
+    [CloneIgnore] public ChaseApproach m_approach = null!;
+
     public override void Start()
     {
         base.Start();
+        m_approach = new ChaseApproach(this);
         m_searchEnemyState = new NpcSearchEnemyState(this, SearchEnemy_ChangeState, ReceiveDamage_General, NotifyAlertON, Kill_General);
         m_meleeAttackState = new NpcMeleeAttack(this, MeleeAttack_ChangeState, ReceiveDamage_General, NotifyAlertOFF, Kill_General);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 
 /// <summary>
@@ -28,9 +29,13 @@ public class NpcMeleeAttack : NpcState
     /// <summary>One frame of fighting: 0 closing in, 1 waiting between blows, 2 a blow started.</summary>
     public virtual int Attack()
     {
-        npc.SetEnemyPosition();
+        Vector3 enemy = npc.m_viewControl != null ? npc.m_viewControl.GetEnemyPosition() : npc.transform.position;
+        ChaseApproach approach = npc.m_approach;
+        npc.SetDestination(approach.Destination(enemy));
         float dt = Time.deltaTime;
-        if (npc.ShortDistanceAttack())
+        // NOTE: while detouring to a point beside the enemy, reach is measured to the enemy, not to that point.
+        bool inReach = approach.detouring ? approach.InReach(enemy) : npc.ShortDistanceAttack();
+        if (inReach)
         {
             npc.FixOrientation(false, dt);
             npc.StopMovement();
@@ -47,6 +52,7 @@ public class NpcMeleeAttack : NpcState
             return result;
         }
         npc.MovingToObjective(true);
+        approach.Update(enemy, dt);
         m_timer -= 2f * dt;
         return 0;
     }

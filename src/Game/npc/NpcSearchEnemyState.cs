@@ -7,7 +7,10 @@ public class NpcSearchEnemyState : NpcState
     public override void Enter()
     {
         npc.ActivateAlert();
-        npc.SetLastEnemyPosition();
+        // NOTE: a fighter that was taking a detour to reach a spot off the grid keeps to it while it searches there.
+        if (npc is AggresiveNpcController { m_approach: not null } fighter && npc.m_viewControl != null)
+            npc.SetDestination(fighter.m_approach.Destination(npc.m_viewControl.GetLastEnemyPosition()));
+        else npc.SetLastEnemyPosition();
     }
 
     public override void NpcLogicUpdate() => npc.MovingToObjective(true);
