@@ -51,6 +51,28 @@ public class LevelSceneTests : LevelTest
 
     [Theory]
     [MemberData(nameof(Scenes))]
+    public void At_the_lowest_graphics_level_no_light_or_particles_of_the_scenery_are_on(string scene)
+    {
+        // A new player's settings: graphics level 0.
+        Load(scene);
+
+        SceneObject? group = SceneObject.FindWithTag(GameManager.GraphicElementsTag);
+        Assert.True(group?.GetComponent<ElementsGraphicsControl>() != null, $"{scene} has no graphics group");
+        // Lights the player switches with a world button are the buttons' to keep.
+        var switched = EngineObject.FindObjectsOfType<ButtonControl>().SelectMany(b => b.m_activeObjects.Concat(b.m_desableObjects)).ToHashSet();
+        var on = new List<string>();
+        foreach (Component c in EngineObject.FindObjectsOfType<Component>())
+        {
+            if (!c.sceneObject.activeInHierarchy || c.GetComponentInParent<PlayerManager>() != null || c.GetComponentInParent<Item>() != null) continue;
+            if (switched.Contains(c.sceneObject)) continue;
+            if (c is Engine.Rendering.Light { type: not Engine.Rendering.LightType.Directional, enabled: true } || c is Engine.Rendering.ParticleSystem { isPlaying: true })
+                on.Add($"{c.GetType().Name} on '{c.name}'");
+        }
+        Assert.True(on.Count == 0, "still on: " + string.Join(", ", on));
+    }
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
     public void The_player_stands_on_the_ground_where_it_starts(string scene)
     {
         Load(scene, frames: 30);

@@ -134,4 +134,59 @@ public class PauseSettingsInLevelTests : LevelTest
             .Single(b => b._slider == display._ZombieLimit).GetComponent<Text>()!;
         Assert.Equal("10", shown.text);
     }
+
+    /// <summary>What of the street's detail is on: emitting particle systems, point lights and litter (pickups and the player left out).</summary>
+    private static (int Emitting, int Lights, int Litter, int Drums) StreetDetail()
+    {
+        Transform street = SceneObject.Find("Outskirts")!.transform;
+        bool Scenery(Component c) => c.sceneObject.activeInHierarchy && !c.transform.IsChildOf(street.Find("Pickups")!)
+            && c.GetComponentInParent<PlayerManager>() == null && c.GetComponentInParent<FirstPersonController>() == null;
+        int emitting = street.GetComponentsInChildren<Engine.Rendering.ParticleSystem>(true).Count(p => Scenery(p) && p.isPlaying);
+        int lights = street.GetComponentsInChildren<Engine.Rendering.Light>(true).Count(l => Scenery(l) && l.enabled && l.type == Engine.Rendering.LightType.Point);
+        int litter = street.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Count(r => Scenery(r) && r.name == "Litter");
+        int drums = street.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).Count(r => Scenery(r) && r.name == "Burning barrel");
+        return (emitting, lights, litter, drums);
+    }
+
+    private void ChooseGraphics(int level)
+    {
+        OpenSettings();
+        Choose(Settings().m_graphicsDropDown!, level);
+        Click(ButtonNamed(Pause().m_settingsPanel!, "Apply"));
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        Assert.False(Pause().isPaused);
+    }
+
+    [Fact]
+    public void Graphics_levels_switch_the_fires_smoke_lamp_lights_and_litter_of_the_street()
+    {
+        Configure(DifficultyMode.Normal, 0, graphics: 0);
+        Load(StoryMode0.SceneName);
+        SceneObject group = SceneObject.FindWithTag(GameManager.GraphicElementsTag)!;
+        Assert.NotNull(group.GetComponent<ElementsGraphicsControl>());
+
+        // The lowest level: no fire, smoke, lamp light or litter; the drums themselves still stand.
+        Assert.Equal((0, 0, 0, 4), StreetDetail());
+
+        ChooseGraphics(3);
+        var rich = StreetDetail();
+        // Four fires with their smoke, four smoking wrecks; eight lamps that work and the four fires' lights.
+        Assert.True(rich.Emitting >= 12, $"{rich.Emitting} particle systems emit at the top level");
+        Assert.True(rich.Lights >= 12, $"{rich.Lights} point lights at the top level");
+        Assert.True(rich.Litter >= 8, $"{rich.Litter} litter piles at the top level");
+        Assert.Equal(4, rich.Drums);
+        Engine.Rendering.Light sun = SceneObject.Find("Dusk sun")!.GetComponent<Engine.Rendering.Light>()!;
+        Assert.Equal((Engine.Rendering.LightShadows.Soft, Engine.Rendering.LightShadowResolution.VeryHigh), (sun.shadows, sun.shadowResolution));
+        Assert.False(Engine.Rendering.RenderSettings.fog);
+
+        // Level 1 brings the fires and lights back without the litter; level 0 takes them away again.
+        ChooseGraphics(1);
+        var medium = StreetDetail();
+        Assert.Equal((rich.Emitting, rich.Lights, 0), (medium.Emitting, medium.Lights, medium.Litter));
+        ChooseGraphics(0);
+        Assert.Equal((0, 0, 0, 4), StreetDetail());
+        Assert.Equal(Engine.Rendering.LightShadows.None, sun.shadows);
+        Assert.True(Log.exceptionCount == 0, Problems());
+    }
 }

@@ -242,6 +242,6 @@ public static class MenuBackdrop
         light.color = new Color(1f, 0.5f, 0.2f);
         light.intensity = 2.6f;
         light.range = 9f;
-        flame.AddComponent<MenuFlicker>().baseIntensity = 2.6f;
+        flame.AddComponent<FireFlicker>().baseIntensity = 2.6f;
     }
 }

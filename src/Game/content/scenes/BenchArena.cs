@@ -24,9 +24,10 @@ public static class BenchArena
         LevelSetup.EnsureGameManager();
         var root = new SceneObject("BenchArena").transform;
         StreetKit.DuskAtmosphere(30f, 110f);
-        StreetKit.DuskSun(root, 26f, 140f);
+        Engine.Rendering.Light sun = StreetKit.DuskSun(root, 26f, 140f);
         StreetKit.Ground(root, 200f);
         BuildWalls(root);
+        LevelSetup.GraphicsGroup(root, sun);
         yield return 0.2f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 
 // The street of "Outskirts": a suburban road at dusk running +Z from the overturned bus at the start to the
 // barricade at the end, yards behind picket fences on both sides and a side road closed off on the left.
@@ -27,7 +28,7 @@ public static partial class StoryMode0
     private static void BuildStreet(Transform root)
     {
         StreetKit.DuskAtmosphere(22f, 95f);
-        StreetKit.DuskSun(root, 18f, 230f);
+        Light sun = StreetKit.DuskSun(root, 18f, 230f);
         StreetKit.Ground(root, 420f);
         StreetKit.Road(root, 0f, -14f, 206f);
 
@@ -63,7 +64,22 @@ public static partial class StoryMode0
         BuildStart(root);
         BuildEnd(root);
         BuildStreetFurniture(root);
+        BuildFires(root);
         BuildBounds(root);
+        // Everything built so far is scenery: its fires, lamp lights and litter follow the graphics level.
+        LevelSetup.GraphicsGroup(root, sun);
+    }
+
+    /// <summary>Fires in drums on the sidewalks and smoke rising from the wrecks: the town burns as night falls.</summary>
+    private static void BuildFires(Transform root)
+    {
+        var fires = SceneObject.CreateChild(root, "Fires").transform;
+        StreetKit.BurningBarrel(fires, new Vector3(-5.9f, 0.18f, 46f));
+        StreetKit.BurningBarrel(fires, new Vector3(5.9f, 0.18f, 113f));
+        StreetKit.BurningBarrel(fires, new Vector3(SideRoadBarricadeX + 3.5f, 0f, SideRoadZ + 0.5f));
+        StreetKit.BurningBarrel(fires, new Vector3(-6f, 0.18f, EndBarricadeZ - 5f));
+        foreach (Vector3 wreck in new[] { new Vector3(3.5f, 0f, 47f), new Vector3(-3.6f, 0f, 104f), new Vector3(3.8f, 0f, 150f), new Vector3(4.4f, 0f, EndBarricadeZ - 3.5f) })
+            StreetKit.SmokePlume(fires, wreck + new Vector3(0f, 1.3f, 0f));
     }
 
     /// <summary>One yard: a house facing the street, its picket fence with a gate, the fence to the next lot and garden dressing.</summary>

@@ -32,11 +32,14 @@ public static class Structure_01
         LevelSetup.EnsureGameManager();
         var root = new SceneObject("Structure_01").transform;
         StreetKit.DuskAtmosphere(30f, 120f);
-        StreetKit.DuskSun(root, 30f, 25f);
+        Light sun = StreetKit.DuskSun(root, 30f, 25f);
         List<SceneObject> floodlights = BuildYard(root);
         yield return 0.3f;
         BuildStructures(root);
         BuildTargets(root);
+        // The fires in the far corners and the litter by the walls follow the graphics level (the floodlights are the
+        // world buttons' to switch).
+        LevelSetup.GraphicsGroup(root, sun);
         yield return 0.5f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode, decalLimit: 60);
@@ -126,8 +129,13 @@ public static class Structure_01
         var lights = new List<SceneObject>();
         foreach ((float x, float z, float yaw) in new[] { (-29.5f, -20f, 90f), (29.5f, -20f, -90f), (-29.5f, 10f, 90f), (29.5f, 10f, -90f) })
         {
-            SceneObject lamp = StreetKit.StreetLamp(yard, new Vector3(x, 0f, z), yaw, on: true);
+            SceneObject lamp = StreetKit.StreetLamp(yard, new Vector3(x, 0f, z), yaw, on: true, followsGraphics: false);
             if (lamp.transform.Find("Lamp light") is { } light) lights.Add(light.sceneObject);
+        }
+        foreach (float x in new[] { -27f, 27f })
+        {
+            StreetKit.BurningBarrel(yard, new Vector3(x, 0f, 27f));
+            StreetKit.Litter(yard, new Vector3(x * 0.9f, 0f, 24.5f), (int)x + 40);
         }
         return lights;
     }

@@ -44,6 +44,29 @@ public static class LevelSetup
         so.AddComponent<GameManager>();
     }
 
+    /// <summary>
+    /// The level's graphics group: the fires, smoke, lamp lights and dressing the kits marked under
+    /// <paramref name="scenery"/>, and the sun's shadows, follow the graphics level. Its object carries the
+    /// "GraphicElements" tag, so the game manager refreshes it whenever the settings are applied; it applies the
+    /// current level as soon as it is built.
+    /// </summary>
+    public static ElementsGraphicsControl GraphicsGroup(Transform scenery, Light? sun)
+    {
+        SceneObject holder = SceneObject.CreateChild(scenery, "Graphic elements");
+        holder.tag = GameManager.GraphicElementsTag;
+        // Built inactive, so its first refresh sees the lists.
+        holder.SetActive(false);
+        ElementsGraphicsControl group = holder.AddComponent<ElementsGraphicsControl>();
+        GraphicsDetail[] details = scenery.GetComponentsInChildren<GraphicsDetail>(includeInactive: true);
+        SceneObject?[] Of(GraphicsDetail.Kind kind) => details.Where(d => d.kind == kind).Select(d => (SceneObject?)d.sceneObject).ToArray();
+        group._particles = Of(GraphicsDetail.Kind.Particles);
+        group._lights = Of(GraphicsDetail.Kind.Light);
+        group._extraObjects = Of(GraphicsDetail.Kind.Extra);
+        group._configuration = sun != null ? [sun.sceneObject] : [];
+        holder.SetActive(true);
+        return group;
+    }
+
     private static AudioClip? _pickup;
     private static AudioClip? _wind;
 

@@ -208,7 +208,7 @@ public static partial class StreetKit
         return sign;
     }
 
-    /// <summary>Torn rubbish bags and scattered paper: flat dressing without a collider.</summary>
+    /// <summary>Torn rubbish bags and scattered paper: flat dressing without a collider (an extra of the upper graphics levels).</summary>
     public static SceneObject Litter(Transform parent, Vector3 position, int seed, float radius = 1.2f)
     {
         var b = new MeshBuilder();
@@ -232,7 +232,7 @@ public static partial class StreetKit
         SceneObject litter = Prop(parent, "Litter", b.ToMesh("Litter"), [VertexLit], "Default");
         litter.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
         litter.transform.position = position;
-        return litter;
+        return GraphicsDetail.Mark(litter, GraphicsDetail.Kind.Extra);
     }
 
     /// <summary>A dark stain on the ground (blood or oil), drawn just above the surface.</summary>

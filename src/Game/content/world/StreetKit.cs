@@ -227,8 +227,11 @@ public static partial class StreetKit
         return car;
     }
 
-    /// <summary>A street lamp with a warm point light (switched off lamps give no light).</summary>
-    public static SceneObject StreetLamp(Transform parent, Vector3 position, float yaw, bool on = true)
+    /// <summary>
+    /// A street lamp with a warm point light (switched off lamps give no light). The light is a graphics detail unless
+    /// <paramref name="followsGraphics"/> is false (a lamp the player switches).
+    /// </summary>
+    public static SceneObject StreetLamp(Transform parent, Vector3 position, float yaw, bool on = true, bool followsGraphics = true)
     {
         var b = new MeshBuilder { color = Palette.DarkGreen };
         b.AddCylinder(new Vector3(0f, 2.5f, 0f), 0.08f, 5f, 8);
@@ -252,6 +255,7 @@ public static partial class StreetKit
             light.color = Palette.WarmLight;
             light.intensity = 1.4f;
             light.range = 11f;
+            if (followsGraphics) GraphicsDetail.Mark(glow, GraphicsDetail.Kind.Light);
         }
         return lamp;
     }

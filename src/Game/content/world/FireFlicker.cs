@@ -2,7 +2,7 @@ using Engine.Core;
 using Engine.Rendering;
 
 /// <summary>A fire's light that flickers around <see cref="baseIntensity"/>.</summary>
-public class MenuFlicker : Behaviour
+public class FireFlicker : Behaviour
 {
     public float baseIntensity = 2f;
     private Light? _light;
