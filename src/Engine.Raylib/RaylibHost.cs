@@ -103,16 +103,34 @@ public static class RaylibHost
     private static bool OpenWindow(HostOptions options, ConfigFlags flags)
     {
         const int Attempts = 4;
+        int width = Math.Max(64, options.width), height = Math.Max(64, options.height);
         for (int attempt = 1; attempt <= Attempts; attempt++)
         {
             Raylib_cs.Raylib.SetConfigFlags(flags);
-            Raylib_cs.Raylib.InitWindow(Math.Max(64, options.width), Math.Max(64, options.height), options.title);
-            if (Raylib_cs.Raylib.IsWindowReady()) return true;
+            // NOTE: the monitor is known only once a window is open, and a window far larger than it makes the X
+            // server reject the first frame: open at most at the usual size, then grow to what fits the monitor.
+            Raylib_cs.Raylib.InitWindow(Math.Min(width, SafeOpenWidth), Math.Min(height, SafeOpenHeight), options.title);
+            if (Raylib_cs.Raylib.IsWindowReady())
+            {
+                int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
+                (int w, int h) = FitToMonitor(width, height, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
+                if (w != Raylib_cs.Raylib.GetScreenWidth() || h != Raylib_cs.Raylib.GetScreenHeight()) Raylib_cs.Raylib.SetWindowSize(w, h);
+                if (w < width || h < height)
+                    Log.Warning($"Window size {width}x{height} does not fit the monitor ({Raylib_cs.Raylib.GetMonitorWidth(monitor)}x{Raylib_cs.Raylib.GetMonitorHeight(monitor)}); using {w}x{h}");
+                return true;
+            }
             Raylib_cs.Raylib.CloseWindow();
             if (attempt < Attempts) Log.Warning($"The window did not open (attempt {attempt} of {Attempts}); trying again");
         }
         return false;
     }
+
+    private const int SafeOpenWidth = 1280;
+    private const int SafeOpenHeight = 720;
+
+    /// <summary>The window size to use for <paramref name="width"/> x <paramref name="height"/> on a monitor of the given size (0: unknown, no limit).</summary>
+    internal static (int width, int height) FitToMonitor(int width, int height, int monitorWidth, int monitorHeight) =>
+        (monitorWidth > 0 ? Math.Min(width, monitorWidth) : width, monitorHeight > 0 ? Math.Min(height, monitorHeight) : height);
 
     private static void Loop(HostOptions options, RaylibRenderer r)
     {

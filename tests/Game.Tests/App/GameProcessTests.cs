@@ -91,6 +91,24 @@ public sealed class GameProcessTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void A_window_size_larger_than_the_monitor_is_clamped_to_it()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && Environment.GetEnvironmentVariable("HT_REQUIRE_DISPLAY") != "1",
+            "needs a display (run under xvfb-run)");
+        string shot = Path.Combine(_temp, "big.png");
+
+        var run = Run(["--scene", "Demo", "--frames", "12", "--size", "99999x99999", "--screenshot", shot, "--screenshot-frame", "10",
+            "--data-dir", Path.Combine(_temp, "data"), "--log-level", "warning"]);
+
+        Assert.Equal(0, run.code);
+        Assert.Contains("Window size 99999x99999 does not fit the monitor", run.stderr);
+        byte[] png = File.ReadAllBytes(shot);
+        int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
+        Assert.InRange(width, 320, 16384);
+        Assert.InRange(height, 240, 16384);
+    }
+
     private static (int code, string stdout, string stderr) Run(string[] args, Dictionary<string, string?>? env = null, string? redirect = null)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Hollowtown.dll");

@@ -21,6 +21,9 @@ public sealed class SaveNoticeTests : MenuTest
             Assert.True(menu.toast.sceneObject.activeSelf);
             Assert.Contains("playerInfo.dat", menu.toast.text!.text);
             Assert.StartsWith(global::Texts.Get(TextIds.MenuSavesUnreadable).getText(), menu.toast.text.text);
+            // The whole message fits its box.
+            Frames(1);
+            Assert.True(menu.toast.GetComponent<Engine.UI.RectTransform>()!.sizeDelta.Y >= menu.toast.text.preferredHeight);
             Assert.Equal(500u, DataController.getPlayerInformation().money);
 
             // Back in the menu later in the session: nothing more to say.

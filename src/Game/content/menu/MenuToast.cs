@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.UI;
 
@@ -11,6 +12,7 @@ public class MenuToast : Behaviour
     public CanvasGroup? group;
 
     private float _left;
+    private Vector2? _size;
 
     /// <summary>The id of the last message shown (tests read it).</summary>
     public string? lastMessage { get; private set; }
@@ -21,8 +23,19 @@ public class MenuToast : Behaviour
     public void ShowText(string textId, string message, float seconds)
     {
         lastMessage = textId;
-        if (text != null) text.text = message;
         _left = seconds;
+        if (text != null)
+        {
+            text.text = message;
+            // A longer message gets a wider, taller box instead of being cut off.
+            if (sceneObject.GetComponent<RectTransform>() is RectTransform box)
+            {
+                _size ??= box.sizeDelta;
+                box.sizeDelta = new Vector2(message.Length > 60 ? 900f : _size.Value.X, _size.Value.Y);
+                float height = text.preferredHeight + 16f;
+                if (height > box.sizeDelta.Y) box.sizeDelta = new Vector2(box.sizeDelta.X, height);
+            }
+        }
         sceneObject.SetActive(true);
         if (group != null) group.alpha = 1f;
     }
