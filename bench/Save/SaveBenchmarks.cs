@@ -1,15 +1,24 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using Engine.Core;
 
 namespace Bench.Save;
 
 /// <summary>
 /// Saving: all six records as the shop does after a purchase (goal: under 5 ms, each file written to a temporary
-/// name, flushed and renamed), one record alone, and loading all six at start-up.
+/// name, flushed and renamed), one record alone, and loading all six at start-up. The median and the 95th
+/// percentile are the figures to watch: a save that is usually quick but sometimes slow still stalls a frame.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Percentiles))]
 public class SaveBenchmarks
 {
+    private sealed class Percentiles : ManualConfig
+    {
+        public Percentiles() => AddColumn(StatisticColumn.Median, StatisticColumn.P95);
+    }
+
     private string _folder = "";
 
     [GlobalSetup]
