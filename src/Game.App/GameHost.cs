@@ -45,9 +45,7 @@ public static class GameHost
         Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));
         if (fallbackReason != null) Log.Warning(fallbackReason);
         AppSettings.Load();
-        GameScenes.RegisterAll();
-        Engine.Raylib.Labs.RenderLab.Register();
-        Engine.Raylib.UI.RenderLabUiPanel.Register();
+        RegisterScenes();
 
         string scene = options.scene ?? GameScenes.firstScene;
         if (!SceneManager.IsRegistered(scene))
@@ -84,6 +82,14 @@ public static class GameHost
             problem = ex.Message;
             return null;
         }
+    }
+
+    /// <summary>Registers every scene a run can start in: the game's and the window back end's render lab.</summary>
+    public static void RegisterScenes()
+    {
+        GameScenes.RegisterAll();
+        Engine.Raylib.Labs.RenderLab.Register();
+        Engine.Raylib.UI.RenderLabUiPanel.Register();
     }
 
     private static int RunWindow(AppOptions options, string scene, IBot? bot)

@@ -8,6 +8,7 @@ public static class Resources
 {
     private static readonly Dictionary<string, object> _assets = new(StringComparer.OrdinalIgnoreCase);
     private static readonly List<Action> _providers = new();
+    private static readonly HashSet<string> _requested = new(StringComparer.OrdinalIgnoreCase);
 
     private static string Normalize(string path) => path.Replace('\\', '/').Trim('/');
 
@@ -25,6 +26,7 @@ public static class Resources
 
     public static T? Load<T>(string path) where T : class
     {
+        _requested.Add(Normalize(path));
         if (_assets.TryGetValue(Normalize(path), out object? asset) && asset is T typed) return typed;
         Log.Warning($"Resource '{path}' ({typeof(T).Name}) not found");
         return null;
@@ -34,8 +36,12 @@ public static class Resources
 
     public static IReadOnlyCollection<string> paths => _assets.Keys;
 
+    /// <summary>Every path asked for with <see cref="Load"/> since the last reset, found or not (for the content lint).</summary>
+    public static IReadOnlyCollection<string> requested => _requested;
+
     internal static void Clear()
     {
+        _requested.Clear();
         _assets.Clear();
         foreach (Action p in _providers) p();
     }

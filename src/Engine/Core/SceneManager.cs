@@ -54,6 +54,9 @@ public static class SceneManager
 
     public static IReadOnlyCollection<string> registeredScenes => _builders.Keys;
 
+    /// <summary>Forgets every registered builder (a reset world knows only the scenes registered after it).</summary>
+    internal static void ClearRegistrations() => _builders.Clear();
+
     /// <summary>
     /// Replaces the open scenes with <paramref name="name"/>. Inside a frame the change happens at the end of the
     /// frame; outside one, at once. An unknown name logs an error and the current scene keeps running.

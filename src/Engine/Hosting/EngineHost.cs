@@ -37,6 +37,7 @@ public static class EngineHost
     // Engine state that belongs to no system.
     private static readonly (string Name, Action Reset)[] EngineStatics =
     [
+        ("scene registry", SceneManager.ClearRegistrations),
         ("application", Application.ResetState),
         ("screen", Screen.ResetState),
         ("cursor", Cursor.ResetState),
@@ -116,8 +117,9 @@ public static class EngineHost
     /// <summary>
     /// Back to an empty world: every scene and object destroyed, coroutines and timers dropped, the systems removed,
     /// and every engine static (physics world and layers, input, UI, animation, navigation, audio listener, render and
-    /// quality settings, screen, cursor, application state, the log's entries) at its start-up value; then the
-    /// registered resets. Scene and resource registrations are kept: they describe the game, not a run.
+    /// quality settings, screen, cursor, application state, the log's entries) at its start-up value, and no scene
+    /// registered (a run or a test registers the scenes it uses); then the registered resets. Resource providers
+    /// are kept and register their assets again.
     /// </summary>
     public static void Reset()
     {

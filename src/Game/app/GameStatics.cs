@@ -28,5 +28,6 @@ public static class GameStatics
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);
+        Texts.ForgetShown();
     }
 }

@@ -28,6 +28,7 @@ public static class Texts
     private static readonly List<string> _problems = new();
     private static readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private static readonly Dictionary<string, string> _sourceOf = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> _shown = new(StringComparer.Ordinal);
     private static bool _loaded;
 
     /// <summary>Every text, in file and then entry order.</summary>
@@ -57,6 +58,7 @@ public static class Texts
     public static TextObject Get(string id)
     {
         EnsureLoaded();
+        _shown.Add(id ?? "");
         if (id != null && _byId.TryGetValue(id, out TextObject? text)) return text;
         string key = id ?? "";
         if (_missingReported.Add(key)) Log.Warning($"Texts: no text with id '{key}'; showing the id instead");
@@ -84,6 +86,12 @@ public static class Texts
     }
 
     public static bool Contains(string id) => TryGet(id, out _);
+
+    /// <summary>Every id fetched with <see cref="Get"/> since <see cref="ForgetShown"/> (for the content lint).</summary>
+    public static IReadOnlyCollection<string> shownIds => _shown;
+
+    /// <summary>Starts a new record of the ids fetched (the engine host's reset does this between runs).</summary>
+    public static void ForgetShown() => _shown.Clear();
 
     /// <summary>The text file an id was read from ("texts/menu.json"), or null.</summary>
     public static string? SourceOf(string id)

@@ -80,6 +80,7 @@ public class EngineHostTests : EngineTest
     {
         Scene active = SceneManager.GetActiveScene();
         Assert.NotEqual("HostProbe", active.name);
+        Assert.False(SceneManager.IsRegistered("HostProbe"));
         Assert.Equal(0, active.rootCount);
         Assert.Null(SceneObject.Find("kept"));
         Assert.Null(SceneObject.Find("doomed"));

@@ -31,6 +31,10 @@ public static class HudLab
         RenderSettings.fogEndDistance = 45f;
         RenderSettings.ambientMode = AmbientMode.Flat;
         RenderSettings.ambientLight = new Color(0.3f, 0.29f, 0.34f);
+        // A dusk sky that fades into the fog at the horizon.
+        RenderSettings.skyTopColor = new Color(0.14f, 0.14f, 0.25f);
+        RenderSettings.skyHorizonColor = new Color(0.46f, 0.37f, 0.4f);
+        RenderSettings.skyBottomColor = RenderSettings.fogColor;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();
@@ -79,7 +83,9 @@ public static class HudLab
 
         if (mode == HudLabDirector.Mode.End)
         {
-            // A level controller whose counters the director fills for the end screen.
+            // A level controller whose counters the director fills for the end screen; like a level started from the
+            // command line, it brings the game manager the controller reports to.
+            LevelSetup.EnsureGameManager(withAds: false);
             new SceneObject("GameController") { tag = "GameController" }.AddComponent<GameController>();
         }
         ScreenController screen = HudBuilder.Create();

@@ -34,6 +34,9 @@ public static class DemoScene
         RenderSettings.fogEndDistance = 40f;
         RenderSettings.ambientMode = AmbientMode.Flat;
         RenderSettings.ambientLight = new Color(0.32f, 0.3f, 0.36f);
+        RenderSettings.skyTopColor = new Color(0.17f, 0.16f, 0.27f);
+        RenderSettings.skyHorizonColor = new Color(0.5f, 0.41f, 0.43f);
+        RenderSettings.skyBottomColor = RenderSettings.fogColor;
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().backgroundColor = new Color(0.36f, 0.33f, 0.38f);

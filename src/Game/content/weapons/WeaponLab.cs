@@ -27,6 +27,10 @@ public static class WeaponLab
         RenderSettings.fogEndDistance = 60f;
         RenderSettings.ambientMode = AmbientMode.Flat;
         RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.45f);
+        // An overcast sky that meets the fog at the horizon.
+        RenderSettings.skyTopColor = new Color(0.27f, 0.27f, 0.33f);
+        RenderSettings.skyHorizonColor = new Color(0.4f, 0.38f, 0.41f);
+        RenderSettings.skyBottomColor = RenderSettings.fogColor;
 
         var sun = new SceneObject("Sun");
         Light light = sun.AddComponent<Light>();
@@ -38,6 +42,8 @@ public static class WeaponLab
         Solid("Floor", MeshBuilder.Plane(40f, 40f, new Color(0.3f, 0.3f, 0.31f), 8, 8), new Vector3(0f, 0f, 0f), new Vector3(40f, 0.02f, 40f));
         Solid("TargetWall", MeshBuilder.Box(new Vector3(8f, 4f, 0.3f), new Color(0.55f, 0.52f, 0.48f)), new Vector3(0f, 2f, 10f), new Vector3(8f, 4f, 0.3f));
 
+        // Started from the command line, the lab has not passed through the first scene: bring the game manager.
+        LevelSetup.EnsureGameManager(withAds: false);
         var levelObject = new SceneObject("GameController") { tag = "GameController" };
         SkinsController skins = WeaponMaterials.AddSkinsController(levelObject);
         GameController level = levelObject.AddComponent<GameController>(c =>

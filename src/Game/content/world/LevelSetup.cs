@@ -34,13 +34,14 @@ public static class LevelSetup
 
     /// <summary>
     /// A level started straight from the command line (or a test) has not passed through the first scene: create the
-    /// game manager here, first in the scene so it is up before the level controller asks for it.
+    /// game manager here, first in the scene so it is up before the level controller asks for it. Labs leave the
+    /// advertisements out (<paramref name="withAds"/> false), so their pictures show only what they are about.
     /// </summary>
-    public static void EnsureGameManager()
+    public static void EnsureGameManager(bool withAds = true)
     {
         if (GameManager.Instance != null) return;
         var so = new SceneObject("GameManager");
-        so.AddComponent<CallAds>();
+        if (withAds) so.AddComponent<CallAds>();
         so.AddComponent<GameManager>();
     }
 

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+using Game.Tests.Levels;
+using Color = Engine.Mathematics.Color;
+
+namespace Game.Tests.Content;
+
+/// <summary>The content lint over every scene a run can start in, and the lint catching what it should.</summary>
+public class ContentLintTests : LevelTest
+{
+    public ContentLintTests() => Game.App.GameHost.RegisterScenes();
+
+    /// <summary>Every scene a run can start in, as the app registers them.</summary>
+    public static TheoryData<string> RegisteredScenes()
+    {
+        GameStartup.Configure();
+        Game.App.GameHost.RegisterScenes();
+        return new TheoryData<string>(SceneManager.registeredScenes.Order(StringComparer.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(RegisteredScenes))]
+    public void EveryRegisteredSceneIsClean(string scene)
+    {
+        List<string> problems = ContentLint.CheckScene(scene);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void EveryRegisteredResourceHasItsAsset()
+    {
+        Assert.NotEmpty(Resources.paths);
+        Assert.Empty(ContentLint.CheckResources());
+    }
+}
+
+/// <summary>The lint on stand-in scenes registered here, each with one flaw (or none).</summary>
+public class ContentLintFaultTests : LevelTest
+{
+    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutSky }
+
+    private const string StandIn = "LintStandIn";
+
+    private static void Register(Flaw flaw)
+    {
+        SceneManager.RegisterScene(StandIn, () =>
+        {
+            RenderSettings.fog = true;
+            RenderSettings.fogColor = new Color(0.3f, 0.3f, 0.32f);
+            RenderSettings.ambientLight = new Color(0.4f, 0.4f, 0.42f);
+            if (flaw != Flaw.WorldWithoutSky) RenderSettings.skyTopColor = new Color(0.2f, 0.2f, 0.3f);
+            var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+            cameraObject.AddComponent<Camera>();
+            cameraObject.transform.position = new Vector3(0f, 1.6f, -4f);
+            var crate = new SceneObject("Crate");
+            crate.transform.position = new Vector3(0f, 0.5f, 0f);
+            crate.AddComponent<MeshFilter>(f => f.sharedMesh = MeshBuilder.Box(Vector3.One, Color.white));
+            crate.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Color.white));
+            crate.AddComponent<ObjectReceiveDamage>();
+            if (flaw != Flaw.DamageableWithoutCollider) crate.AddComponent<BoxCollider>();
+            new SceneObject("Label").AddComponent<Engine.UI.Text>(t => t.text = global::Texts.Get(flaw == Flaw.TextWithoutEntry ? "lint.no.such.text" : TextIds.MenuPlay).getText());
+            if (flaw == Flaw.ResourceNotRegistered) Resources.Load("Props/NoSuchThing");
+            if (flaw == Flaw.BuilderThrows) throw new InvalidOperationException("the builder broke");
+        });
+    }
+
+    [Theory]
+    [InlineData(Flaw.None, null)]
+    [InlineData(Flaw.DamageableWithoutCollider, "ObjectReceiveDamage on 'Crate' takes hits or is picked up but has no collider")]
+    [InlineData(Flaw.TextWithoutEntry, "shows text 'lint.no.such.text', which has no entry")]
+    [InlineData(Flaw.ResourceNotRegistered, "names resource 'Props/NoSuchThing', which is not registered")]
+    [InlineData(Flaw.BuilderThrows, "the builder broke")]
+    [InlineData(Flaw.WorldWithoutSky, "leaves the sky as the engine starts it")]
+    public void TheLintFindsEachFlawOfAStandInScene(Flaw flaw, string? expected)
+    {
+        Register(flaw);
+        List<string> problems = ContentLint.CheckScene(StandIn);
+        if (expected is null) Assert.True(problems.Count == 0, string.Join("\n", problems));
+        else Assert.Contains(problems, p => p.StartsWith(StandIn + ": ", StringComparison.Ordinal) && p.Contains(expected));
+    }
+
+    [Fact]
+    public void AStandInWithAMissingColliderTextAndResourceGetsAllThree()
+    {
+        SceneManager.RegisterScene(StandIn, () =>
+        {
+            new SceneObject("Crate").AddComponent<ObjectReceiveDamage>();
+            new SceneObject("Label").AddComponent<Engine.UI.Text>(t => t.text = global::Texts.Get("lint.missing").getText());
+            Resources.Load("Nowhere/Template");
+        });
+        Assert.Contains(StandIn, SceneManager.registeredScenes);
+
+        List<string> problems = ContentLint.CheckScene(StandIn);
+
+        foreach (string part in new[] { "'Crate' takes hits or is picked up but has no collider", "'lint.missing', which has no entry", "'Nowhere/Template', which is not registered" })
+            Assert.Contains(problems, p => p.Contains(part));
+    }
+}
