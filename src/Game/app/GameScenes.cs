@@ -20,6 +20,7 @@ public static class GameScenes
         BenchArena.Register();
         BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
+        BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot());
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot());
         WeaponTemplates.Register();
         WeaponLab.Register();

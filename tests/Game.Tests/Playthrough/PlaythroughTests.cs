@@ -1,4 +1,5 @@
 using Game.Tests.Levels;
+using InputControl;
 
 namespace Game.Tests.Playthrough;
 
@@ -50,6 +51,41 @@ public class PlaythroughTests : LevelTest
         Assert.True(GameController.Instance.m_effectsParent!.childCount > 0, "no shot left a decal on the walls");
         // Nothing found in the sandbox is kept.
         Assert.False(File.Exists(SaveFile(DataController.WeaponsFile)));
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_story_bot_finishes_Outskirts_with_fingers_on_the_touch_controls()
+    {
+        InputManager.requestedDevice = InputManager.DeviceTouch;
+        InputManager.Initial();
+        Load(StoryMode0.SceneName, frames: 1);
+        var bot = new StoryBot();
+
+        RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal("finished", RunSummary.result);
+        Assert.True(RunSummary.kills > 0, bot.report);
+        Assert.Contains("1 press(es) of a world button", bot.report);
+        Assert.DoesNotContain(Engine.Core.Log.entries, e => e.Message.Contains("is not registered"));
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Theory]
+    [InlineData(InputManager.DevicePC)]
+    [InlineData(InputManager.DeviceTouch)]
+    public void The_buttons_bot_uses_every_world_button_of_Structure_01_and_carries_the_crate(string device)
+    {
+        InputManager.requestedDevice = device;
+        InputManager.Initial();
+        Load(Structure_01.SceneName, frames: 1);
+        var bot = new ButtonsBot();
+
+        RunBot(bot, 60 * 60 * 3);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Contains("3 world button(s) used, 1 object(s) carried", bot.report);
         Assert.Equal(0, Engine.Core.Log.exceptionCount);
     }
 }

@@ -274,12 +274,17 @@ public sealed class BotDriver
         else if (slot is >= 0 and <= 8) input.Tap(KeyCode.Digit1 + slot);
     }
 
-    /// <summary>Takes up what the HUD's context button offers: its key ("Interact") at the keyboard or pad, a tap on it on touch.</summary>
-    public void PressInteract()
+    /// <summary>
+    /// Presses "Interact": the key at the keyboard or pad; on touch a tap on the HUD's context button, or with
+    /// <paramref name="carry"/> on the interaction button (objects the player operates).
+    /// </summary>
+    public void PressInteract(bool carry = false)
     {
         if (hands is { } fingers)
         {
-            fingers.TapAt(ScreenController.Instance?.m_contextButton?.GetComponent<Engine.UI.RectTransform>());
+            ScreenController? hud = ScreenController.Instance;
+            SceneObject? button = carry ? hud?.m_interactiveButton : hud?.m_contextButton;
+            fingers.TapAt(button?.GetComponent<Engine.UI.RectTransform>());
             return;
         }
         if (InputControl.InputManager.device is InputControl.InputManager.CInputJoystick)

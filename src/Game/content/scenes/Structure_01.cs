@@ -152,6 +152,14 @@ public static class Structure_01
         var row = SceneObject.CreateChild(root, "Button row").transform;
         float wallFace = -YardHalf + 0.02f;
         Block(row, "Button board", new Vector3(-17.5f, 1.4f, wallFace + 0.05f), new Vector3(8.4f, 1.6f, 0.1f), Palette.BlueGrey, 0.01f);
+        // A work light over the board, which lies in the wall's shadow at dusk.
+        var lamp = SceneObject.CreateChild(row, "Board light");
+        lamp.transform.position = new Vector3(-17.5f, 2.9f, wallFace + 1.2f);
+        Light light = lamp.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = Palette.WarmLight;
+        light.intensity = 1.2f;
+        light.range = 7f;
         WorldButtons.Placed off = WorldButtons.Panel(row, "Lights off", new Vector3(-20.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);
         off.Button.m_desableObjects = floodlights.ToArray();
         WorldButtons.Placed on = WorldButtons.Panel(row, "Lights on", new Vector3(-17.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);

@@ -134,6 +134,8 @@ public static class WorldButtons
     public static RotateObject Shutter(Transform parent, Vector3 bottom, float yaw, Vector2 size)
     {
         var shutter = SceneObject.CreateChild(parent, "Shutter");
+        // NOTE: like the gate, not scenery: the walkable grid keeps the doorway for when it opens.
+        shutter.layer = LayerMask.NameToLayer("Interactive");
         shutter.transform.position = bottom;
         shutter.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         var b = new MeshBuilder { color = new Color(0.42f, 0.44f, 0.45f) };
