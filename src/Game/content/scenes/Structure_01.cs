@@ -80,7 +80,9 @@ public static class Structure_01
         yield return 1f;
     }
 
-    private static Material? _concrete;
+    private static Material? _concrete, _boardTube;
+
+    private static Material BoardTube => _boardTube ??= new Material(new Color(1f, 0.95f, 0.85f), ShaderKind.Unlit, "Board tube") { emissionColor = new Color(1f, 0.95f, 0.85f) };
 
     private static Material Concrete => _concrete ??= new Material("Yard concrete")
     {
@@ -151,15 +153,12 @@ public static class Structure_01
     {
         var row = SceneObject.CreateChild(root, "Button row").transform;
         float wallFace = -YardHalf + 0.02f;
-        Block(row, "Button board", new Vector3(-17.5f, 1.4f, wallFace + 0.05f), new Vector3(8.4f, 1.6f, 0.1f), Palette.BlueGrey, 0.01f);
-        // A work light over the board, which lies in the wall's shadow at dusk.
-        var lamp = SceneObject.CreateChild(row, "Board light");
-        lamp.transform.position = new Vector3(-17.5f, 2.9f, wallFace + 1.2f);
-        Light light = lamp.AddComponent<Light>();
-        light.type = LightType.Point;
-        light.color = Palette.WarmLight;
-        light.intensity = 1.2f;
-        light.range = 7f;
+        Block(row, "Button board", new Vector3(-17.5f, 1.4f, wallFace + 0.05f), new Vector3(8.4f, 1.6f, 0.1f), Palette.Concrete, 0.01f);
+        // A lit tube over the board, which lies in the wall's shadow at dusk (a mesh, not a light: it stays at every graphics level).
+        var tube = SceneObject.CreateChild(row, "Board tube");
+        tube.transform.position = new Vector3(-17.5f, 2.35f, wallFace + 0.08f);
+        tube.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(6f, 0.07f, 0.07f), Color.white);
+        tube.AddComponent<MeshRenderer>().sharedMaterials = [BoardTube];
         WorldButtons.Placed off = WorldButtons.Panel(row, "Lights off", new Vector3(-20.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);
         off.Button.m_desableObjects = floodlights.ToArray();
         WorldButtons.Placed on = WorldButtons.Panel(row, "Lights on", new Vector3(-17.5f, 1.2f, wallFace + 0.1f), 0f, hud, once: false, lampTurnsGreen: false);
