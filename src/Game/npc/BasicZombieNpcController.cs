@@ -30,7 +30,13 @@ public class BasicZombieNpcController : AggresiveNpcController
     public const float GrabStandOff = 0.72f;
 
     /// <summary>Speed of the lunge that closes the last steps before the hands close, metres per second.</summary>
-    public const float GrabLungeSpeed = 1.6f;
+    public const float GrabLungeSpeed = 2.2f;
+
+    /// <summary>Horizontal distance from the zombie's feet to the held player's centre while it holds on.</summary>
+    public const float GrabHoldDistance = 1.05f;
+
+    /// <summary>Speed at which the holding zombie settles to its hold distance, metres per second.</summary>
+    public const float GrabSettleSpeed = 2.5f;
 
     public BasicZombieNpcController()
     {
@@ -139,20 +145,30 @@ public class BasicZombieNpcController : AggresiveNpcController
     }
 
     /// <summary>
-    /// Each frame of the grab until the hands close: the zombie lunges the last steps to its enemy (it decided to grab
-    /// from melee reach, which is further than the grab's), so a player who stands or walks toward it is caught.
+    /// Each frame of the grab: until the hands close the zombie lunges the last steps to its enemy (it decided to grab
+    /// from melee reach, which is further than the grab's), so a player who stands or walks toward it is caught; while
+    /// it holds the player it keeps at <see cref="GrabHoldDistance"/>, so its leaning head and arms stay in front of
+    /// the player's view instead of cutting through it.
     /// </summary>
-    // NOTE: without it the zombie grabbed at the air from where its bite stops, 1.2 m away.
-    public void CloseInForGrab()
+    // NOTE: without the lunge the zombie grabbed at the air from where its bite stops, 1.2 m away.
+    public void KeepGrabDistance()
     {
-        if (_grabDecided || m_viewControl == null || m_viewControl.m_enemyTarget == null) return;
+        if (m_viewControl == null || m_viewControl.m_enemyTarget == null) return;
+        float target, speed;
+        if (!_grabDecided) (target, speed) = (GrabStandOff, GrabLungeSpeed);
+        else if (_holding) (target, speed) = (GrabHoldDistance, GrabSettleSpeed);
+        else return;
         Vector3 to = m_viewControl.GetEnemyPosition() - transform.position;
         to.Y = 0f;
         float distance = to.Length();
-        if (distance <= GrabStandOff) return;
-        MoveBody(to / distance * MathF.Min(distance - GrabStandOff, GrabLungeSpeed * Time.deltaTime));
-        // Face the one it lunges at (the clip's tag holds the usual turning back).
-        transform.rotation = Quaternion.Lerp(transform.rotation, Engine.Mathematics.Rotations.LookRotation(to / distance), 0.25f);
+        if (distance < 1e-4f) return;
+        Vector3 toward = to / distance;
+        // Face the one it holds (the clip's tag holds the usual turning back).
+        transform.rotation = Quaternion.Lerp(transform.rotation, Engine.Mathematics.Rotations.LookRotation(toward), 0.25f);
+        float gap = distance - target;
+        if (!_grabDecided && gap <= 0f) return;
+        if (MathF.Abs(gap) < 0.005f) return;
+        MoveBody(toward * (MathF.Sign(gap) * MathF.Min(MathF.Abs(gap), speed * Time.deltaTime)));
     }
 
     /// <summary>Animation event of the grab clip: catches the enemy if it is still in reach and free.</summary>
@@ -167,6 +183,9 @@ public class BasicZombieNpcController : AggresiveNpcController
             caught.ActiveCaught();
             m_caughted = caught is Component c ? c.transform : enemy;
             _holding = true;
+            // NOTE: setting the destination resumed the agent; a zombie holding on walks no further (it used to walk
+            // through the player it held).
+            if (m_navAgent != null && m_navAgent.isActiveAndEnabled) m_navAgent.isStopped = true;
             if (ScreenController.Instance != null) ScreenController.Instance.ScreenAttackInitial(this);
             return;
         }

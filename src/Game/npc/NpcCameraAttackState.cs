@@ -11,7 +11,7 @@ public class NpcCameraAttackState : NpcState
 
     public override void Enter() => npc.PlayCameraAttack();
 
-    public override void NpcLogicUpdate() => npc.CloseInForGrab();
+    public override void NpcLogicUpdate() => npc.KeepGrabDistance();
 
     // NOTE: a flinch can end the grab before the clip's closing event; the caught player must not stay held.
     public override void Exit() => npc.ReleaseIfHolding();
