@@ -9,13 +9,10 @@ namespace Engine.Platform;
 /// </summary>
 public static partial class FileProbe
 {
+    // The runtime's portable file-type bits; every other type (pipe, socket, device) is special.
     private const int TypeMask = 0xF000;
-    private const int TypeFifo = 0x1000;
-    private const int TypeCharacterDevice = 0x2000;
     private const int TypeDirectory = 0x4000;
-    private const int TypeBlockDevice = 0x6000;
     private const int TypeRegular = 0x8000;
-    private const int TypeSocket = 0xC000;
 
     private static bool _nativeMissing;
     private static Func<string, Stream> _openRead = DefaultOpenRead;
@@ -32,18 +29,19 @@ public static partial class FileProbe
     {
         if (!OperatingSystem.IsWindows() && !_nativeMissing)
         {
-            int? mode = StatMode(path);
+            int? mode = StatMode(path, out bool absent);
             if (mode is int m)
             {
                 return (m & TypeMask) switch
                 {
                     TypeRegular => FileKind.Regular,
                     TypeDirectory => FileKind.Directory,
-                    TypeFifo or TypeCharacterDevice or TypeBlockDevice or TypeSocket => FileKind.Special,
                     _ => FileKind.Special,
                 };
             }
-            if (!_nativeMissing) return FileKind.Missing;
+            if (absent) return FileKind.Missing;
+            // Anything else (no right to look, a loop of links): the checks below decide, and a file that is there
+            // but cannot be opened is reported as unreadable by the reader.
         }
         if (Directory.Exists(path)) return FileKind.Directory;
         if (!File.Exists(path)) return FileKind.Missing;
@@ -92,12 +90,18 @@ public static partial class FileProbe
 
     // The runtime's own stat wrapper: its result starts with two 32-bit fields (flags, then the mode with the
     // portable file-type bits above) on every Unix the runtime supports.
-    private static int? StatMode(string path)
+    private static int? StatMode(string path, out bool absent)
     {
+        absent = false;
         var status = new byte[256];
         try
         {
-            if (Stat(path, status) != 0) return null;
+            if (Stat(path, status) != 0)
+            {
+                int error = Marshal.GetLastPInvokeError();
+                absent = error is NoSuchEntry or NotADirectory;
+                return null;
+            }
         }
         catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -107,6 +111,10 @@ public static partial class FileProbe
         return BitConverter.ToInt32(status, 4);
     }
 
-    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8)]
+    // errno values, the same on Linux and macOS.
+    private const int NoSuchEntry = 2;
+    private const int NotADirectory = 20;
+
+    [LibraryImport("libSystem.Native", EntryPoint = "SystemNative_Stat", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
     private static partial int Stat(string path, [Out] byte[] status);
 }

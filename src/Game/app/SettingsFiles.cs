@@ -27,6 +27,21 @@ internal static class SettingsFiles
         return null;
     }
 
+    /// <summary>Removes the temporary file a write killed half-way left behind (the real file beside it is whole).</summary>
+    public static void RemoveStaleTemp(string temp, string what)
+    {
+        if (FileProbe.KindOf(temp) != FileKind.Regular) return;
+        try
+        {
+            File.Delete(temp);
+            Log.Info($"{what}: removed {temp}, left by a write that did not finish");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{what}: cannot remove {temp}: {ex.Message}");
+        }
+    }
+
     /// <summary>Moves <paramref name="path"/> to NAME.bad (replacing an older one).</summary>
     public static void SetAside(string path, string what)
     {

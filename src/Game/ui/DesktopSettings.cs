@@ -32,6 +32,7 @@ public sealed class DesktopSettings
     public static DesktopSettings Load()
     {
         string file = path;
+        SettingsFiles.RemoveStaleTemp(file + ".tmp", "Desktop settings");
         string? text = SettingsFiles.Read(file, "Desktop settings");
         if (text == null) return current = new DesktopSettings();
         try

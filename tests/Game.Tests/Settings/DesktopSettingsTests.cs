@@ -87,6 +87,17 @@ public class DesktopSettingsTests : FlowTest
     }
 
     [Fact]
+    public void ATemporaryFileLeftByAKilledSaveIsRemovedAndTheSettingsKept()
+    {
+        File.WriteAllText(DesktopSettings.path, "{ \"fullScreen\": true }");
+        File.WriteAllText(DesktopSettings.path + ".tmp", "{ \"fullSc");
+
+        Assert.True(DesktopSettings.Load().fullScreen);
+
+        Assert.Equal([DesktopSettings.FileName], Directory.GetFiles(dataDir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void UnknownKeysAreIgnored()
     {
         File.WriteAllText(DesktopSettings.path, "{ \"fullScreen\": true, \"gamma\": 2 }");
