@@ -147,11 +147,7 @@ internal static class BenchHumanoid
         };
         for (int s = 0; s < regions.Length; s++) mesh.SetTriangles(regions[s].ToArray(), s);
         mesh.RecalculateNormals();
-        mesh.bindposes = ordered.Select(t =>
-        {
-            Matrix4x4.Invert(t.localToWorldMatrix * toMesh, out Matrix4x4 inv);
-            return inv;
-        }).ToArray();
+        mesh.bindposes = SkinnedMeshRenderer.BindPoses(meshSpace, ordered);
         return mesh;
     }
 

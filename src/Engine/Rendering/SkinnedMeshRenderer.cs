@@ -176,6 +176,25 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     /// <summary>
+    /// The bind poses of <paramref name="bones"/> as they stand now, for a mesh whose vertices are given in the space
+    /// of <paramref name="meshSpace"/> (the object the renderer sits on): each the inverse of its bone's matrix in that
+    /// space. A mesh modelled around its bones in their rest pose gets its bind poses this way.
+    /// </summary>
+    public static Matrix4x4[] BindPoses(Transform meshSpace, IReadOnlyList<Transform> bones)
+    {
+        ArgumentNullException.ThrowIfNull(meshSpace);
+        ArgumentNullException.ThrowIfNull(bones);
+        Matrix4x4 toMesh = meshSpace.worldToLocalMatrix;
+        var result = new Matrix4x4[bones.Count];
+        for (int i = 0; i < result.Length; i++)
+        {
+            if (!Matrix4x4.Invert(bones[i].localToWorldMatrix * toMesh, out result[i]))
+                throw new ArgumentException($"Bone '{bones[i].sceneObject.name}' has a matrix that cannot be inverted (a zero scale?)", nameof(bones));
+        }
+        return result;
+    }
+
+    /// <summary>
     /// Skins every skinned renderer in <paramref name="renderers"/> whose pose changed, on several threads; other
     /// renderers in the list are ignored. Back ends that skin on the CPU call this with the visible renderers before
     /// drawing, so the <see cref="GetDrawMesh"/> calls of the draw loop find the work done. Allocates nothing.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
+using Engine.Tests.Rendering;
 
 namespace Engine.Tests.Animation;
 
@@ -13,11 +14,7 @@ public class SkinnedMeshTests : EngineTest
     /// </summary>
     private static (SceneObject Body, SkinnedMeshRenderer Renderer, Transform Lower, Transform Upper) Bar()
     {
-        var body = new SceneObject("Bar");
-        Transform lower = SceneObject.CreateChild(body.transform, "Lower").transform;
-        Transform upper = SceneObject.CreateChild(lower, "Upper").transform;
-        upper.localPosition = new Vector3(0f, 1f, 0f);
-        SceneObject skin = SceneObject.CreateChild(body.transform, "Skin");
+        TwoBoneRig rig = TwoBoneRig.Create("Bar");
 
         var vertices = new List<Vector3>();
         var weights = new List<BoneWeight>();
@@ -45,20 +42,22 @@ public class SkinnedMeshTests : EngineTest
         };
         mesh.SetTriangles(triangles.ToArray(), 0);
         mesh.RecalculateNormals();
-        // Bind pose: the inverse of each bone's matrix in the mesh's space.
-        Matrix4x4 BindOf(Transform bone)
-        {
-            Matrix4x4.Invert(bone.localToWorldMatrix * skin.transform.worldToLocalMatrix, out Matrix4x4 inv);
-            return inv;
-        }
-        mesh.bindposes = [BindOf(lower), BindOf(upper)];
+        SkinnedMeshRenderer r = rig.Skin(mesh, withRootBone: true);
+        return (rig.body, r, rig.lower, rig.upper);
+    }
 
-        SkinnedMeshRenderer r = skin.AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        r.bones = [lower, upper];
-        r.rootBone = lower;
-        r.sharedMaterials = [new Material()];
-        return (body, r, lower, upper);
+    [Fact]
+    public void BindPosesAreTheBonesInverseInTheMeshSpaceAndRefuseAFlatBone()
+    {
+        TwoBoneRig rig = TwoBoneRig.Create("Rig", skinOffset: new Vector3(0.5f, 0f, 0f));
+        Matrix4x4[] bind = SkinnedMeshRenderer.BindPoses(rig.skin.transform, [rig.lower, rig.upper]);
+        // The upper bone stands 1 m up and 0.5 m left of the mesh's origin: its bind pose takes it back.
+        Assert.Equal(new Vector3(0.5f, -1f, 0f), bind[1].Translation);
+        Assert.Equal(new Vector3(0.5f, 0f, 0f), bind[0].Translation);
+
+        rig.upper.localScale = Vector3.Zero;
+        var error = Assert.Throws<ArgumentException>(() => SkinnedMeshRenderer.BindPoses(rig.skin.transform, [rig.lower, rig.upper]));
+        Assert.Contains("'Upper'", error.Message);
     }
 
     [Fact]

@@ -28,12 +28,7 @@ public class SkinnedDrawingTests : EngineTest
     /// <summary>A bar of <paramref name="rows"/> rows on two bones with blended weights in the middle, one weightless vertex at the top.</summary>
     private static (SkinnedMeshRenderer Renderer, Transform Lower, Transform Upper) Bar(string name, int rows = 9)
     {
-        var body = new SceneObject(name);
-        Transform lower = SceneObject.CreateChild(body.transform, "Lower").transform;
-        Transform upper = SceneObject.CreateChild(lower, "Upper").transform;
-        upper.localPosition = new Vector3(0f, 1f, 0f);
-        SceneObject skin = SceneObject.CreateChild(body.transform, "Skin");
-        skin.transform.localPosition = new Vector3(0.3f, 0f, 0f);
+        TwoBoneRig rig = TwoBoneRig.Create(name, skinOffset: new Vector3(0.3f, 0f, 0f));
         var vertices = new List<Vector3>();
         var weights = new List<BoneWeight>();
         for (int row = 0; row < rows; row++)
@@ -54,17 +49,7 @@ public class SkinnedDrawingTests : EngineTest
         var mesh = new Mesh(name) { vertices = vertices.ToArray(), boneWeights = weights.ToArray() };
         mesh.SetTriangles(tris.ToArray(), 0);
         mesh.RecalculateNormals();
-        Matrix4x4 BindOf(Transform bone)
-        {
-            Matrix4x4.Invert(bone.localToWorldMatrix * skin.transform.worldToLocalMatrix, out Matrix4x4 inv);
-            return inv;
-        }
-        mesh.bindposes = [BindOf(lower), BindOf(upper)];
-        SkinnedMeshRenderer r = skin.AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        r.bones = [lower, upper];
-        r.sharedMaterials = [new Material()];
-        return (r, lower, upper);
+        return (rig.Skin(mesh), rig.lower, rig.upper);
     }
 
     /// <summary>What a skinning vertex shader computes from the palette: weighted, renormalised, weightless vertices on their first bone.</summary>

@@ -22,11 +22,7 @@ public class SkinnedPictureTests : EngineTest
     /// lower ones sharing a material (drawn as one range when skinned).</summary>
     private static (SkinnedMeshRenderer Renderer, Transform Upper) BentBar(float bend)
     {
-        var body = new SceneObject("Bar");
-        Transform lower = SceneObject.CreateChild(body.transform, "Lower").transform;
-        Transform upper = SceneObject.CreateChild(lower, "Upper").transform;
-        upper.localPosition = new Vector3(0f, 1f, 0f);
-        SceneObject skin = SceneObject.CreateChild(body.transform, "Skin");
+        TwoBoneRig rig = TwoBoneRig.Create("Bar");
 
         var vertices = new List<Vector3>();
         var weights = new List<BoneWeight>();
@@ -68,22 +64,12 @@ public class SkinnedPictureTests : EngineTest
         mesh.SetTriangles(lowerTris.ToArray(), 1);
         mesh.SetTriangles(upperTris.ToArray(), 2);
         mesh.RecalculateNormals();
-        Matrix4x4 BindOf(Transform bone)
-        {
-            Matrix4x4.Invert(bone.localToWorldMatrix * skin.transform.worldToLocalMatrix, out Matrix4x4 inv);
-            return inv;
-        }
-        mesh.bindposes = [BindOf(lower), BindOf(upper)];
-        SkinnedMeshRenderer r = skin.AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        r.bones = [lower, upper];
-        r.rootBone = lower;
         var orange = new Material(new Color(0.9f, 0.5f, 0.3f));
-        r.sharedMaterials = [orange, orange, new Material(new Color(0.3f, 0.6f, 0.9f))];
-        upper.localRotation = Rotations.Euler(0f, 0f, bend);
-        body.transform.position = new Vector3(0f, -1f, 0f);
-        body.transform.eulerAngles = new Vector3(0f, 30f, 0f);
-        return (r, upper);
+        SkinnedMeshRenderer r = rig.Skin(mesh, withRootBone: true, orange, orange, new Material(new Color(0.3f, 0.6f, 0.9f)));
+        rig.upper.localRotation = Rotations.Euler(0f, 0f, bend);
+        rig.body.transform.position = new Vector3(0f, -1f, 0f);
+        rig.body.transform.eulerAngles = new Vector3(0f, 30f, 0f);
+        return (r, rig.upper);
     }
 
     private static void Stage()

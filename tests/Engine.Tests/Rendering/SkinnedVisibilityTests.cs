@@ -19,11 +19,8 @@ public class SkinnedVisibilityTests : EngineTest
     private static (SkinnedMeshRenderer Renderer, Transform Root, Transform Hand, Watcher Watcher) Arm()
     {
         new SceneObject("Camera").AddComponent<Camera>();
-        var body = new SceneObject("Body");
-        body.transform.position = new Vector3(0f, 0f, 10f);
-        Transform root = SceneObject.CreateChild(body.transform, "Root").transform;
-        Transform hand = SceneObject.CreateChild(root, "Hand").transform;
-        hand.localPosition = new Vector3(0f, 1f, 0f);
+        TwoBoneRig rig = TwoBoneRig.Create("Body", skinOnBody: true, lowerName: "Root", upperName: "Hand");
+        rig.body.transform.position = new Vector3(0f, 0f, 10f);
         var vertices = new List<Vector3>();
         var weights = new List<BoneWeight>();
         foreach (float y in new[] { 0f, 1f })
@@ -35,17 +32,7 @@ public class SkinnedVisibilityTests : EngineTest
         var mesh = new Mesh("Arm") { vertices = vertices.ToArray(), boneWeights = weights.ToArray() };
         mesh.SetTriangles([0, 1, 2, 3, 4, 5], 0);
         mesh.RecalculateNormals();
-        Matrix4x4 BindOf(Transform bone)
-        {
-            Matrix4x4.Invert(bone.localToWorldMatrix * body.transform.worldToLocalMatrix, out Matrix4x4 inv);
-            return inv;
-        }
-        mesh.bindposes = [BindOf(root), BindOf(hand)];
-        SkinnedMeshRenderer r = body.AddComponent<SkinnedMeshRenderer>();
-        r.sharedMesh = mesh;
-        r.bones = [root, hand];
-        r.sharedMaterials = [new Material()];
-        return (r, root, hand, body.AddComponent<Watcher>());
+        return (rig.Skin(mesh), rig.lower, rig.upper, rig.body.AddComponent<Watcher>());
     }
 
     private static void AssertBoxNear(Bounds expected, Bounds actual)

@@ -236,8 +236,7 @@ public static class WeaponTemplates
         var weights = new BoneWeight[mesh.vertexCount];
         for (int i = 0; i < weights.Length; i++) weights[i] = BoneWeight.Single(i < built.ArmVertices ? 0 : 1);
         mesh.boneWeights = weights;
-        Matrix4x4 toWorld = obj.transform.localToWorldMatrix;
-        mesh.bindposes = [toWorld * Inverse(arm.localToWorldMatrix), toWorld * Inverse(hand.localToWorldMatrix)];
+        mesh.bindposes = SkinnedMeshRenderer.BindPoses(obj.transform, [arm, hand]);
         SkinnedMeshRenderer r = obj.AddComponent<SkinnedMeshRenderer>();
         r.sharedMesh = mesh;
         r.bones = [arm, hand];
@@ -246,8 +245,6 @@ public static class WeaponTemplates
         r.shadowCastingMode = ShadowCastingMode.Off;
         return r;
     }
-
-    private static Matrix4x4 Inverse(Matrix4x4 m) => Matrix4x4.Invert(m, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
 
     private static AudioSource Source(Transform parent, string name, AudioClip? clip, float volume)
     {
