@@ -65,21 +65,7 @@ public static class RenderLab
         yield return 1f;
     }
 
-    private static void Atmosphere()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.4f, 0.32f, 0.33f);
-        RenderSettings.fogStartDistance = 35f;
-        RenderSettings.fogEndDistance = 150f;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = new Color(0.3f, 0.29f, 0.4f);
-        RenderSettings.ambientEquatorColor = new Color(0.25f, 0.2f, 0.21f);
-        RenderSettings.ambientGroundColor = new Color(0.1f, 0.09f, 0.08f);
-        RenderSettings.skyTopColor = new Color(0.1f, 0.11f, 0.24f);
-        RenderSettings.skyHorizonColor = new Color(0.86f, 0.46f, 0.28f);
-        RenderSettings.skyBottomColor = new Color(0.4f, 0.32f, 0.33f);
-        RenderSettings.skyHorizonSharpness = 2.2f;
-    }
+    private static void Atmosphere() => RenderSettings.Apply(AtmospherePreset.Dusk.WithFog(35f, 150f));
 
     private static void Camera(SceneObject root)
     {

@@ -47,10 +47,33 @@ public static class RenderSettings
     /// <summary>Sharpness of the horizon band (higher: thinner).</summary>
     public static float skyHorizonSharpness { get; set; }
 
+    /// <summary>The preset put into effect last (null after <see cref="Reset"/>); later changes to single settings are not tracked.</summary>
+    public static AtmospherePreset? atmosphere { get; private set; }
+
     static RenderSettings() => Reset();
+
+    /// <summary>Puts a scene's fog, ambient light and sky into effect.</summary>
+    public static void Apply(AtmospherePreset preset)
+    {
+        ArgumentNullException.ThrowIfNull(preset);
+        fog = preset.fog;
+        fogColor = preset.fogColor;
+        fogStartDistance = preset.fogStart;
+        fogEndDistance = preset.fogEnd;
+        ambientMode = preset.ambientMode;
+        ambientSkyColor = preset.ambientSky;
+        ambientEquatorColor = preset.ambientEquator;
+        ambientGroundColor = preset.ambientGround;
+        skyTopColor = preset.skyTop;
+        skyHorizonColor = preset.skyHorizon;
+        skyBottomColor = preset.skyBottom;
+        skyHorizonSharpness = preset.skyHorizonSharpness;
+        atmosphere = preset;
+    }
 
     public static void Reset()
     {
+        atmosphere = null;
         fog = false;
         fogColor = new Color(0.5f, 0.5f, 0.5f);
         fogStartDistance = 0f;

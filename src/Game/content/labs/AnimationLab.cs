@@ -25,19 +25,15 @@ public static class AnimationLab
 
     private static readonly Color Dusk = new(0.33f, 0.29f, 0.35f);
 
+    // A close, softly lit dusk: the fog hides the lot's edge behind the figures.
+    private static readonly AtmospherePreset Stage = new(
+        fogColor: Dusk, fogStart: 14f, fogEnd: 45f,
+        ambientSky: new Color(0.42f, 0.42f, 0.52f), ambientEquator: new Color(0.36f, 0.32f, 0.34f), ambientGround: new Color(0.2f, 0.18f, 0.17f),
+        skyTop: new Color(0.16f, 0.17f, 0.28f), skyHorizon: new Color(0.62f, 0.42f, 0.36f), skyBottom: Dusk);
+
     private static IEnumerable<float> Build()
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = Dusk;
-        RenderSettings.fogStartDistance = 14f;
-        RenderSettings.fogEndDistance = 45f;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = new Color(0.42f, 0.42f, 0.52f);
-        RenderSettings.ambientEquatorColor = new Color(0.36f, 0.32f, 0.34f);
-        RenderSettings.ambientGroundColor = new Color(0.2f, 0.18f, 0.17f);
-        RenderSettings.skyTopColor = new Color(0.16f, 0.17f, 0.28f);
-        RenderSettings.skyHorizonColor = new Color(0.62f, 0.42f, 0.36f);
-        RenderSettings.skyBottomColor = Dusk;
+        RenderSettings.Apply(Stage);
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();

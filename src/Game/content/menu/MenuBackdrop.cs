@@ -42,21 +42,13 @@ public static class MenuBackdrop
         return camera;
     }
 
-    private static void Atmosphere()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = FogColour;
-        RenderSettings.fogStartDistance = 12f;
-        RenderSettings.fogEndDistance = 85f;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = new Color(0.28f, 0.27f, 0.38f);
-        RenderSettings.ambientEquatorColor = new Color(0.24f, 0.19f, 0.2f);
-        RenderSettings.ambientGroundColor = new Color(0.09f, 0.08f, 0.08f);
-        RenderSettings.skyTopColor = new Color(0.07f, 0.08f, 0.19f);
-        RenderSettings.skyHorizonColor = new Color(0.8f, 0.4f, 0.26f);
-        RenderSettings.skyBottomColor = FogColour;
-        RenderSettings.skyHorizonSharpness = 2.4f;
-    }
+    // Late dusk over the street, the fog closing in early so the far end fades out behind the title.
+    private static readonly AtmospherePreset Evening = new(
+        fogColor: FogColour, fogStart: 12f, fogEnd: 85f,
+        ambientSky: new Color(0.28f, 0.27f, 0.38f), ambientEquator: new Color(0.24f, 0.19f, 0.2f), ambientGround: new Color(0.09f, 0.08f, 0.08f),
+        skyTop: new Color(0.07f, 0.08f, 0.19f), skyHorizon: new Color(0.8f, 0.4f, 0.26f), skyBottom: FogColour, skyHorizonSharpness: 2.4f);
+
+    private static void Atmosphere() => RenderSettings.Apply(Evening);
 
     private static Camera MakeCamera(SceneObject root)
     {

@@ -28,22 +28,8 @@ public static partial class StreetKit
         mainTextureScale = new Vector2(0.12f, 0.12f),
     };
 
-    /// <summary>Dusk: linear fog, a three-colour ambient and the sky gradient.</summary>
-    public static void DuskAtmosphere(float fogStart = 25f, float fogEnd = 110f)
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.4f, 0.32f, 0.33f);
-        RenderSettings.fogStartDistance = fogStart;
-        RenderSettings.fogEndDistance = fogEnd;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = new Color(0.3f, 0.29f, 0.4f);
-        RenderSettings.ambientEquatorColor = new Color(0.25f, 0.2f, 0.21f);
-        RenderSettings.ambientGroundColor = new Color(0.1f, 0.09f, 0.08f);
-        RenderSettings.skyTopColor = new Color(0.1f, 0.11f, 0.24f);
-        RenderSettings.skyHorizonColor = new Color(0.86f, 0.46f, 0.28f);
-        RenderSettings.skyBottomColor = new Color(0.4f, 0.32f, 0.33f);
-        RenderSettings.skyHorizonSharpness = 2.2f;
-    }
+    /// <summary>Dusk (the town's evening: see <see cref="AtmospherePreset.Dusk"/>) with the fog between the given distances.</summary>
+    public static void DuskAtmosphere(float fogStart = 25f, float fogEnd = 110f) => RenderSettings.Apply(AtmospherePreset.Dusk.WithFog(fogStart, fogEnd));
 
     /// <summary>A low evening sun casting long soft shadows (warm orange unless another tint is given).</summary>
     public static Light DuskSun(Transform parent, float pitch = 24f, float yaw = 125f, Color? color = null, float intensity = 1.1f)

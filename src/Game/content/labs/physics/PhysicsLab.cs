@@ -59,20 +59,13 @@ public static class PhysicsLab
         yield return 1f;
     }
 
-    private static void Atmosphere()
-    {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.55f, 0.58f, 0.62f);
-        RenderSettings.fogStartDistance = 30f;
-        RenderSettings.fogEndDistance = 120f;
-        RenderSettings.ambientMode = AmbientMode.Trilight;
-        RenderSettings.ambientSkyColor = new Color(0.45f, 0.48f, 0.55f);
-        RenderSettings.ambientEquatorColor = new Color(0.35f, 0.34f, 0.32f);
-        RenderSettings.ambientGroundColor = new Color(0.15f, 0.14f, 0.12f);
-        RenderSettings.skyTopColor = new Color(0.32f, 0.42f, 0.6f);
-        RenderSettings.skyHorizonColor = new Color(0.62f, 0.64f, 0.66f);
-        RenderSettings.skyBottomColor = new Color(0.55f, 0.58f, 0.62f);
-    }
+    // An overcast day: grey-blue fog and sky, so the yard reads plainly.
+    private static readonly AtmospherePreset Overcast = new(
+        fogColor: new Color(0.55f, 0.58f, 0.62f), fogStart: 30f, fogEnd: 120f,
+        ambientSky: new Color(0.45f, 0.48f, 0.55f), ambientEquator: new Color(0.35f, 0.34f, 0.32f), ambientGround: new Color(0.15f, 0.14f, 0.12f),
+        skyTop: new Color(0.32f, 0.42f, 0.6f), skyHorizon: new Color(0.62f, 0.64f, 0.66f), skyBottom: new Color(0.55f, 0.58f, 0.62f));
+
+    private static void Atmosphere() => RenderSettings.Apply(Overcast);
 
     private static void Sun(SceneObject root)
     {
