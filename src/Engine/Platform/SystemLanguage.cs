@@ -24,4 +24,5 @@ public enum SystemLanguage
     Arabic,
     Vietnamese,
     Thai,
+    Hindi,
 }

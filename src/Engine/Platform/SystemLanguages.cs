@@ -1,19 +1,37 @@
 namespace Engine.Platform;
 
-/// <summary>Reads the user's language from POSIX locale settings (LC_ALL, then LC_MESSAGES, then LANG).</summary>
+/// <summary>Reads the user's message language from the POSIX locale settings (LANGUAGE, then LC_ALL, LC_MESSAGES, LANG).</summary>
 public static class SystemLanguages
 {
     private static readonly string[] _variables = { "LC_ALL", "LC_MESSAGES", "LANG" };
 
-    /// <summary>The language of the first locale variable that is set and not empty.</summary>
-    public static SystemLanguage FromEnvironment(Func<string, string?> getVariable)
+    /// <summary>The language of <see cref="ReadLocale"/>.</summary>
+    public static SystemLanguage FromEnvironment(Func<string, string?> getVariable) => FromLocale(ReadLocale(getVariable));
+
+    /// <summary>
+    /// The message locale: the first entry of LANGUAGE when it names a language, else the first of LC_ALL, LC_MESSAGES
+    /// and LANG that is set and not empty. "C" and "POSIX" name no language (null).
+    /// </summary>
+    public static string? ReadLocale(Func<string, string?> getVariable)
     {
+        string? language = getVariable("LANGUAGE");
+        if (!string.IsNullOrWhiteSpace(language))
+        {
+            string first = language.Split(':', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? "";
+            if (NamesALanguage(first)) return first;
+        }
         foreach (string name in _variables)
         {
             string? value = getVariable(name);
-            if (!string.IsNullOrWhiteSpace(value)) return FromLocale(value);
+            if (!string.IsNullOrWhiteSpace(value)) return NamesALanguage(value) ? value : null;
         }
-        return SystemLanguage.Unknown;
+        return null;
+    }
+
+    private static bool NamesALanguage(string value)
+    {
+        string v = value.Trim();
+        return v.Length > 0 && !v.StartsWith("C.", StringComparison.Ordinal) && v != "C" && v != "POSIX";
     }
 
     /// <summary>
@@ -48,6 +66,7 @@ public static class SystemLanguages
             case "ar": return SystemLanguage.Arabic;
             case "vi": return SystemLanguage.Vietnamese;
             case "th": return SystemLanguage.Thai;
+            case "hi": return SystemLanguage.Hindi;
             case "zh": return Chinese(parts);
             default: return SystemLanguage.Unknown;
         }

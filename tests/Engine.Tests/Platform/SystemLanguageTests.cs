@@ -49,4 +49,17 @@ public class SystemLanguageTests : PlatformTest
         Application.environment = n => env.GetValueOrDefault(n);
         Assert.Equal(expected, Application.systemLanguage);
     }
+
+    [Theory]
+    [InlineData("pt_BR:en", "fr_FR", SystemLanguage.Portuguese)]
+    [InlineData(":hi_IN", "fr_FR", SystemLanguage.Hindi)]
+    [InlineData("C", "fr_FR", SystemLanguage.French)]
+    [InlineData("", "fr_FR", SystemLanguage.French)]
+    [InlineData("POSIX", null, SystemLanguage.Unknown)]
+    public void LanguageListNamesTheMessageLanguageBeforeTheLocaleVariables(string? languageList, string? lcAll, SystemLanguage expected)
+    {
+        var env = new Dictionary<string, string?> { ["LANGUAGE"] = languageList, ["LC_ALL"] = lcAll };
+        Application.environment = n => env.GetValueOrDefault(n);
+        Assert.Equal(expected, Application.systemLanguage);
+    }
 }

@@ -1,5 +1,5 @@
 using Engine.Core;
-using Device = LanguageController.DeviceLanguage;
+using Device = Engine.Platform.SystemLanguage;
 
 namespace Game.Tests.Texts;
 
@@ -51,6 +51,7 @@ public class LanguageControllerTests : TextTestBase
     [InlineData("zh-hant", Device.ChineseTraditional)]
     [InlineData("ru_RU.KOI8-R", Device.Russian)]
     [InlineData("de_DE@euro", Device.German)]
+    [InlineData("hi_IN", Device.Hindi)]
     [InlineData("sr_RS@latin", Device.Unknown)]
     [InlineData("", Device.Unknown)]
     [InlineData("   ", Device.Unknown)]
