@@ -13,23 +13,10 @@ using Engine.Rendering;
 /// </summary>
 public static class WeaponTemplates
 {
-    private static Dictionary<string, object>? _built;
-    private static bool _providerAdded;
+    private static readonly TemplateSet<object> _set = new(BuildAll);
 
     /// <summary>Registers every weapon resource (building them the first time).</summary>
-    public static void Register()
-    {
-        if (_providerAdded) return;
-        _providerAdded = true;
-        Resources.AddProvider(RegisterBuilt);
-    }
-
-    private static void RegisterBuilt()
-    {
-        _built ??= BuildAll();
-        foreach (var (path, asset) in _built)
-            if (!Resources.Exists(path)) Resources.Register(path, asset);
-    }
+    public static void Register() => _set.Register();
 
     /// <summary>A fresh set of every weapon resource, by path.</summary>
     public static Dictionary<string, object> BuildAll()

@@ -20,36 +20,18 @@ public static class GoreTemplates
     public static readonly Color Flesh = new(0.45f, 0.16f, 0.14f);
     public static readonly Color BileGreen = new(0.45f, 0.55f, 0.12f);
 
-    private static Dictionary<string, SceneObject>? _built;
-    private static bool _providerAdded;
+    private static readonly TemplateSet<SceneObject> _set = new(() => new Dictionary<string, SceneObject>
+    {
+        [BloodResource] = BuildBlood(),
+        [GoreResource] = BuildGore(),
+        [BileResource] = BuildBile(),
+    });
 
     /// <summary>Registers the gore resources (building them the first time).</summary>
-    public static void Register()
-    {
-        if (_providerAdded) return;
-        _providerAdded = true;
-        Resources.AddProvider(RegisterBuilt);
-    }
-
-    private static void RegisterBuilt()
-    {
-        _built ??= new Dictionary<string, SceneObject>
-        {
-            [BloodResource] = BuildBlood(),
-            [GoreResource] = BuildGore(),
-            [BileResource] = BuildBile(),
-        };
-        foreach (var (path, template) in _built)
-            if (!Resources.Exists(path)) Resources.Register(path, template);
-    }
+    public static void Register() => _set.Register();
 
     /// <summary>The template at <paramref name="path"/> (registering the set on first use).</summary>
-    public static SceneObject Get(string path)
-    {
-        Register();
-        RegisterBuilt();
-        return _built![path];
-    }
+    public static SceneObject Get(string path) => _set.Get(path);
 
     public static SceneObject Blood => Get(BloodResource);
 
