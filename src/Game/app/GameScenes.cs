@@ -22,6 +22,7 @@ public static class GameScenes
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot());
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot());
+        BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false));
         WeaponTemplates.Register();
         WeaponLab.Register();
         PhysicsLab.Register();

@@ -22,6 +22,9 @@ public class InputCustom : Behaviour
     public float RotationSlopeSway = 0.5f;
     public float PositionFallRetract = 1f;
 
+    /// <summary>Take <see cref="m_LookInput"/> from the look axes ("Mouse X", "Mouse Y") each frame.</summary>
+    public bool m_readLook;
+
     private bool _warned;
 
     /// <summary>The fall force added last frame.</summary>
@@ -38,6 +41,8 @@ public class InputCustom : Behaviour
             }
             return;
         }
+
+        if (m_readLook) m_LookInput = new Vector2(InputControl.InputManager.GetAxis("Mouse X"), InputControl.InputManager.GetAxis("Mouse Y"));
 
         Vector3 v = Controller.velocity * PositionInputVelocityScale;
         float max = PositionMaxInputVelocity;

@@ -238,6 +238,8 @@ public static class HumanoidControllers
         draw.AddTransition(holster).IfNot(EquipWeapon).Fade(0.1f);
         weapon.AddTransition(holster).IfNot(EquipWeapon).Fade(0.15f);
         AfterClip(holster, unarmed, 0.1f);
+        // Slung again: the arms go back to the legs' motion until the next draw raises the layer.
+        holster.AddBehaviour(new SetLayerValueExit { layer = 0f });
     }
 
     private static AnimatorController BuildHuman()
@@ -273,6 +275,8 @@ public static class HumanoidControllers
         fall.AddTransition(land).WhenEquals(State, Code(AnimationStates.Idle)).Fade(0.1f);
         AfterClip(land, locomotion, 0.2f);
         AfterClip(flinch, locomotion, 0.15f);
+        // The flinch plays once per hit: leaving it clears the code so the any-state answer does not start it again.
+        flinch.AddBehaviour(new SetValueExit { id = State, value = Code(AnimationStates.Idle), actualValue = -1 });
 
         WeaponLayer(c);
         return c;

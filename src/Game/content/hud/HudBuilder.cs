@@ -509,9 +509,47 @@ public static class HudBuilder
         hint.color = MenuUi.MutedText;
         MenuUi.Place(hint, MenuUi.BottomCenter, new Vector2(0f, 16f), new Vector2(400f, 26f));
 
+        BuildCharacterCard(page.transform);
+
         page.sceneObject.SetActive(false);
         pauseMenu.m_pausePanel = page.sceneObject;
         pauseMenu.m_firstSelected = resume.sceneObject;
+    }
+
+    // The character beside the pause panel: name, health with its bar, money (filled each time the pause opens).
+    private static void BuildCharacterCard(Transform page)
+    {
+        Image card = MenuUi.PanelImage(page, "Character", MenuUi.Panel, 16);
+        MenuUi.Place(card, MenuUi.Center, new Vector2(-380f, 0f), new Vector2(260f, 172f));
+        card.rectTransform.pivot = MenuUi.Center;
+        Transform c = card.transform;
+        VisibleStats stats = card.sceneObject.AddComponent<VisibleStats>();
+
+        Text name = MenuUi.Plain(c, "Name", VisibleStats.CharacterName, 26, TextAnchor.MiddleLeft);
+        name.color = MenuUi.Accent;
+        MenuUi.TopRow(name, 18f, 36f, 20f);
+        stats.m_TextName = name;
+
+        Text healthLabel = MenuUi.Label(c, "Health label", TextIds.HudHealth, MenuUi.SmallSize);
+        healthLabel.color = MenuUi.MutedText;
+        MenuUi.TopRow(healthLabel, 64f, 26f, 20f);
+        Text health = MenuUi.Plain(c, "Health", "", MenuUi.BodySize, TextAnchor.MiddleRight);
+        MenuUi.TopRow(health, 64f, 26f, 20f);
+        stats.m_TextHealth = health;
+        Slider bar = UiBuilder.CreateSlider(c, "Health bar", new Vector2(220f, 10f), 0f, 100f, 100f);
+        bar.interactable = false;
+        if (bar.handleRect != null) bar.handleRect.sceneObject.SetActive(false);
+        if (bar.fillRect != null && bar.fillRect.sceneObject.GetComponent<Image>() is { } fill) fill.color = HealthRed;
+        MenuUi.TopRow(bar, 96f, 10f, 20f);
+        bar.sceneObject.AddComponent<SliderControl>().m_slider = bar;
+
+        Text moneyLabel = MenuUi.Label(c, "Money label", TextIds.CommonMoney, MenuUi.SmallSize);
+        moneyLabel.color = MenuUi.MutedText;
+        MenuUi.TopRow(moneyLabel, 126f, 26f, 20f);
+        Text money = MenuUi.Plain(c, "Money", "", MenuUi.BodySize, TextAnchor.MiddleRight);
+        money.color = GainGreen;
+        MenuUi.TopRow(money, 126f, 26f, 20f);
+        stats.m_TextMoney = money;
     }
 
     // ---- helpers ----

@@ -147,6 +147,13 @@ public static class HudSprites
         return Union(ring, cross);
     }));
 
+    /// <summary>The menu's pointer: an arrow with its tip in the top-left corner; <paramref name="outline"/> is the wider backing.</summary>
+    public static Sprite Pointer(bool outline) => Cached($"pointer:{outline}", () => Raster(outline ? "PointerOutline" : "Pointer", 48, 48, p =>
+    {
+        float arrow = Polygon(p, [new(3, 45), new(3, 9), new(13, 18), new(20, 4), new(27, 7), new(20, 21), new(33, 21)]);
+        return outline ? arrow - 2.5f : arrow;
+    }));
+
     /// <summary>The silhouette of weapon <paramref name="id"/> facing right, on a 192x72 picture.</summary>
     public static Sprite Weapon(int id) => Cached($"weapon:{id}", () => Raster($"Weapon{id}", 192, 72, p => WeaponShape(id, p)));
 

@@ -1,13 +1,17 @@
 using Engine.Core;
 
 /// <summary>
-/// A scripted visitor of a level's pause (bot "pause-settings"): once the level runs it pauses, opens the settings
-/// panel and stays there for <see cref="holdFrames"/> frames, so a window run can take a screenshot of it. Fails when
+/// A scripted visitor of a level's pause (bots "pause" and "pause-settings"): once the level runs it pauses, opens the
+/// settings panel for "pause-settings", and stays there for <see cref="holdFrames"/> frames, so a window run can take a screenshot of it. Fails when
 /// the level has no pause menu or no settings panel.
 /// </summary>
 public sealed class PauseSettingsBot : IBot
 {
-    public const string Name = "pause-settings";
+    public const string Name = "pause-settings", PauseOnlyName = "pause";
+
+    private readonly bool _settings;
+
+    public PauseSettingsBot(bool settings = true) => _settings = settings;
 
     private int _frames;
     private int _openedAt = -1;
@@ -26,16 +30,16 @@ public sealed class PauseSettingsBot : IBot
         if (_openedAt >= 0) return _frames - _openedAt >= holdFrames;
         if (_frames < 30) return false;
         PauseMenu? pause = EngineObject.FindObjectOfType<PauseMenu>();
-        if (pause == null || pause.m_settingsPanel == null)
+        if (pause == null || (_settings && pause.m_settingsPanel == null))
         {
             failed = true;
             report = pause == null ? "bot: the scene has no pause menu" : "bot: the pause menu has no settings panel";
             return true;
         }
         pause.Pause();
-        pause.OpenSettings();
+        if (_settings) pause.OpenSettings();
         _openedAt = _frames;
-        report = $"bot: opened the pause settings at frame {_frames}";
+        report = $"bot: opened the pause{(_settings ? " settings" : "")} at frame {_frames}";
         return false;
     }
 }

@@ -42,6 +42,13 @@ public static class MenuPages
         tagline.color = MenuUi.MutedText;
         tagline.effect = TextEffect.Shadow;
         MenuUi.Place(tagline, MenuUi.TopLeft, new Vector2(84f, -TopMargin - 122f), new Vector2(560f, 30f));
+        // The tagline types itself out the first time the page shows.
+        TextWriting typing = tagline.sceneObject.AddComponent<TextWriting>();
+        typing._textConsole = tagline;
+        typing._code = "#";
+        typing._textObject = Texts.Get(TextIds.MenuTagline);
+        typing._minTime = 0.02f;
+        typing._maxTime = 0.07f;
         Image accentRule = MenuUi.Rule(p, "Rule", MenuUi.Accent.WithAlpha(0.8f));
         MenuUi.Place(accentRule, MenuUi.TopLeft, new Vector2(84f, -TopMargin - 160f), new Vector2(64f, 3f));
 

@@ -79,6 +79,7 @@ public static class MenuScene
             catch (Exception ex) { Log.Exception(ex, "Menu: the shop page"); }
         }
         menu.aimChooser = MenuPages.Aim(root, menu.mainPage, out _);
+        QuickVolume.Build(menu.mainPage.transform);
 
         if (!MenuPages.ArenaScenes.Any(sceneExists)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Survival], toast);
         if (!sceneExists(MenuPages.GalleryScene)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.ShootingGallery], toast);
@@ -89,6 +90,7 @@ public static class MenuScene
         toast.transform.SetAsLastSibling();
         canvas.sceneObject.AddComponent<MenuLanguageRefresh>();
         canvas.sceneObject.AddComponent<MenuAdBreak>();
+        MenuPointer.Build();
         yield return 1f;
     }
 }

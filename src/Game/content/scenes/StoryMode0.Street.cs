@@ -175,7 +175,13 @@ public static partial class StoryMode0
             int s = i % 2 == 0 ? 1 : -1;
             if (s < 0 && MathF.Abs(z - SideRoadZ) < 9f) z += 10f;
             bool on = i is not (3 or 7);
-            StreetKit.StreetLamp(street, new Vector3(s * 6.8f, 0.18f, z), s > 0 ? -90f : 90f, on);
+            SceneObject lamp = StreetKit.StreetLamp(street, new Vector3(s * 6.8f, 0.18f, z), s > 0 ? -90f : 90f, on);
+            // One lamp is failing: it stutters on and off.
+            if (i == 4 && lamp.transform.Find("Lamp light") is { } light)
+            {
+                light.sceneObject.AddComponent<Deactivate>().m_timeAmount = 0.35f;
+                lamp.AddComponent<LampFlicker>().m_light = light.sceneObject;
+            }
         }
 
         // Cars left at the kerb (x ±3.3) and a few abandoned at angles, always leaving the middle lane free.

@@ -28,10 +28,13 @@ public static partial class StoryMode0
         (K.Generic, 2, new(2.5f, 0f, 172f), 170f, []),
     ];
 
-    private static void BuildZombies(Transform root)
+    /// <summary>The zombies of <see cref="Zombies"/>, in its order.</summary>
+    private static List<NpcController?> BuildZombies(Transform root)
     {
         var dead = SceneObject.CreateChild(root, "Zombies").transform;
+        var placed = new List<NpcController?>(Zombies.Length);
         foreach ((K kind, int look, Vector3 position, float yaw, Vector3[] patrol) in Zombies)
-            LevelZombies.Place(dead, kind, look, position, yaw, patrol);
+            placed.Add(LevelZombies.Place(dead, kind, look, position, yaw, patrol));
+        return placed;
     }
 }

@@ -67,7 +67,8 @@ public static partial class StoryMode0
 
         BuildPickups(root);
         yield return 0.6f;
-        BuildZombies(root);
+        List<NpcController?> zombies = BuildZombies(root);
+        BuildDressing(root, player, zombies);
         yield return 0.8f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode0, MapLevel.StoryMode1, ExitCentre, ExitSize,

@@ -157,6 +157,8 @@ public static class LevelSetup
         camera.backgroundColor = RenderSettings.fogColor;
 
         var pivot = SceneObject.CreateChild(eye.transform, "Weapon pivot");
+        // The weapons hang on a sprung mount under the pivot: looking, jumping and landing make them sway and settle.
+        var sway = SceneObject.CreateChild(pivot.transform, "Weapon sway");
         var weapons = new Weapon?[WeaponCatalog.Count];
         // A weapon bought or found earlier comes along into every level, in its own slot, besides the level's own.
         IEnumerable<int> ids = loadOwned ? weaponIds.Concat(OwnedWeaponIds()).Distinct() : weaponIds;
@@ -174,7 +176,7 @@ public static class LevelSetup
                 Log.Error($"LevelSetup: no first-person weapon template at '{path}'");
                 continue;
             }
-            SceneObject copy = EngineObject.Instantiate(template, pivot.transform);
+            SceneObject copy = EngineObject.Instantiate(template, sway.transform);
             Weapon? weapon = copy.GetComponent<Weapon>() ?? copy.GetComponentInChildren<Weapon>(true);
             if (weapon == null)
             {
@@ -205,6 +207,22 @@ public static class LevelSetup
         player.m_autoAimSensibility = AutoAimLookFactor;
         player.m_autoAimDistance = 30f;
         player.m_audioController = PlayerSounds.AddTo(so);
+
+        RotationSpring spring = sway.AddComponent<RotationSpring>();
+        spring.m_transform = sway.transform;
+        spring.m_stiffness = 0.1f;
+        spring.m_damping = 0.3f;
+        InputCustom swayInput = sway.AddComponent<InputCustom>();
+        swayInput.Controller = capsule;
+        swayInput.m_RotationSpring = spring;
+        swayInput.m_Transform = sway.transform;
+        swayInput.m_readLook = true;
+
+        // The plain record the pause card shows and hazards hurt.
+        Stats stats = so.AddComponent<Stats>();
+        PlayerStats mirror = so.AddComponent<PlayerStats>();
+        mirror.m_player = player;
+        mirror.m_stats = stats;
 
         var managerObject = SceneObject.CreateChild(root, "PlayerManager");
         managerObject.tag = "PlayerManager";
