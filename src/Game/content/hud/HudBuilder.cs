@@ -67,6 +67,26 @@ public static class HudBuilder
         return screen;
     }
 
+    /// <summary>
+    /// Only the pause menu, for scenes without a HUD (the labs): Escape pauses, with settings, restart and the way back
+    /// to the main menu.
+    /// </summary>
+    public static PauseMenu CreatePause()
+    {
+        UISystem.Install();
+        foreach (TextObject text in Texts.all) CodepointSet.shared.RegisterAll(text.text);
+        var root = new SceneObject("Pause");
+        root.SetActive(false);
+        PauseController pause = root.AddComponent<PauseController>();
+        PauseMenu pauseMenu = root.AddComponent<PauseMenu>();
+        pauseMenu.m_pauseController = pause;
+        if (EngineObject.FindObjectOfType<EventSystem>() == null)
+            UiBuilder.CreateEventSystem().transform.SetParent(root.transform, worldPositionStays: false);
+        BuildPauseMenu(root.transform, pauseMenu, new HudOptions(), characterCard: false);
+        root.SetActive(true);
+        return pauseMenu;
+    }
+
     // ---- canvases ----
 
     private static void BuildPuzzleView(Transform root, ScreenController screen)
@@ -453,7 +473,7 @@ public static class HudBuilder
 
     // ---- the pause menu ----
 
-    private static void BuildPauseMenu(Transform root, PauseMenu pauseMenu, HudOptions options)
+    private static void BuildPauseMenu(Transform root, PauseMenu pauseMenu, HudOptions options, bool characterCard = true)
     {
         Canvas canvas = Canvas(root, "PauseCanvas", PauseOrder);
         RectTransform page = MenuUi.Page(canvas.transform, "PausePanel");
@@ -509,7 +529,7 @@ public static class HudBuilder
         hint.color = MenuUi.MutedText;
         MenuUi.Place(hint, MenuUi.BottomCenter, new Vector2(0f, 16f), new Vector2(400f, 26f));
 
-        BuildCharacterCard(page.transform);
+        if (characterCard) BuildCharacterCard(page.transform);
 
         page.sceneObject.SetActive(false);
         pauseMenu.m_pausePanel = page.sceneObject;

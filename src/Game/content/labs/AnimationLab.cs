@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Physics;
 using Engine.Rendering;
 using C = HumanoidControllers;
 
@@ -11,15 +13,11 @@ using C = HumanoidControllers;
 /// states its controller answers (walks, runs, strafes, attacks, grabs, screams, flinches, falls, deaths, climbing,
 /// the weapon layer), plus the legless crawler, the menu walker and a figure whose head follows a target flying
 /// in front of the row through the animator's look-at.
-/// <para>The first-person weapons are shown by a builder set in <see cref="weaponShowcase"/> (the weapon kit puts its
-/// models there): it receives a pivot at the right front of the stage, already in the scene.</para>
+/// <para>At the right front of the stage stands the weapon stand (<see cref="WeaponShowcase"/>).</para>
 /// </summary>
 public static class AnimationLab
 {
     public const string SceneName = "AnimationLab";
-
-    /// <summary>Builds the weapon corner of the lab under the given pivot; null leaves the corner empty.</summary>
-    public static Action<Transform>? weaponShowcase { get; set; }
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
@@ -120,10 +118,69 @@ public static class AnimationLab
         watcher.sceneObject.name = "LookAtWatcher";
 
         var weaponCorner = new SceneObject("Weapon Corner");
-        weaponCorner.transform.position = new Vector3(1.9f, 1.35f, 1.2f);
-        weaponCorner.transform.rotation = Rotations.Euler(0f, -150f, 0f);
-        weaponShowcase?.Invoke(weaponCorner.transform);
+        weaponCorner.transform.position = new Vector3(0.95f, 1.42f, -0.9f);
+        weaponCorner.transform.rotation = Rotations.Euler(0f, -90f, 0f);
+        WeaponShowcase.Build(weaponCorner.transform);
+        Gunner(new Vector3(-2.4f, 0f, 0.9f), new Vector3(-5.1f, 1.2f, 1.9f));
+        LabKit.Controls();
         yield return 1f;
+    }
+
+    // A soldier with a rifle on his back who draws it and fires bursts at a board.
+    private static void Gunner(Vector3 feet, Vector3 boardAt)
+    {
+        WeaponTemplates.Register();
+        var board = new SceneObject("Target board");
+        board.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(0.9f, 1.2f, 0.06f), new Color(0.62f, 0.55f, 0.42f));
+        board.AddComponent<MeshRenderer>().sharedMaterial = new Material("Board");
+        board.AddComponent<BoxCollider>().size = new Vector3(0.9f, 1.2f, 0.06f);
+        board.transform.position = boardAt;
+        board.transform.LookAt(feet with { Y = boardAt.Y });
+
+        Vector3 aim = boardAt - feet;
+        Quaternion facing = Rotations.Euler(0f, MathF.Atan2(aim.X, aim.Z) * Mathf.Rad2Deg, 0f);
+        CharacterRig rig = CharacterKit.Create(CharacterVariants.Soldier02, feet, facing, bodyPartColliders: false);
+        rig.sceneObject.name = "Gunner";
+        Animator animator = C.AddAnimator(rig, C.HumanSoldier);
+
+        WeaponDefinition rifle = WeaponCatalog.Get(2);
+        var gun = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Chest), "Rifle");
+        gun.AddComponent<MeshFilter>().sharedMesh = WeaponTemplates.ModelMesh(rifle, "Gunner rifle");
+        gun.AddComponent<MeshRenderer>().sharedMaterial = WeaponMaterials.Weapon(rifle.id)[0];
+        var muzzle = SceneObject.CreateChild(gun.transform, "Muzzle");
+        muzzle.transform.localPosition = WeaponModels.Build(rifle).muzzle;
+        FireWeaponBasic basic = gun.AddComponent<FireWeaponBasic>();
+        basic.m_parent = rig.transform;
+        basic.pivot = muzzle.transform;
+        basic.shootEffect = WeaponTemplates.BuildMuzzleFlash(muzzle.transform);
+        basic.bulletTracer = Resources.Load(WeaponCatalog.TracerResource)?.GetComponent<LineRenderer>();
+        basic.numberBullets = 1;
+        basic.stability = 1.5f;
+        basic.damage = rifle.damage;
+        basic.frequency = MathF.Max(0.12f, rifle.fireTime * 1.5f);
+        AudioSource shot = gun.AddComponent<AudioSource>();
+        shot.clip = WeaponSounds.Shots(rifle)[0];
+        shot.playOnAwake = false;
+        shot.spatialBlend = 1f;
+        basic.m_audioFire = shot;
+
+        // The holster across the back, the grip in the right hand.
+        var back = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Chest), "Back holster");
+        back.transform.localPosition = new Vector3(0.05f, 0.05f, -0.17f);
+        back.transform.localRotation = Rotations.Euler(0f, 0f, 50f) * Rotations.Euler(-90f, 0f, 0f);
+        var hand = SceneObject.CreateChild(rig.Bone(HumanBodyBones.RightHand), "Grip");
+        hand.transform.localPosition = new Vector3(0f, -0.06f, 0.02f);
+        hand.transform.localRotation = Rotations.Euler(90f, 0f, 0f);
+        WeaponBodyControl carried = rig.sceneObject.AddComponent<WeaponBodyControl>();
+        carried.m_backWeapon = basic;
+        carried.m_back = back.transform;
+        carried.m_hand = hand.transform;
+        carried.PutFirstWeapon();
+
+        LabGunner gunner = rig.sceneObject.AddComponent<LabGunner>();
+        gunner.m_animator = animator;
+        gunner.m_weapon = carried;
+        gunner.m_target = board.transform;
     }
 
     private static void Prop(string name, Mesh mesh, Vector3 position)

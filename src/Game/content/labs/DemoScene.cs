@@ -75,6 +75,7 @@ public static class DemoScene
         var demo = director.AddComponent<DemoDirector>();
         demo.template = template;
         demo.nextScene = second ? "Demo" : "DemoB";
+        LabKit.Controls();
         yield return 1f;
     }
 }

@@ -1,3 +1,4 @@
+using Engine.Animation;
 using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
@@ -48,7 +49,25 @@ public static class ZombieTemplates
             outfit.pieces.TryAdd(region, pieces[(int)region]);
         TNpc npc = NpcTemplates.Outfit<TNpc>(rig.sceneObject, outfit);
         if (npc is RangeZombieNpcController ranged && ranged.m_rangeTemplate == null) ranged.m_rangeTemplate = Bile;
+        AddAntenna(rig, npc);
         return npc;
+    }
+
+    /// <summary>
+    /// A hit box across the hips, where the body's and the thighs' capsules leave a gap: a shot there still hits the
+    /// zombie (as a body hit), and a shot touching a body part as well prefers the part.
+    /// </summary>
+    private static void AddAntenna(CharacterRig rig, NpcController npc)
+    {
+        var so = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Hips), "Antenna");
+        so.layer = LayerMask.NameToLayer("BodyPart");
+        CapsuleCollider box = so.AddComponent<CapsuleCollider>();
+        box.direction = 0;
+        box.radius = 0.13f;
+        box.height = 0.38f;
+        Antenna antenna = so.AddComponent<Antenna>();
+        antenna.m_npc = npc;
+        antenna.m_body = rig.sceneObject.GetComponentsInChildren<BodyPart>(true).FirstOrDefault(p => p.m_tBodyPart == BodyPart.TBodyPart.Body);
     }
 
     /// <summary>A glob of bile: a small green ball that flies under gravity, hurts what it hits and splashes.</summary>

@@ -32,6 +32,7 @@ public static class BenchArena
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
         HudBuilder.Create();
+        LabKit.Controls(pause: false, card: false);
         FirstPersonController player = LevelSetup.Player(root, new Vector3(CircleRadius, 0f, 0f), 0f, [0], loadOwned: false);
         // The design's immunity, and a health top-up: an immune player at zero health still dies in its state machine.
         player.m_immune = true;

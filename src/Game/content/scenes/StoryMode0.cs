@@ -63,6 +63,7 @@ public static partial class StoryMode0
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
         LevelHints.Create(hud, player, Hints());
+        LevelMap.Create(root, player.transform);
         yield return 0.55f;
 
         BuildPickups(root);

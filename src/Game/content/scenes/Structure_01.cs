@@ -99,6 +99,23 @@ public static class Structure_01
         return block;
     }
 
+    private static Mesh? _unitWall;
+
+    /// <summary>
+    /// A wall slab: one metre cube stretched to <paramref name="size"/> (along its own x after turning by
+    /// <paramref name="yaw"/>), whose concrete is tiled by its stretch so the grain stays one metre wide.
+    /// </summary>
+    private static SceneObject TiledWall(Transform parent, string name, Vector3 center, float yaw, Vector3 size, Color colour)
+    {
+        _unitWall ??= MeshBuilder.Box(Vector3.One, Color.white);
+        SceneObject wall = StreetKit.Prop(parent, name, _unitWall, [new Material(Concrete) { color = colour }], "Default", (Vector3.Zero, Vector3.One));
+        wall.transform.position = center;
+        wall.transform.rotation = Rotations.Euler(0f, yaw, 0f);
+        wall.transform.localScale = size;
+        wall.AddComponent<AdaptShaderScale>().axisZ = true;
+        return wall;
+    }
+
     private static List<SceneObject> BuildYard(Transform root)
     {
         var yard = SceneObject.CreateChild(root, "Yard").transform;
@@ -117,10 +134,10 @@ public static class Structure_01
         // The compound's walls, with buttresses so the long faces read at a distance.
         Color wall = Palette.DarkConcrete;
         float len = YardHalf * 2f + 1f, y = WallHeight * 0.5f;
-        Block(yard, "Wall north", new Vector3(0f, y, YardHalf + 0.5f), new Vector3(len, WallHeight, 1f), wall);
-        Block(yard, "Wall south", new Vector3(0f, y, -YardHalf - 0.5f), new Vector3(len, WallHeight, 1f), wall);
-        Block(yard, "Wall west", new Vector3(-YardHalf - 0.5f, y, 0f), new Vector3(1f, WallHeight, len), wall);
-        Block(yard, "Wall east", new Vector3(YardHalf + 0.5f, y, 0f), new Vector3(1f, WallHeight, len), wall);
+        TiledWall(yard, "Wall north", new Vector3(0f, y, YardHalf + 0.5f), 0f, new Vector3(len, WallHeight, 1f), wall);
+        TiledWall(yard, "Wall south", new Vector3(0f, y, -YardHalf - 0.5f), 0f, new Vector3(len, WallHeight, 1f), wall);
+        TiledWall(yard, "Wall west", new Vector3(-YardHalf - 0.5f, y, 0f), 90f, new Vector3(len, WallHeight, 1f), wall);
+        TiledWall(yard, "Wall east", new Vector3(YardHalf + 0.5f, y, 0f), 90f, new Vector3(len, WallHeight, 1f), wall);
         for (float t = -YardHalf + 5f; t < YardHalf; t += 10f)
         {
             Block(yard, "Buttress", new Vector3(t, 1.5f, YardHalf - 0.2f), new Vector3(0.8f, 3f, 0.6f), Palette.Concrete);

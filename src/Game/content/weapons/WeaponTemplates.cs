@@ -243,7 +243,7 @@ public static class WeaponTemplates
         return s;
     }
 
-    private static MuzzleFlash BuildMuzzleFlash(Transform muzzle)
+    internal static MuzzleFlash BuildMuzzleFlash(Transform muzzle)
     {
         SceneObject holder = SceneObject.CreateChild(muzzle, "MuzzleFlash");
         SceneObject star = SceneObject.CreateChild(holder.transform, "Flash");
@@ -382,14 +382,20 @@ public static class WeaponTemplates
     // ---------------------------------------------------------------- pickups
 
     /// <summary>The weapon lying in a level: its model on its side, a trigger, and the item that gives it (with two magazines).</summary>
+    /// <summary>The weapon's parts merged into one mesh in the grip's frame (muzzle towards +Z).</summary>
+    public static Mesh ModelMesh(WeaponDefinition def, string name)
+    {
+        GunModel gun = WeaponModels.Build(def);
+        var parts = gun.parts.Select(x => (x.Mesh, Matrix4x4.CreateTranslation(x.Pivot))).ToList();
+        return MeshBuilder.Merge(parts, name);
+    }
+
     public static SceneObject BuildPickup(WeaponDefinition def)
     {
         SceneObject p = SceneObject.CreateTemplate(def.name + "Pickup");
         p.tag = "Weapon";
         p.layer = LayerMask.NameToLayer("Item");
-        GunModel gun = WeaponModels.Build(def);
-        var parts = gun.parts.Select(x => (x.Mesh, Matrix4x4.CreateTranslation(x.Pivot))).ToList();
-        Mesh merged = MeshBuilder.Merge(parts, def.name + "Pickup");
+        Mesh merged = ModelMesh(def, def.name + "Pickup");
         SceneObject model = SceneObject.CreateChild(p.transform, "Model");
         model.transform.localRotation = def.isMelee ? Rotations.Euler(90f, 0f, 0f) : Rotations.Euler(0f, 0f, 90f);
         model.transform.localPosition = new Vector3(0f, 0.03f, 0f);

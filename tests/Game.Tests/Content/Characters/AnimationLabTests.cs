@@ -19,7 +19,7 @@ public class AnimationLabTests : GameTest
 
         Assert.Equal(0, Log.exceptionCount);
         Assert.Equal(0, Log.errorCount);
-        Assert.Equal(0, Log.warningCount);
+        Assert.True(Log.warningCount == 0, string.Join("\n", Log.entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message)));
         foreach (AnimationLabCycler c in cyclers.Where(c => c.steps.Length > 1))
             Assert.True(c.cycles >= 1, $"{c.sceneObject.name} never finished its cycle (at '{c.currentLabel}')");
         List<AnimationEventRecorder> recorders = EngineObject.FindObjectsOfType<AnimationEventRecorder>();

@@ -56,6 +56,7 @@ public static class PhysicsLab
             maxStepHeight = 0.35f,
             maxSlope = 40f,
         });
+        LabKit.Controls();
         yield return 1f;
     }
 
