@@ -39,6 +39,7 @@ public static class MenuBackdrop
         Buildings(root, lit, glow);
         Lamps(root, lit, lampGlow);
         Wreck(root, lit, fire);
+        Junk(root);
         return camera;
     }
 
@@ -235,5 +236,29 @@ public static class MenuBackdrop
         light.intensity = 2.6f;
         light.range = 9f;
         flame.AddComponent<FireFlicker>().baseIntensity = 2.6f;
+    }
+
+    // Litter bags and cones that are there or not each time, and one of three heaps of junk by the kerb.
+    private static void Junk(SceneObject root)
+    {
+        var junk = SceneObject.CreateChild(root.transform, "Junk").transform;
+        (float X, float Z)[] spots = [(5.4f, 9f), (-5.6f, 12.5f), (5.8f, 21f), (-5.3f, 26f), (5.5f, 33f), (-5.7f, 40f)];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            var at = new Vector3(spots[i].X, 0.18f, spots[i].Z);
+            SceneObject bag = i % 3 == 2 ? StreetKit.Cone(junk, at) : StreetKit.Litter(junk, at, 400 + i, 0.6f);
+            bag.AddComponent<RandomVisible>().m_random = 60f;
+        }
+
+        var heap = SceneObject.CreateChild(junk, "Kerb heap");
+        var spot = new Vector3(-5.4f, 0.18f, 16.5f);
+        SceneObject crates = SceneObject.CreateChild(heap.transform, "Crates");
+        StreetKit.Clutter(crates.transform, spot + new Vector3(0.2f, 0f, -0.6f), 12f, 1);
+        StreetKit.Clutter(crates.transform, spot + new Vector3(-0.4f, 0f, 0.5f), 40f, 1);
+        SceneObject barrels = SceneObject.CreateChild(heap.transform, "Barrels");
+        StreetKit.Clutter(barrels.transform, spot + new Vector3(0f, 0f, -0.4f), 0f, 0);
+        StreetKit.Clutter(barrels.transform, spot + new Vector3(0.5f, 0f, 0.4f), 0f, 0);
+        SceneObject barrier = StreetKit.Clutter(heap.transform, spot, 8f, 2);
+        heap.AddComponent<RandomObjectEnabled>().m_list = [crates, barrels, barrier];
     }
 }

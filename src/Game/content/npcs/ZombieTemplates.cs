@@ -49,16 +49,16 @@ public static class ZombieTemplates
             outfit.pieces.TryAdd(region, pieces[(int)region]);
         TNpc npc = NpcTemplates.Outfit<TNpc>(rig.sceneObject, outfit);
         if (npc is RangeZombieNpcController ranged && ranged.m_rangeTemplate == null) ranged.m_rangeTemplate = Bile;
-        AddAntenna(rig, npc);
         return npc;
     }
 
     /// <summary>
-    /// A hit box across the hips, where the body's and the thighs' capsules leave a gap: a shot there still hits the
-    /// zombie (as a body hit), and a shot touching a body part as well prefers the part.
+    /// A hit box across the hips of a placed zombie, where the body's and the thighs' capsules leave a gap: a shot there
+    /// still hits the zombie (as a body hit), and a shot touching a body part as well prefers the part.
     /// </summary>
-    private static void AddAntenna(CharacterRig rig, NpcController npc)
+    public static Antenna AddAntenna(NpcController npc)
     {
+        CharacterRig rig = npc.GetComponent<CharacterRig>() ?? npc.GetComponentInChildren<CharacterRig>(true)!;
         var so = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Hips), "Antenna");
         so.layer = LayerMask.NameToLayer("BodyPart");
         CapsuleCollider box = so.AddComponent<CapsuleCollider>();
@@ -68,6 +68,7 @@ public static class ZombieTemplates
         Antenna antenna = so.AddComponent<Antenna>();
         antenna.m_npc = npc;
         antenna.m_body = rig.sceneObject.GetComponentsInChildren<BodyPart>(true).FirstOrDefault(p => p.m_tBodyPart == BodyPart.TBodyPart.Body);
+        return antenna;
     }
 
     /// <summary>A glob of bile: a small green ball that flies under gravity, hurts what it hits and splashes.</summary>

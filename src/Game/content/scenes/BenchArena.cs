@@ -57,6 +57,8 @@ public static class BenchArena
             npc.m_alwaysVisible = true;
             npc.m_advancedView = false;
             if (npc is BasicZombieNpcController biter) biter.m_cameraAttackProbability = 0f;
+            // Shots between the legs of a crowd still count: a hips hit box on every one.
+            ZombieTemplates.AddAntenna(npc);
             if (i % 10 == 0) yield return 0.3f + 0.6f * i / ZombieCount;
         }
 

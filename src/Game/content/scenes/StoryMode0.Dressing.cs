@@ -6,9 +6,9 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
 
-// What makes Outskirts feel lived-in and abandoned: the level's name at the start, crows leaving the roofs, a lamp
-// that stutters, a torn cable that sparks, litter and yard junk that differ from run to run, barbed wire across the
-// side road, and the side road's dead coming out when the player looks in.
+// What makes Outskirts feel abandoned: the level's name at the start, crows leaving the roofs, a lamp that stutters,
+// a torn cable that sparks, barbed wire across the side road, and the side road's dead coming out when the player
+// looks in.
 public static partial class StoryMode0
 {
     /// <summary>Where the torn cable of the dead lamp lies and sparks.</summary>
@@ -29,7 +29,6 @@ public static partial class StoryMode0
         Title();
         Crows(dressing);
         Cable(dressing);
-        Junk(dressing);
         Wire(dressing);
         SideRoadAmbush(dressing, player, [zombies[7], zombies[8]]);
     }
@@ -103,46 +102,6 @@ public static partial class StoryMode0
         LampFlicker flash = end.AddComponent<LampFlicker>();
         flash.m_light = glow;
         flash.m_pattern = [sparks.m_interval - 0.15f];
-    }
-
-    // Litter bags and cones that are there or not, and one of three kinds of junk in a driveway.
-    private static void Junk(Transform parent)
-    {
-        var junk = SceneObject.CreateChild(parent, "Junk").transform;
-        (float X, float Z)[] bags = [(5.8f, 18f), (-6f, 33f), (6.2f, 51f), (-5.9f, 83f), (6f, 112f), (-6.1f, 143f), (5.9f, 168f)];
-        for (int i = 0; i < bags.Length; i++)
-        {
-            SceneObject bag = i % 3 == 2
-                ? Cone(junk, new Vector3(bags[i].X, 0.18f, bags[i].Z))
-                : StreetKit.Litter(junk, new Vector3(bags[i].X, 0.18f, bags[i].Z), 400 + i, 0.6f);
-            bag.AddComponent<RandomVisible>().m_random = 60f;
-        }
-
-        var driveway = SceneObject.CreateChild(junk, "Driveway at 42");
-        driveway.transform.position = new Vector3(-11.5f, 0f, 45.5f);
-        SceneObject car = StreetKit.ParkedCar(driveway.transform, driveway.transform.position, 95f, 4, wrecked: true);
-        SceneObject crates = SceneObject.CreateChild(driveway.transform, "Crates");
-        StreetKit.Clutter(crates.transform, driveway.transform.position + new Vector3(0.2f, 0f, -0.6f), 12f, 1);
-        StreetKit.Clutter(crates.transform, driveway.transform.position + new Vector3(-0.5f, 0f, 0.6f), 40f, 1);
-        StreetKit.Clutter(crates.transform, driveway.transform.position + new Vector3(0.9f, 0f, 0.8f), 0f, 0);
-        SceneObject barrels = SceneObject.CreateChild(driveway.transform, "Barrels");
-        StreetKit.Clutter(barrels.transform, driveway.transform.position + new Vector3(0f, 0f, -0.4f), 0f, 0);
-        StreetKit.Clutter(barrels.transform, driveway.transform.position + new Vector3(0.7f, 0f, 0.3f), 0f, 0);
-        driveway.AddComponent<RandomObjectEnabled>().m_list = [car, crates, barrels];
-    }
-
-    private static SceneObject Cone(Transform parent, Vector3 position)
-    {
-        var b = new MeshBuilder { color = new Color(0.85f, 0.38f, 0.12f) };
-        b.AddCone(new Vector3(0f, 0.3f, 0f), 0.17f, 0.03f, 0.6f, 8);
-        b.color = Color.white;
-        b.AddCylinder(new Vector3(0f, 0.34f, 0f), 0.105f, 0.07f, 8);
-        b.color = Palette.Tar;
-        b.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.04f, 0.42f));
-        SceneObject cone = StreetKit.Prop(parent, "Cone", b.ToMesh("Cone"), [StreetKit.VertexLit], "Default",
-            (new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.6f, 0.34f)));
-        cone.transform.position = position;
-        return cone;
     }
 
     // Coils of barbed wire across the side road: walking into them hurts.

@@ -313,6 +313,20 @@ public static partial class StreetKit
         return clutter;
     }
 
+    /// <summary>A traffic cone on its square foot.</summary>
+    public static SceneObject Cone(Transform parent, Vector3 position)
+    {
+        var b = new MeshBuilder { color = new Color(0.85f, 0.38f, 0.12f) };
+        b.AddCone(new Vector3(0f, 0.3f, 0f), 0.17f, 0.03f, 0.6f, 8);
+        b.color = Color.white;
+        b.AddCylinder(new Vector3(0f, 0.34f, 0f), 0.105f, 0.07f, 8);
+        b.color = Palette.Tar;
+        b.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.42f, 0.04f, 0.42f));
+        SceneObject cone = Prop(parent, "Cone", b.ToMesh("Cone"), [VertexLit], "Default", (new Vector3(0f, 0.3f, 0f), new Vector3(0.34f, 0.6f, 0.34f)));
+        cone.transform.position = position;
+        return cone;
+    }
+
     /// <summary>A repeatable pseudo-random value in [0, 1) for content variation (independent of the game's random sequence).</summary>
     public static float Hash(int a, int b, int c)
     {
