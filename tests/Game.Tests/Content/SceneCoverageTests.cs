@@ -22,7 +22,6 @@ public class SceneCoverageTests : LevelTest
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
         [typeof(ShowAdControl)] = "Shop: money for a watched video",
-        [typeof(ElementsGraphicsControl)] = "StoryMode0 and every level: particles, lights and extra props by graphics level",
         [typeof(ScopeControl)] = "StoryMode0 and Structure_01: the sight view of the marksman, sniper and bullpup rifles",
     };
 
@@ -39,6 +38,9 @@ public class SceneCoverageTests : LevelTest
         Time.timeScale = 1f;
         DataController.Reset();
         DataController.dataFolder = dataDir;
+        // At the highest graphics level, so what only the better levels show (sparks, extra props) counts too.
+        DataController.getConfiguration().graphics = 3;
+        DataController.SaveConfiguration();
         Engine.Rendering.RenderSettings.Reset();
         GameManager.Instance = null;
         GameController.Instance = null;

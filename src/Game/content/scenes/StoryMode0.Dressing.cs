@@ -23,14 +23,35 @@ public static partial class StoryMode0
     /// <summary>Seconds the level's name stays up at the start.</summary>
     public const float TitleSeconds = 4.5f;
 
-    private static void BuildDressing(Transform root, FirstPersonController player, IReadOnlyList<NpcController?> zombies)
+    /// <summary>The scenery part, built with the street (its lights and sparks follow the graphics level).</summary>
+    private static void BuildDressing(Transform root)
     {
         var dressing = SceneObject.CreateChild(root, "Dressing").transform;
-        Title();
         Crows(dressing);
         Cable(dressing);
         Wire(dressing);
-        SideRoadAmbush(dressing, player, [zombies[7], zombies[8]]);
+    }
+
+    /// <summary>The part that needs the player and the dead: the title and the side road's ambush.</summary>
+    private static void BuildDressing(Transform root, FirstPersonController player, IReadOnlyList<NpcController?> zombies)
+    {
+        Title();
+        SideRoadAmbush(root, player, [zombies[7], zombies[8]]);
+    }
+
+    /// <summary>
+    /// A lamp whose light stutters: the light moves to a child that switches itself off and is brought back in a
+    /// rhythm, under the lamp's own light object, which the graphics level still switches as a whole.
+    /// </summary>
+    private static void FailingLamp(SceneObject lamp, SceneObject lampLight)
+    {
+        Light steady = lampLight.GetComponent<Light>()!;
+        steady.enabled = false;
+        var flicker = SceneObject.CreateChild(lampLight.transform, "Flicker");
+        Light light = flicker.AddComponent<Light>();
+        (light.type, light.color, light.intensity, light.range) = (steady.type, steady.color, steady.intensity, steady.range);
+        flicker.AddComponent<Deactivate>().m_timeAmount = 0.35f;
+        lamp.AddComponent<LampFlicker>().m_light = flicker;
     }
 
     // The level's name over the street for the first seconds.
@@ -83,6 +104,7 @@ public static partial class StoryMode0
         cable.transform.position = CablePosition with { Y = 0.18f };
 
         var end = SceneObject.CreateChild(cable.transform, "Cable end");
+        GraphicsDetail.Mark(end, GraphicsDetail.Kind.Particles);
         end.transform.localPosition = new Vector3(1.2f, 0.07f, 0.8f);
         SparkBursts sparks = end.AddComponent<SparkBursts>();
         AudioSource crackle = end.AddComponent<AudioSource>();

@@ -66,6 +66,7 @@ public static partial class StoryMode0
         BuildStreetFurniture(root);
         BuildFires(root);
         BuildBounds(root);
+        BuildDressing(root);
         // Everything built so far is scenery: its fires, lamp lights and litter follow the graphics level.
         LevelSetup.GraphicsGroup(root, sun);
     }
@@ -177,11 +178,7 @@ public static partial class StoryMode0
             bool on = i is not (3 or 7);
             SceneObject lamp = StreetKit.StreetLamp(street, new Vector3(s * 6.8f, 0.18f, z), s > 0 ? -90f : 90f, on);
             // One lamp is failing: it stutters on and off.
-            if (i == 4 && lamp.transform.Find("Lamp light") is { } light)
-            {
-                light.sceneObject.AddComponent<Deactivate>().m_timeAmount = 0.35f;
-                lamp.AddComponent<LampFlicker>().m_light = light.sceneObject;
-            }
+            if (i == 4 && lamp.transform.Find("Lamp light") is { } light) FailingLamp(lamp, light.sceneObject);
         }
 
         // Cars left at the kerb (x ±3.3) and a few abandoned at angles, always leaving the middle lane free.
