@@ -102,6 +102,29 @@ public class VirtualInputTests : EngineTest
     }
 
     [Fact]
+    public void ANameWithdrawnByItsControlReadsIdleWithoutAWarning()
+    {
+        // A control hidden with its canvas unregisters its names; readers go on reading them every frame.
+        var axis = new VirtualAxis("Horizontal");
+        VirtualInput.RegisterVirtualAxis(axis);
+        axis.Update(0.7f);
+        var button = new VirtualButton("Shoot");
+        VirtualInput.RegisterVirtualButton(button);
+        axis.Remove();
+        button.Remove();
+
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
+        Assert.False(VirtualInput.GetButton("Shoot"));
+        Assert.Equal(0, Log.Count("Virtual axis 'Horizontal' is not registered; it reads as 0"));
+        Assert.Equal(0, Log.Count("Virtual button 'Shoot' is not registered; it reads as not pressed"));
+
+        // After a reset the names are unknown again.
+        GameLoop.Reset();
+        Assert.Equal(0f, VirtualInput.GetAxisRaw("Horizontal"));
+        Assert.Equal(1, Log.Count("Virtual axis 'Horizontal' is not registered; it reads as 0"));
+    }
+
+    [Fact]
     public void RegisteringInstallsTheInputSystemSoButtonsAdvanceAndResetClearsTheLayer()
     {
         // Outside a host-started world (an empty loop), the layer brings the input system in itself.
