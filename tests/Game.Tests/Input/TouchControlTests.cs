@@ -204,6 +204,35 @@ public class TouchControlTests : GameTest
         Assert.Equal(0, (int)InputManager.GetAxisRaw("Change Weapon Expand"));
     }
 
+    [Fact]
+    public void The_mouse_plays_one_finger_on_the_look_area_and_the_buttons()
+    {
+        // As the window does with --input touch: the left button is finger 0.
+        InputSystem.Install(new MouseTouchDevice(_input));
+        Frames(1);
+        _input.SetMousePosition(InLook);
+        _input.PressMouseButton(0);
+        Frames(1);
+        _input.MoveMouse(new Vector2(10f, -4f));
+        Frames(1);
+        Assert.Equal(MouseTouchDevice.MouseFingerId, LookArea.fingerId);
+        Assert.Equal(new Vector2(9f, -3f), Look);
+        _input.ReleaseMouseButton(0);
+        Frames(1);
+        Assert.Equal(Vector2.Zero, Look);
+
+        // A click on the Shoot button is one press of "Shoot", not one from the pointer and one from the finger.
+        _input.SetMousePosition(Centre(_layout.transform.Find("Shoot")!));
+        _input.ClickMouseButton(0);
+        int downs = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            Frames(1);
+            if (InputManager.GetButtonDown("Shoot")) downs++;
+        }
+        Assert.Equal(1, downs);
+    }
+
     [Theory]
     [InlineData(InputManager.DevicePC, false)]
     [InlineData(InputManager.DeviceGamepad, false)]

@@ -87,7 +87,7 @@ public class WorldButtonTests : LevelTest
     }
 
     [Fact]
-    public void The_gamepad_prompt_shows_the_pads_interact_button()
+    public void With_the_pad_the_prompt_shows_its_interact_button_and_that_button_takes_the_offer()
     {
         InputManager.requestedDevice = InputManager.DeviceGamepad;
         InputManager.Initial();
@@ -95,6 +95,15 @@ public class WorldButtonTests : LevelTest
         SendZombiesAway();
         Text letter = Context.transform.Find("Key/Letter")!.GetComponent<Text>()!;
         Assert.Equal("X", letter.text);
+
+        var hands = new BotDriver();
+        hands.FindPlayer();
+        ButtonControl button = Button("Gate button");
+        Assert.True(WalkUntil(hands, new Vector3(6f, 0f, StoryMode0.RifleYardZ), () => Context.activeSelf));
+        hands.Idle();
+        input.Tap(InputManager.CInputJoystick.GetKeyCode("Interact"));
+        Frames(3);
+        Assert.Equal(1, button.presses);
     }
 
     [Fact]
