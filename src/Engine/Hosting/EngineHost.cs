@@ -41,6 +41,7 @@ public static class EngineHost
         ("application", Application.ResetState),
         ("screen", Screen.ResetState),
         ("cursor", Cursor.ResetState),
+        ("file probe", static () => FileProbe.openRead = null!),
         ("log", Log.Clear),
     ];
 

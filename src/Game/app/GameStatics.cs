@@ -29,5 +29,6 @@ public static class GameStatics
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);
         Texts.ForgetShown();
+        SaveNotices.Reset();
     }
 }

@@ -37,6 +37,7 @@ public class EngineHostTests : EngineTest
 
     /// <summary>What one test might leave behind: objects, a running scene, handlers, a held key on its own device, settings.</summary>
     private static int _defaultQuality;
+    private static readonly Func<string, Stream> FailingOpen = _ => throw new UnauthorizedAccessException("denied");
 
     private static void LeaveAMess()
     {
@@ -72,6 +73,7 @@ public class EngineHostTests : EngineTest
         Screen.SetSize(640, 360);
         Cursor.lockState = CursorLockMode.Locked;
         Time.timeScale = 0.5f;
+        FileProbe.openRead = FailingOpen;
         Frames(3);
         Assert.True(Input.GetKey(KeyCode.W));
     }
@@ -104,6 +106,7 @@ public class EngineHostTests : EngineTest
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0, Time.frameCount);
         Assert.False(Application.isQuitRequested);
+        Assert.NotSame(FailingOpen, FileProbe.openRead);
 
         // Nothing left runs: no behaviour, coroutine or handler from before.
         Ticker.updates = 0;

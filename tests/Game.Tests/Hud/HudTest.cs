@@ -20,15 +20,7 @@ public abstract class HudTest : GameTest
 
     protected HudTest()
     {
-        DataController.Reset();
-        ScreenController.Instance = null;
-        GameController.Instance = null;
-        GameManager.Instance = null;
-        InputManager.Reset();
         InputManager.Initial();
-        Time.timeScale = 1f;
-        AudioListener.volume = 1f;
-        Cursor.Release();
         GameRandom.Seed(4321);
         UISystem.Install().input = pointer;
     }

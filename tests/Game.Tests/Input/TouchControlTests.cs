@@ -13,7 +13,7 @@ namespace Game.Tests.Input;
 /// </summary>
 public class TouchControlTests : GameTest
 {
-    private readonly ScriptedInputDevice _input = new();
+    private ScriptedInputDevice _input => input;
     private readonly SceneObject _layout;
 
     // Screen points (pixels, lower-left origin) inside the areas of the 1280x720 layout.
@@ -21,21 +21,12 @@ public class TouchControlTests : GameTest
 
     public TouchControlTests()
     {
-        InputManager.Reset();
-        InputSystem.Install(_input);
         InputManager.requestedDevice = InputManager.DeviceTouch;
         InputManager.Initial();
-        UISystem.Install().input ??= new InputUiSource();
         UiBuilder.CreateEventSystem();
         Canvas canvas = UiBuilder.CreateCanvas("Play", 10);
         _layout = HudTouchLayout.Build(canvas.transform);
         Frames(2);
-    }
-
-    public override void Dispose()
-    {
-        InputManager.Reset();
-        base.Dispose();
     }
 
     private static Vector2 Move => new(InputManager.GetAxisRaw("Horizontal"), InputManager.GetAxisRaw("Vertical"));

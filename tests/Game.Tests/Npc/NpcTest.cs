@@ -7,14 +7,7 @@ namespace Game.Tests.Npc;
 /// <summary>Base of the NPC and damage tests: a fresh world, default settings in memory, no level singletons, a fixed seed.</summary>
 public abstract class NpcTest : GameTest
 {
-    protected NpcTest()
-    {
-        DataController.Reset();
-        GameController.Instance = null;
-        ScreenController.Instance = null;
-        NavMesh.Clear();
-        GameRandom.Seed(1234);
-    }
+    protected NpcTest() => GameRandom.Seed(1234);
 
     protected static void SetDifficulty(byte difficulty) => DataController.getConfiguration().difficulty = difficulty;
 
@@ -46,16 +39,6 @@ public abstract class NpcTest : GameTest
     }
 
     protected static string StateName(NpcController npc) => npc.CurrentState?.GetType().Name ?? "none";
-
-    public override void Dispose()
-    {
-        NavMesh.Clear();
-        DataController.Reset();
-        GameController.Instance = null;
-        ScreenController.Instance = null;
-        base.Dispose();
-        GC.SuppressFinalize(this);
-    }
 
     protected static Vector3 At(float x, float z) => new(x, 0f, z);
 }

@@ -3,15 +3,13 @@ using Engine.Rendering;
 
 namespace Game.Tests.Save;
 
-/// <summary>Base of save tests: empty record slots, a fixed device language and a fresh temporary data folder; volume, language and quality put back after.</summary>
+/// <summary>Base of save tests: a fixed device language and a fresh temporary data folder (the host's reset empties the record slots and puts volume, language and quality back).</summary>
 public abstract class SaveTest : GameTest
 {
     protected readonly string folder;
 
     protected SaveTest()
     {
-        DataController.Reset();
-        QualitySettings.Reset();
         LanguageController.deviceLocale = () => "en_GB.UTF-8";
         folder = Path.Combine(Path.GetTempPath(), "ht-save-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -20,13 +18,6 @@ public abstract class SaveTest : GameTest
 
     public override void Dispose()
     {
-        Engine.Platform.FileProbe.openRead = null!;
-        DataController.Reset();
-        Time.timeScale = 1f;
-        Engine.Audio.AudioListener.volume = 1f;
-        LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
-        LanguageController.SetIndex(0);
-        QualitySettings.Reset();
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
         base.Dispose();

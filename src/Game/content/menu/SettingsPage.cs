@@ -114,8 +114,7 @@ public static class SettingsPage
         Text number = MenuUi.Plain(parent, "Number", "", MenuUi.SmallSize, TextAnchor.MiddleRight);
         number.color = MenuUi.MutedText;
         MenuUi.Place(number, MenuUi.TopRight, new Vector2(0f, -top), new Vector2(62f, 36f));
-        TextSliderBar bar = number.sceneObject.AddComponent<TextSliderBar>();
-        bar._slider = slider;
+        TextSliderBar bar = number.sceneObject.AddComponent<TextSliderBar>(b => b._slider = slider);
         slider.onValueChanged.AddListener(_ => bar.ChangeValue());
         return slider;
     }
@@ -140,7 +139,8 @@ public static class SettingsPage
         TextObject[] options = Texts.GetAll(optionIds);
         Dropdown dropdown = UiBuilder.CreateDropdown(parent, "Choice", new Vector2(240f, 42f), options.Select(o => o.getText()), 18);
         MenuUi.Place(dropdown, MenuUi.TopRight, new Vector2(0f, -top), new Vector2(240f, 42f));
-        dropdown.sceneObject.AddComponent<DropDownTranslate>()._textObjects = options;
+        // The pause menu builds this page in play: the options must be in place when the translator first refreshes.
+        dropdown.sceneObject.AddComponent<DropDownTranslate>(d => d._textObjects = options);
         dropdown.onValueChanged.AddListener(_ => changed());
         return dropdown;
     }
