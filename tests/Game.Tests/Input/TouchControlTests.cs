@@ -1,6 +1,7 @@
 using System.Numerics;
 using ControlUI;
 using Engine.Core;
+using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
 using InputControl;
@@ -199,7 +200,7 @@ public class TouchControlTests : GameTest
     public void The_mouse_plays_one_finger_on_the_look_area_and_the_buttons()
     {
         // As the window does with --input touch: the left button is finger 0.
-        InputSystem.Install(new MouseTouchDevice(_input));
+        EngineHost.UseInput(new MouseTouchDevice(_input));
         Frames(1);
         _input.SetMousePosition(InLook);
         _input.PressMouseButton(0);
