@@ -19,9 +19,12 @@ public abstract class FightTest : LevelTest
     }
 
     /// <summary>Outskirts at the test's difficulty with none of its zombies about.</summary>
-    protected FirstPersonController LoadQuietOutskirts()
+    protected FirstPersonController LoadQuietOutskirts() => LoadQuiet(StoryMode0.SceneName);
+
+    /// <summary><paramref name="scene"/> at the test's difficulty with none of its NPCs about.</summary>
+    protected FirstPersonController LoadQuiet(string scene)
     {
-        Load(StoryMode0.SceneName);
+        Load(scene);
         // NOTE: the level's game manager reads the configuration from the save folder; the difficulty is set after.
         DataController.getConfiguration().difficulty = _difficulty;
         foreach (NpcController other in EngineObject.FindObjectsOfType<NpcController>()) other.sceneObject.SetActive(false);

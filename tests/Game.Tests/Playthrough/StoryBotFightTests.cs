@@ -52,6 +52,36 @@ public class StoryBotFightTests : LevelTest
     }
 
     [Fact]
+    public void The_bot_finishes_a_zombie_that_limb_hits_left_standing_at_zero_health()
+    {
+        Load(StoryMode0.SceneName);
+        foreach (NpcController other in EngineObject.FindObjectsOfType<NpcController>()) other.sceneObject.SetActive(false);
+        FirstPersonController player = Player();
+        player.CharacterController!.enabled = false;
+        player.transform.position = new Vector3(1.4f, 0.95f, 9.5f);
+        player.CharacterController.enabled = true;
+        Frames(5);
+        Assert.NotNull(player.CurrentWeapon);
+        var zombie = LevelZombies.Place(SceneManager.GetActiveScene().GetRootGameObjects()[0].transform,
+            LevelZombies.Kind.Basic, 2, new Vector3(1.4f, 0f, 17f), 180f)!;
+        Frames(2);
+        // Arms and legs shot to pieces: no health left, but no mortal hit either.
+        zombie.m_actualHealth = 0f;
+        Assert.False(zombie.IsAlife());
+
+        var bot = new StoryBot();
+        bot.Begin();
+        for (int frame = 0; frame < 60 * 20 && !zombie.IsDead(); frame++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            bot.Step();
+        }
+
+        Assert.True(zombie.IsDead(), "the bot left the zombie standing: " + bot.report);
+        Assert.Equal(1, GameController.Instance!.m_counterStats[GameController.ZombiesKilled]);
+    }
+
+    [Fact]
     public void Badly_hurt_the_bot_walks_back_to_a_medical_kit_it_passed()
     {
         Load(StoryMode0.SceneName);
