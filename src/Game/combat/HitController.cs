@@ -46,6 +46,9 @@ public class HitController : Behaviour
         if (other == null || m_player == null) return;
         SceneObject touched = other.sceneObject;
         if (touched == m_player) return;
+        // NOTE: a blow lands on solid things (and on what can be struck, such as a thrown glob); a pickup's reach, a
+        // zone or another blow's volume is passed through without a sound.
+        if (other.isTrigger && other.GetComponent<IVulnerable>() == null) return;
         // NOTE: nor anything else of the attacker's: its own pieces and the projectiles it has just thrown.
         if (touched.transform.IsChildOf(m_player.transform)) return;
         BulletControl? projectile = other.GetComponent<BulletControl>();

@@ -131,6 +131,25 @@ public class HitControllerTests : NpcTest
     }
 
     [Fact]
+    public void A_blow_passes_through_trigger_volumes_but_strikes_a_vulnerable_one()
+    {
+        TestFighter attacker = NpcWorld.CreateNpc<TestFighter>(Vector3.Zero, faction: FactionClass.Zombie);
+        HitController volume = CreateVolume(attacker.sceneObject);
+        var zone = new SceneObject("Pickup reach");
+        zone.AddComponent<SphereCollider>().isTrigger = true;
+        var glob = new SceneObject("Glob");
+        Dummy target = glob.AddComponent<Dummy>();
+        glob.AddComponent<SphereCollider>().isTrigger = true;
+
+        volume.Touch(zone.GetComponent<Collider>());
+        Assert.Empty(volume.m_objHit);
+        Assert.True(volume.m_enabledDamage);
+
+        volume.Touch(glob.GetComponent<Collider>());
+        Assert.Equal(1, target.hits);
+    }
+
+    [Fact]
     public void An_attacker_without_a_character_is_never_judged_friendly()
     {
         var attacker = new SceneObject("Car");
