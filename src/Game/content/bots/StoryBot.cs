@@ -22,6 +22,9 @@ public sealed class StoryBot : IBot
     /// <summary>Zombies this close are noticed even behind the player.</summary>
     public const float HearingRange = 7f;
 
+    /// <summary>Zombies closer than this are fought with a melee weapon; further ones are left to come.</summary>
+    public const float MeleeRange = 4f;
+
     /// <summary>Game time allowed to reach the exit.</summary>
     public const float TimeLimit = 420f;
 
@@ -177,13 +180,16 @@ public sealed class StoryBot : IBot
             // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
             bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
             NpcController? target = armed ? ChooseTarget(player) : null;
+            // With only a melee weapon, a zombie is fought when it comes close; the way goes on to rounds and guns.
+            if (target != null && player.CurrentWeapon is MeleeWeapon && BotDriver.FlatDistance(d.feet, target.transform.position) > MeleeRange)
+                target = null;
             if (target != null && player.CurrentWeapon is MeleeWeapon)
             {
-                // Close in and swing at full stamina.
+                // Close in along the walkable grid and swing at full stamina.
                 Vector3 aim = AimPoint(target);
                 d.LookAt(aim);
                 float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
-                if (distance > 1.1f) d.WalkStraight(target.transform.position);
+                if (distance > 1.1f) d.WalkTo(target.transform.position with { Y = 0f }, 1f);
                 else d.StopMoving();
                 if (distance < 1.6f && player.m_stamina >= 100f && d.AimError(aim) < 12f)
                 {
