@@ -49,13 +49,8 @@ public static class ContentLint
         bool drawsWorld = false;
         try
         {
-            SceneManager.LoadScene(scene);
-            for (int i = 0; i < FramesToRun; i++)
-            {
-                GameLoop.RunFrame(1f / 60f);
-                // NOTE: a scene that hands over to another (boot, loading) is judged on what it showed, so look every frame.
-                drawsWorld |= DrawsWorld();
-            }
+            // NOTE: a scene that hands over to another (boot, loading) is judged on what it showed, so look every frame.
+            RegisteredScenes.Run(scene, FramesToRun, () => drawsWorld |= DrawsWorld());
         }
         catch (Exception ex)
         {
@@ -83,6 +78,7 @@ public static class ContentLint
 
         if (drawsWorld)
         {
+            if (RenderSettings.atmosphere == null) problems.Add($"{scene}: draws a world but puts no atmosphere preset into effect");
             var now = Atmosphere.Current();
             if (!now.FogSet(start)) problems.Add($"{scene}: draws a world but leaves the fog as the engine starts it");
             if (!now.AmbientSet(start)) problems.Add($"{scene}: draws a world but leaves the ambient light as the engine starts it");
@@ -101,12 +97,29 @@ public static class ContentLint
         return lacking.Count == 0 ? null : "which has no " + string.Join(", ", lacking) + " translation";
     }
 
-    /// <summary>Every registered resource loads as something (a template, clip, texture); returns the paths that do not.</summary>
+    /// <summary>
+    /// Every registered resource loads as something (a template, clip, texture), and in every template what takes
+    /// hits or is picked up has a collider (the copies a scene makes inherit it); returns what is wrong.
+    /// </summary>
     public static List<string> CheckResources()
     {
         var problems = new List<string>();
         foreach (string path in Resources.paths.Order(StringComparer.Ordinal))
-            if (Resources.Load<object>(path) == null) problems.Add($"resource '{path}' is registered without an asset");
+        {
+            object? asset = Resources.Load<object>(path);
+            if (asset == null)
+            {
+                problems.Add($"resource '{path}' is registered without an asset");
+                continue;
+            }
+            if (asset is not SceneObject template) continue;
+            foreach (Component c in template.GetComponentsInChildren<Component>(includeInactive: true))
+            {
+                if (c is not (IVulnerable or Item)) continue;
+                if (c.GetComponent<Collider>() == null && c.GetComponentInChildren<Collider>(includeInactive: true) == null)
+                    problems.Add($"template '{path}': {c.GetType().Name} on '{c.name}' takes hits or is picked up but has no collider");
+            }
+        }
         return problems;
     }
 

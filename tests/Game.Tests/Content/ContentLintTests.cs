@@ -13,15 +13,15 @@ public class ContentLintTests : LevelTest
     public ContentLintTests() => Game.App.GameHost.RegisterScenes();
 
     /// <summary>Every scene a run can start in, as the app registers them.</summary>
-    public static TheoryData<string> RegisteredScenes()
+    public static TheoryData<string> Scenes()
     {
         GameStartup.Configure();
         Game.App.GameHost.RegisterScenes();
-        return new TheoryData<string>(SceneManager.registeredScenes.Order(StringComparer.Ordinal));
+        return new TheoryData<string>(RegisteredScenes.Names());
     }
 
     [Theory]
-    [MemberData(nameof(RegisteredScenes))]
+    [MemberData(nameof(Scenes))]
     public void EveryRegisteredSceneIsClean(string scene)
     {
         List<string> problems = ContentLint.CheckScene(scene);
@@ -29,17 +29,23 @@ public class ContentLintTests : LevelTest
     }
 
     [Fact]
-    public void EveryRegisteredResourceHasItsAsset()
+    public void EveryRegisteredResourceHasItsAssetAndDamageableTemplatesTheirColliders()
     {
         Assert.NotEmpty(Resources.paths);
-        Assert.Empty(ContentLint.CheckResources());
+        List<string> problems = ContentLint.CheckResources();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 }
 
 /// <summary>The lint on stand-in scenes registered here, each with one flaw (or none).</summary>
 public class ContentLintFaultTests : LevelTest
 {
-    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutSky }
+    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutAtmosphere, SkyLeftAsTheEngineStartsIt }
+
+    private static readonly AtmospherePreset Air = new(
+        fogColor: new Color(0.3f, 0.3f, 0.32f), fogStart: 5f, fogEnd: 40f,
+        ambientSky: new Color(0.4f, 0.4f, 0.42f), ambientEquator: new Color(0.3f, 0.3f, 0.3f), ambientGround: new Color(0.2f, 0.2f, 0.2f),
+        skyTop: new Color(0.2f, 0.2f, 0.3f), skyHorizon: new Color(0.4f, 0.38f, 0.4f), skyBottom: new Color(0.3f, 0.3f, 0.32f));
 
     private const string StandIn = "LintStandIn";
 
@@ -47,10 +53,12 @@ public class ContentLintFaultTests : LevelTest
     {
         SceneManager.RegisterScene(StandIn, () =>
         {
-            RenderSettings.fog = true;
-            RenderSettings.fogColor = new Color(0.3f, 0.3f, 0.32f);
-            RenderSettings.ambientLight = new Color(0.4f, 0.4f, 0.42f);
-            if (flaw != Flaw.WorldWithoutSky) RenderSettings.skyTopColor = new Color(0.2f, 0.2f, 0.3f);
+            if (flaw == Flaw.SkyLeftAsTheEngineStartsIt)
+            {
+                // A preset that copies the engine's starting sky.
+                RenderSettings.Apply(Air with { skyTop = RenderSettings.skyTopColor, skyHorizon = RenderSettings.skyHorizonColor, skyBottom = RenderSettings.skyBottomColor });
+            }
+            else if (flaw != Flaw.WorldWithoutAtmosphere) RenderSettings.Apply(Air);
             var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
             cameraObject.AddComponent<Camera>();
             cameraObject.transform.position = new Vector3(0f, 1.6f, -4f);
@@ -72,13 +80,27 @@ public class ContentLintFaultTests : LevelTest
     [InlineData(Flaw.TextWithoutEntry, "shows text 'lint.no.such.text', which has no entry")]
     [InlineData(Flaw.ResourceNotRegistered, "names resource 'Props/NoSuchThing', which is not registered")]
     [InlineData(Flaw.BuilderThrows, "the builder broke")]
-    [InlineData(Flaw.WorldWithoutSky, "leaves the sky as the engine starts it")]
+    [InlineData(Flaw.WorldWithoutAtmosphere, "draws a world but puts no atmosphere preset into effect")]
+    [InlineData(Flaw.SkyLeftAsTheEngineStartsIt, "leaves the sky as the engine starts it")]
     public void TheLintFindsEachFlawOfAStandInScene(Flaw flaw, string? expected)
     {
         Register(flaw);
         List<string> problems = ContentLint.CheckScene(StandIn);
         if (expected is null) Assert.True(problems.Count == 0, string.Join("\n", problems));
         else Assert.Contains(problems, p => p.StartsWith(StandIn + ": ", StringComparison.Ordinal) && p.Contains(expected));
+    }
+
+    [Fact]
+    public void ATemplateWhoseDamageablePartHasNoColliderIsFound()
+    {
+        SceneObject template = SceneObject.CreateTemplate("Barrel");
+        SceneObject.CreateChild(template.transform, "Lid").AddComponent<ObjectReceiveDamage>();
+        Resources.Register("LintStandIn/Barrel", template);
+
+        Assert.Contains("template 'LintStandIn/Barrel': ObjectReceiveDamage on 'Lid' takes hits or is picked up but has no collider", ContentLint.CheckResources());
+
+        template.transform.Find("Lid")!.sceneObject.AddComponent<BoxCollider>();
+        Assert.DoesNotContain(ContentLint.CheckResources(), p => p.Contains("LintStandIn"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine.Animation;
 using Engine.Core;
+using Engine.Hosting;
 
 namespace Game.Tests.Content;
 
@@ -11,6 +12,22 @@ public static class RegisteredScenes
 {
     /// <summary>The registered scene names, in a stable order.</summary>
     public static string[] Names() => SceneManager.registeredScenes.OrderBy(n => n, StringComparer.Ordinal).ToArray();
+
+    /// <summary>
+    /// A world as if the game had just been started on a scene: the host's reset (nothing kept from the scene
+    /// before; a game manager kept from an earlier scene would make the next one's own copy destroy itself), the
+    /// game's scenes registered (and the window back end's with <paramref name="withBackEndScenes"/>), saves in
+    /// <paramref name="dataDir"/>, the keyboard-and-mouse input of a new run. Note the reset clears the log.
+    /// </summary>
+    public static void FreshWorld(string dataDir, bool withBackEndScenes = false)
+    {
+        GameStartup.Configure();
+        EngineHost.BeginTest();
+        DataController.dataFolder = dataDir;
+        if (withBackEndScenes) Game.App.GameHost.RegisterScenes();
+        else GameScenes.RegisterAll();
+        InputControl.InputManager.Initial();
+    }
 
     /// <summary>
     /// Loads <paramref name="scene"/> and runs <paramref name="frames"/> frames, calling <paramref name="look"/> after

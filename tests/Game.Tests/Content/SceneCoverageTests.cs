@@ -30,24 +30,13 @@ public class SceneCoverageTests : LevelTest
             .Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition &&
                         (typeof(Component).IsAssignableFrom(t) || typeof(StateMachineBehaviour).IsAssignableFrom(t)));
 
-    // Each scene starts as if the game had just been started on it: nothing kept from the scene before (a game
-    // manager kept from an earlier scene would make the next one's own copy destroy itself with its children).
+    // Each scene starts as if the game had just been started on it.
     private void FreshWorld()
     {
-        GameLoop.Reset();
-        Time.timeScale = 1f;
-        DataController.Reset();
-        DataController.dataFolder = dataDir;
+        RegisteredScenes.FreshWorld(dataDir);
         // At the highest graphics level, so what only the better levels show (sparks, extra props) counts too.
         DataController.getConfiguration().graphics = 3;
         DataController.SaveConfiguration();
-        Engine.Rendering.RenderSettings.Reset();
-        GameManager.Instance = null;
-        GameController.Instance = null;
-        ScreenController.Instance = null;
-        GameScenes.RegisterAll();
-        InputControl.InputManager.Reset();
-        InputControl.InputManager.Initial();
     }
 
     [Fact]
@@ -55,12 +44,15 @@ public class SceneCoverageTests : LevelTest
     {
         var seen = new HashSet<Type>();
         var builtBy = new Dictionary<string, int>();
+        // The fresh world of each scene clears the log, so what each scene threw is kept here.
+        var exceptions = new List<string>();
         foreach (string scene in RegisteredScenes.Names())
         {
             FreshWorld();
             int before = seen.Count;
             RegisteredScenes.Run(scene, 5, () => RegisteredScenes.CollectTypes(seen));
             builtBy[scene] = seen.Count - before;
+            exceptions.AddRange(Log.entries.Where(e => e.Message.StartsWith("Exception in ", StringComparison.Ordinal)).Select(e => $"{scene}: {e.Message}"));
         }
 
         string[] missing = GameComponentTypes().Where(t => !seen.Contains(t) && !PlacedLater.ContainsKey(t))
@@ -71,6 +63,6 @@ public class SceneCoverageTests : LevelTest
         // An entry whose component now runs somewhere comes off the list.
         string[] stale = PlacedLater.Keys.Where(seen.Contains).Select(t => t.Name).ToArray();
         Assert.True(stale.Length == 0, $"placed now, take them off the list: {string.Join(", ", stale)}");
-        Assert.True(Log.exceptionCount == 0, Problems());
+        Assert.True(exceptions.Count == 0, string.Join("\n", exceptions));
     }
 }

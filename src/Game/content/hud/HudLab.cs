@@ -23,18 +23,18 @@ public static class HudLab
         SceneManager.RegisterScene(EndScene, () => Build(HudLabDirector.Mode.End));
     }
 
+    private static readonly Color Haze = new(0.3f, 0.28f, 0.33f);
+
+    // A dusk street: close fog, flat ambient light, a sky that fades into the fog at the horizon.
+    private static readonly AtmospherePreset Street = new(
+        fogColor: Haze, fogStart: 6f, fogEnd: 45f,
+        ambientSky: new Color(0.3f, 0.29f, 0.34f), ambientEquator: new Color(0.3f, 0.29f, 0.34f), ambientGround: new Color(0.3f, 0.29f, 0.34f),
+        skyTop: new Color(0.14f, 0.14f, 0.25f), skyHorizon: new Color(0.46f, 0.37f, 0.4f), skyBottom: Haze,
+        ambientMode: AmbientMode.Flat);
+
     private static IEnumerable<float> Build(HudLabDirector.Mode mode)
     {
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.3f, 0.28f, 0.33f);
-        RenderSettings.fogStartDistance = 6f;
-        RenderSettings.fogEndDistance = 45f;
-        RenderSettings.ambientMode = AmbientMode.Flat;
-        RenderSettings.ambientLight = new Color(0.3f, 0.29f, 0.34f);
-        // A dusk sky that fades into the fog at the horizon.
-        RenderSettings.skyTopColor = new Color(0.14f, 0.14f, 0.25f);
-        RenderSettings.skyHorizonColor = new Color(0.46f, 0.37f, 0.4f);
-        RenderSettings.skyBottomColor = RenderSettings.fogColor;
+        RenderSettings.Apply(Street);
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera camera = cameraObject.AddComponent<Camera>();

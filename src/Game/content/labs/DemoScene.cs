@@ -25,18 +25,19 @@ public static class DemoScene
         return obj;
     }
 
+    private static readonly Color Haze = new(0.36f, 0.33f, 0.38f);
+
+    // Dusk with a close fog and a flat ambient light; the sky fades into the fog at the horizon.
+    private static readonly AtmospherePreset Dusk = new(
+        fogColor: Haze, fogStart: 8f, fogEnd: 40f,
+        ambientSky: new Color(0.32f, 0.3f, 0.36f), ambientEquator: new Color(0.32f, 0.3f, 0.36f), ambientGround: new Color(0.32f, 0.3f, 0.36f),
+        skyTop: new Color(0.17f, 0.16f, 0.27f), skyHorizon: new Color(0.5f, 0.41f, 0.43f), skyBottom: Haze,
+        ambientMode: AmbientMode.Flat);
+
     private static IEnumerable<float> Build(bool second)
     {
         // Dusk light, fog and a camera looking at the ring of spinners.
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.36f, 0.33f, 0.38f);
-        RenderSettings.fogStartDistance = 8f;
-        RenderSettings.fogEndDistance = 40f;
-        RenderSettings.ambientMode = AmbientMode.Flat;
-        RenderSettings.ambientLight = new Color(0.32f, 0.3f, 0.36f);
-        RenderSettings.skyTopColor = new Color(0.17f, 0.16f, 0.27f);
-        RenderSettings.skyHorizonColor = new Color(0.5f, 0.41f, 0.43f);
-        RenderSettings.skyBottomColor = RenderSettings.fogColor;
+        RenderSettings.Apply(Dusk);
 
         var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
         cameraObject.AddComponent<Camera>().backgroundColor = new Color(0.36f, 0.33f, 0.38f);

@@ -18,19 +18,19 @@ public static class WeaponLab
         SceneManager.RegisterScene("WeaponLabClose", () => Build(row: true, close: true));
     }
 
+    private static readonly Color Haze = new(0.34f, 0.32f, 0.36f);
+
+    // An overcast range: fog past the target wall, flat ambient light, a sky that meets the fog at the horizon.
+    private static readonly AtmospherePreset Range = new(
+        fogColor: Haze, fogStart: 12f, fogEnd: 60f,
+        ambientSky: new Color(0.42f, 0.4f, 0.45f), ambientEquator: new Color(0.42f, 0.4f, 0.45f), ambientGround: new Color(0.42f, 0.4f, 0.45f),
+        skyTop: new Color(0.27f, 0.27f, 0.33f), skyHorizon: new Color(0.4f, 0.38f, 0.41f), skyBottom: Haze,
+        ambientMode: AmbientMode.Flat);
+
     private static IEnumerable<float> Build(bool row, bool close = false)
     {
         WeaponTemplates.Register();
-        RenderSettings.fog = true;
-        RenderSettings.fogColor = new Color(0.34f, 0.32f, 0.36f);
-        RenderSettings.fogStartDistance = 12f;
-        RenderSettings.fogEndDistance = 60f;
-        RenderSettings.ambientMode = AmbientMode.Flat;
-        RenderSettings.ambientLight = new Color(0.42f, 0.4f, 0.45f);
-        // An overcast sky that meets the fog at the horizon.
-        RenderSettings.skyTopColor = new Color(0.27f, 0.27f, 0.33f);
-        RenderSettings.skyHorizonColor = new Color(0.4f, 0.38f, 0.41f);
-        RenderSettings.skyBottomColor = RenderSettings.fogColor;
+        RenderSettings.Apply(Range);
 
         var sun = new SceneObject("Sun");
         Light light = sun.AddComponent<Light>();
