@@ -41,17 +41,21 @@ public class ZombieAttackTests : FightTest
         Assert.InRange(pitch, -3f, 3f);
     }
 
-    [Fact]
-    public void A_grabber_catches_a_standing_player_and_clicking_the_circles_frees_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_grabber_catches_a_standing_or_approaching_player_and_clicking_the_circles_frees_it(bool walksToward)
     {
         FirstPersonController player = LoadQuietOutskirts();
         Stand(player, new Vector3(0f, 0.95f, 30f));
         Frames(5);
-        var zombie = Zombie<BasicZombieNpcController>(LevelZombies.Kind.Grabber, new Vector3(0f, 0f, 33f), 180f);
+        var zombie = Zombie<BasicZombieNpcController>(LevelZombies.Kind.Grabber, new Vector3(0f, 0f, walksToward ? 36f : 33f), 180f);
         zombie.m_cameraAttackProbability = 100f;
 
+        if (walksToward) input.SetAxis("Vertical", 0.6f);
         RunUntil(player.isCaught, 15f);
-        Assert.True(player.isCaught(), "the grabber never caught the standing player");
+        input.SetAxis("Vertical", 0f);
+        Assert.True(player.isCaught(), $"the grabber never caught the player (walking toward it: {walksToward})");
         Assert.Single(Log.entries, e => e.Message == "Camera Attack State");
         ScreenAttack panel = EngineObject.FindObjectOfType<ScreenAttack>()!;
         Assert.True(panel.isActiveAndEnabled, "the circle panel did not open");
