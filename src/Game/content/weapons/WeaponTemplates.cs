@@ -91,30 +91,12 @@ public static class WeaponTemplates
         Skinned(skin, "R", HandsKit.Skin(rightPose), armR, handR, WeaponMaterials.Skin());
         Skinned(skin, "L", HandsKit.Skin(leftPose), armL, handL, WeaponMaterials.Skin());
 
-        Transform glovesRoot = SceneObject.CreateChild(hands, "Gloves").transform;
-        var gloves = new SceneObject?[HandsKit.GlovesVariants];
-        var glovesMeshes = new SkinnedMeshRenderer?[HandsKit.GlovesVariants * 2];
-        Material? glove0 = WeaponMaterials.Gloves()[0];
-        for (int v = 0; v < HandsKit.GlovesVariants; v++)
-        {
-            SceneObject variant = SceneObject.CreateChild(glovesRoot, "Gloves_" + (v + 1));
-            glovesMeshes[2 * v] = Skinned(variant.transform, "L", HandsKit.Gloves(leftPose, v), armL, handL, glove0);
-            glovesMeshes[2 * v + 1] = Skinned(variant.transform, "R", HandsKit.Gloves(rightPose, v), armR, handR, glove0);
-            variant.SetActive(false);
-            gloves[v] = variant;
-        }
-        Transform jacketsRoot = SceneObject.CreateChild(hands, "Jackets").transform;
-        var jackets = new SceneObject?[HandsKit.JacketVariants];
-        var jacketMeshes = new SkinnedMeshRenderer?[HandsKit.JacketVariants * 2];
-        Material? jacket0 = WeaponMaterials.Jackets()[0];
-        for (int v = 0; v < HandsKit.JacketVariants; v++)
-        {
-            SceneObject variant = SceneObject.CreateChild(jacketsRoot, "Jacket_" + (v + 1));
-            jacketMeshes[2 * v] = Skinned(variant.transform, "L", HandsKit.Jacket(leftPose, v), armL, handL, jacket0);
-            jacketMeshes[2 * v + 1] = Skinned(variant.transform, "R", HandsKit.Jacket(rightPose, v), armR, handR, jacket0);
-            variant.SetActive(false);
-            jackets[v] = variant;
-        }
+        var left = new Sleeve(armL, handL, leftPose);
+        var right = new Sleeve(armR, handR, rightPose);
+        (SceneObject?[] gloves, SkinnedMeshRenderer?[] glovesMeshes) = Variants(hands, "Gloves", "Gloves_", HandsKit.GlovesVariants,
+            HandsKit.Gloves, WeaponMaterials.Gloves()[0], left, right);
+        (SceneObject?[] jackets, SkinnedMeshRenderer?[] jacketMeshes) = Variants(hands, "Jackets", "Jacket_", HandsKit.JacketVariants,
+            HandsKit.Jacket, WeaponMaterials.Jackets()[0], left, right);
 
         // Clips and their events.
         ClipPlayer player = root.AddComponent<ClipPlayer>();
@@ -216,6 +198,30 @@ public static class WeaponTemplates
     }
 
     // A renderer at the rig's origin skinned to the arm (first vertices) and the hand (the rest).
+    /// <summary>One arm's bones and pose, what a sleeve's skinned mesh is built on.</summary>
+    private readonly record struct Sleeve(Transform arm, Transform hand, HandsKit.ArmPose pose);
+
+    /// <summary>
+    /// A group of wearable variants (gloves or jackets) under <paramref name="hands"/>: one hidden child per variant with
+    /// its left and right renderer (entries 2v and 2v + 1), for <see cref="HandsSkin"/> to show the one chosen.
+    /// </summary>
+    private static (SceneObject?[] Variants, SkinnedMeshRenderer?[] Meshes) Variants(Transform hands, string group, string prefix, int count,
+        Func<HandsKit.ArmPose, int, (Mesh Mesh, int ArmVertices)> build, Material? material, Sleeve left, Sleeve right)
+    {
+        Transform groupRoot = SceneObject.CreateChild(hands, group).transform;
+        var variants = new SceneObject?[count];
+        var meshes = new SkinnedMeshRenderer?[count * 2];
+        for (int v = 0; v < count; v++)
+        {
+            SceneObject variant = SceneObject.CreateChild(groupRoot, prefix + (v + 1));
+            meshes[2 * v] = Skinned(variant.transform, "L", build(left.pose, v), left.arm, left.hand, material);
+            meshes[2 * v + 1] = Skinned(variant.transform, "R", build(right.pose, v), right.arm, right.hand, material);
+            variant.SetActive(false);
+            variants[v] = variant;
+        }
+        return (variants, meshes);
+    }
+
     private static SkinnedMeshRenderer Skinned(Transform parent, string name, (Mesh Mesh, int ArmVertices) built, Transform arm, Transform hand, Material? material)
     {
         SceneObject obj = SceneObject.CreateChild(parent, name);
