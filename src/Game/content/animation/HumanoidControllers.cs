@@ -97,6 +97,40 @@ public static class HumanoidControllers
     private static void AfterClip(AnimatorState from, AnimatorState to, float fade = 0.2f, float exit = 1f) =>
         from.AddTransition(to).ExitTime(exit).Fade(fade);
 
+    // ---------------------------------------------------------------- going down and dying
+
+    /// <summary>The states zombies and humans share for going down and dying.</summary>
+    private sealed record Collapse(AnimatorState startCritical, AnimatorState critical, AnimatorState getUp,
+        AnimatorState death, AnimatorState deathFloor, AnimatorState deathDown);
+
+    /// <summary>"Start Critical", the lying "Critical" loop, "Get Up" and the three deaths (tagged "Death"), with the family's own get-up and death clips.</summary>
+    private static Collapse AddCollapse(AnimatorControllerLayer layer, AnimationClip getUp, AnimationClip death, AnimationClip deathFloor) => new(
+        layer.AddState("Start Critical", HumanoidClips.StartCritical),
+        layer.AddState("Critical", HumanoidClips.CriticalLoop),
+        layer.AddState("Get Up", getUp),
+        layer.AddState("Death", death).Tagged("Death"),
+        layer.AddState("Death Floor", deathFloor).Tagged("Death"),
+        layer.AddState("Death Down", HumanoidClips.DeathDown).Tagged("Death"));
+
+    /// <summary>
+    /// The deaths answer their codes from any state; the standing states fall into "Start Critical" on the Critical
+    /// code, which runs into the lying loop; once "State" is Idle again the loop (and the other lying states given)
+    /// gets up, back to <paramref name="standUp"/>.
+    /// </summary>
+    private static void WireCollapse(AnimatorControllerLayer layer, Collapse k, AnimatorState standUp, AnimatorState[] standing, params AnimatorState[] lying)
+    {
+        Answer(layer, AnimationStates.Death, k.death, 0.1f);
+        Answer(layer, AnimationStates.DeathFloor, k.deathFloor, 0.1f);
+        Answer(layer, AnimationStates.DeathDown, k.deathDown, 0.1f);
+        // NOTE: the critical collapse is entered by name (the NPC plays "Start Critical" and then writes the code); an
+        // any-state answer would restart it from the lying loop, so only standing states answer the code.
+        foreach (AnimatorState s in standing)
+            s.AddTransition(k.startCritical).WhenEquals(State, Code(AnimationStates.Critical)).Fade(0.15f);
+        AfterClip(k.startCritical, k.critical, 0.1f);
+        BackOnIdle(k.getUp, 0.2f, [k.critical, .. lying]);
+        AfterClip(k.getUp, standUp, 0.2f);
+    }
+
     // ---------------------------------------------------------------- zombies
 
     private static AnimatorController Zombie(string name, AnimationClip walkClip, AnimationClip attackClip, AnimationClip screamClip)
@@ -121,12 +155,7 @@ public static class HumanoidControllers
         AnimatorState flinchMax = layer.AddState("Receive Damage Max", HumanoidClips.FlinchHeavy).Tagged("ReceiveDamage");
         AnimatorState down = layer.AddState("Down", HumanoidClips.Down);
         AnimatorState down2 = layer.AddState("Down 2", HumanoidClips.Down2);
-        AnimatorState startCritical = layer.AddState("Start Critical", HumanoidClips.StartCritical);
-        AnimatorState critical = layer.AddState("Critical", HumanoidClips.CriticalLoop);
-        AnimatorState getUp = layer.AddState("Get Up", HumanoidClips.GetUp);
-        AnimatorState death = layer.AddState("Death", HumanoidClips.Death).Tagged("Death");
-        AnimatorState deathFloor = layer.AddState("Death Floor", HumanoidClips.DeathFloor).Tagged("Death");
-        AnimatorState deathDown = layer.AddState("Death Down", HumanoidClips.DeathDown).Tagged("Death");
+        Collapse collapse = AddCollapse(layer, HumanoidClips.GetUp, HumanoidClips.Death, HumanoidClips.DeathFloor);
         layer.defaultState = idle;
 
         Answer(layer, AnimationStates.IdleGround, idleGround, 0.4f);
@@ -145,16 +174,9 @@ public static class HumanoidControllers
         Answer(layer, AnimationStates.ReceiveDamageMax, flinchMax, 0.08f);
         Answer(layer, AnimationStates.Down, down, 0.15f);
         Answer(layer, AnimationStates.Down2, down2, 0.15f);
-        Answer(layer, AnimationStates.Death, death, 0.1f);
-        Answer(layer, AnimationStates.DeathFloor, deathFloor, 0.1f);
-        Answer(layer, AnimationStates.DeathDown, deathDown, 0.1f);
-        // NOTE: the critical collapse is entered by name (the NPC plays "Start Critical" and then writes the code); an
-        // any-state answer would restart it from the lying loop, so only standing states answer the code.
-        foreach (AnimatorState standing in new[] { idle, walk, run, focus })
-            standing.AddTransition(startCritical).WhenEquals(State, Code(AnimationStates.Critical)).Fade(0.15f);
+        WireCollapse(layer, collapse, idle, [idle, walk, run, focus], down, down2);
 
         BackOnIdle(idle, 0.25f, walk, run, focus, eat, idleGround);
-        BackOnIdle(getUp, 0.2f, critical, down, down2);
         fall.AddTransition(land).WhenEquals(State, Code(AnimationStates.Idle)).Fade(0.1f);
         AfterClip(land, idle, 0.2f);
         AfterClip(attack, idle, 0.2f);
@@ -162,8 +184,6 @@ public static class HumanoidControllers
         AfterClip(grab, idle, 0.25f);
         AfterClip(scream, idle, 0.2f);
         foreach (AnimatorState f in new[] { flinch0, flinch1, flinch2, flinchMax }) AfterClip(f, idle, 0.15f);
-        AfterClip(startCritical, critical, 0.1f);
-        AfterClip(getUp, idle, 0.2f);
         return c;
     }
 
@@ -252,25 +272,14 @@ public static class HumanoidControllers
         AnimatorState fall = layer.AddState("Fall", HumanoidClips.Fall);
         AnimatorState land = layer.AddState("Land", HumanoidClips.HumanLand);
         AnimatorState push = layer.AddState("Push", HumanoidClips.Push);
-        AnimatorState startCritical = layer.AddState("Start Critical", HumanoidClips.StartCritical);
-        AnimatorState critical = layer.AddState("Critical", HumanoidClips.CriticalLoop);
-        AnimatorState getUp = layer.AddState("Get Up", HumanoidClips.HumanGetUp);
-        AnimatorState death = layer.AddState("Death", HumanoidClips.HumanDeath).Tagged("Death");
-        AnimatorState deathFloor = layer.AddState("Death Floor", HumanoidClips.HumanDeathFloor).Tagged("Death");
-        AnimatorState deathDown = layer.AddState("Death Down", HumanoidClips.DeathDown).Tagged("Death");
+        Collapse collapse = AddCollapse(layer, HumanoidClips.HumanGetUp, HumanoidClips.HumanDeath, HumanoidClips.HumanDeathFloor);
         layer.defaultState = locomotion;
 
         foreach (AnimationStates f in new[] { AnimationStates.ReceiveDamage0, AnimationStates.ReceiveDamage1, AnimationStates.ReceiveDamage2, AnimationStates.ReceiveDamageMax })
             Answer(layer, f, flinch, 0.08f);
         Answer(layer, AnimationStates.Fall, fall, 0.15f);
         Answer(layer, AnimationStates.StartPush, push, 0.3f);
-        Answer(layer, AnimationStates.Death, death, 0.1f);
-        Answer(layer, AnimationStates.DeathFloor, deathFloor, 0.1f);
-        Answer(layer, AnimationStates.DeathDown, deathDown, 0.1f);
-        locomotion.AddTransition(startCritical).WhenEquals(State, Code(AnimationStates.Critical)).Fade(0.15f);
-        AfterClip(startCritical, critical, 0.1f);
-        BackOnIdle(getUp, 0.2f, critical);
-        AfterClip(getUp, locomotion, 0.2f);
+        WireCollapse(layer, collapse, locomotion, [locomotion]);
         BackOnIdle(locomotion, 0.3f, push);
         fall.AddTransition(land).WhenEquals(State, Code(AnimationStates.Idle)).Fade(0.1f);
         AfterClip(land, locomotion, 0.2f);
