@@ -464,6 +464,7 @@ internal static class PhysicsWorld
     /// <summary>Moves a static proxy body.</summary>
     internal static void Place(RigidBody body, Vector3 position, Quaternion orientation)
     {
+        if (!Placeable(body, position, orientation)) return;
         if (body.Contacts.Count > 0)
         {
             // Touching dynamic bodies: the setters wake them and drop stale contacts.
@@ -501,8 +502,11 @@ internal static class PhysicsWorld
         if (t.version != rb._syncedVersion)
         {
             // Moved by game code since the last step: a teleport.
-            body.Position = t.position.ToJ();
-            body.Orientation = t.rotation.ToJ();
+            if (Placeable(body, t.position, t.rotation))
+            {
+                body.Position = t.position.ToJ();
+                body.Orientation = t.rotation.ToJ();
+            }
             rb._syncedVersion = t.version;
         }
         rb.ApplyPendingForces(dt);
@@ -551,6 +555,21 @@ internal static class PhysicsWorld
         rb._syncedVersion = t.version;
     }
 
+    private static readonly HashSet<RigidBody> _warnedNotFinite = new();
+
+    /// <summary>
+    /// False (with one warning per body) for a non-finite place: a proxy there would overlap everything at once in
+    /// the tree and the trigger pass, so it stays where it was.
+    /// </summary>
+    private static bool Placeable(RigidBody body, Vector3 position, Quaternion orientation)
+    {
+        if (JitterConvert.IsFinite(position) && float.IsFinite(orientation.X + orientation.Y + orientation.Z + orientation.W)) return true;
+        if (!_warnedNotFinite.Add(body)) return false;
+        string owner = body.Shapes.Count > 0 && body.Shapes[0] is IColliderShape cs ? cs.collider.name : "a body";
+        Log.Warning($"Physics: '{owner}' was placed at {position}, which is not a finite place; it stays where it was");
+        return false;
+    }
+
     /// <summary>Drops every body and shape and restores the defaults (between tests and runs).</summary>
     public static void Reset()
     {
@@ -562,6 +581,7 @@ internal static class PhysicsWorld
         _placed.Clear();
         _byShapeId.Clear();
         ContactTracker.Clear();
+        _warnedNotFinite.Clear();
         _world?.Dispose();
         _world = null;
         Array.Fill(_layerCollides, uint.MaxValue);

@@ -116,6 +116,24 @@ public class TriggerTests : EngineTest
         Assert.Equal(expected, _journal);
     }
 
+    [Theory]
+    [InlineData(Mover.KinematicBody)]
+    [InlineData(Mover.ChildOfBody)]
+    public void AMoverPlacedAtANonFinitePositionTouchesNoTriggerAndIsReportedOnce(Mover kind)
+    {
+        (_, _, SceneObject holder) = Build(kind);
+        GameLoop.RunFrame(Step);
+        holder.transform.position = new Vector3(float.NaN, 1f, 0f);
+        GameLoop.RunFrames(5, Step);
+        Assert.Empty(_journal);
+        Assert.Single(Log.entries, e => e.Message.Contains("not a finite place"));
+
+        // Back at a real place it works as before.
+        holder.transform.position = new Vector3(5f, 1f, 0f);
+        GameLoop.RunFrame(Step);
+        Assert.Contains("zone:enter:" + (kind == Mover.ChildOfBody ? "part" : "holder"), _journal);
+    }
+
     [Fact]
     public void SwitchingBackOnInsideEntersAgain()
     {
