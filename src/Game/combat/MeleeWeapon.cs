@@ -4,12 +4,28 @@
 /// </summary>
 public class MeleeWeapon : Weapon
 {
+    [Engine.Core.CloneIgnore] private HitController? _volume;
+
+    private HitController? Volume => _volume != null ? _volume : _volume = GetComponentInChildren<HitController>(true);
+
     /// <summary>Drawn: the damage volume learns who swings it (a template cannot know its holder).</summary>
     public override void Enter()
     {
         base.Enter();
-        HitController? volume = GetComponentInChildren<HitController>();
+        HitController? volume = Volume;
         if (volume != null && m_player != null && volume.m_player == null) volume.m_player = m_player.sceneObject;
+        SetVolumeLive(false);
+    }
+
+    /// <summary>
+    /// The damage volume touches things only while a blow is swung: a weapon held still, or carried into a crate or a
+    /// zombie, hurts nothing.
+    /// </summary>
+    // NOTE: the volume reaches past the tip to arm's length; live all the time, walking up to something struck it.
+    private void SetVolumeLive(bool live)
+    {
+        Engine.Physics.Collider? c = Volume?.GetComponent<Engine.Physics.Collider>();
+        if (c != null && c.enabled != live) c.enabled = live;
     }
 
     public override void StartShootState()
@@ -23,6 +39,7 @@ public class MeleeWeapon : Weapon
     {
         if (m_player == null || m_player.m_stamina < 100f) return;
         PlayClip("Hit0");
+        SetVolumeLive(true);
         m_player.m_stamina = 0f;
         m_idleRotationPosition = transform.localEulerAngles;
         m_curveDistance = 0f;
@@ -32,6 +49,7 @@ public class MeleeWeapon : Weapon
     public override void ShootUpdate()
     {
         if (IsPlaying("Hit0")) return;
+        SetVolumeLive(false);
         m_curveDistance = 0f;
         m_stateMachine!.setState(idleState!);
     }

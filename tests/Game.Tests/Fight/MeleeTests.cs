@@ -32,6 +32,12 @@ public class MeleeTests : FightTest
         Vector3 crateCentre = crate.transform.position + new Vector3(0f, 0.35f, 0f);
         Vector3 crateFeet = crate.transform.position with { Y = 0f };
         RunUntil(() => BotDriver.FlatDistance(d.feet, crateFeet) < 1.3f, 10f, () => d.WalkTo(crateFeet, 1.2f));
+        // Carried into the crate without a swing, the bar breaks nothing.
+        RunUntil(() => crate == null, 1.5f, () => { d.LookAt(crateCentre); d.WalkStraight(crateFeet); });
+        Assert.True(crate != null, "the crate broke without a blow");
+        // A step back, to swing at it.
+        Vector3 back = d.feet + Vector3.Normalize((d.feet - crateFeet) with { Y = 0f }) * 2f;
+        RunUntil(() => BotDriver.FlatDistance(d.feet, crateFeet) > 1.2f, 3f, () => d.WalkStraight(back));
         d.StopMoving();
         bool wall = false, flesh = false;
         int blows = 0;
