@@ -396,21 +396,80 @@ public static class WeaponTemplates
         return MeshBuilder.Merge(parts, name);
     }
 
+    /// <summary>How much larger than life pickups are drawn, so they read from a few metres at dusk.</summary>
+    public const float WeaponPickupScale = 1.35f, BoxPickupScale = 1.7f;
+
+    /// <summary>Half the side of the square around a pickup within which the player takes it (centre to capsule axis, less its radius).</summary>
+    public const float PickupReach = 0.8f;
+
+    // The pickup's look: a holder raised off the ground that turns and bobs, and a glowing ring of the pickup's colour under it.
+    private static Transform Readable(SceneObject pickup, float scale, Color glow)
+    {
+        var holder = SceneObject.CreateChild(pickup.transform, "Turn");
+        holder.transform.localPosition = new Vector3(0f, 0.14f, 0f);
+        holder.transform.localScale = new Vector3(scale, scale, scale);
+        var halo = SceneObject.CreateChild(pickup.transform, "Halo");
+        halo.transform.localPosition = new Vector3(0f, 0.015f, 0f);
+        halo.AddComponent<MeshFilter>().sharedMesh = HaloMesh();
+        MeshRenderer r = halo.AddComponent<MeshRenderer>();
+        r.sharedMaterial = new Material(glow, ShaderKind.Additive, "Pickup halo") { doubleSided = true };
+        r.shadowCastingMode = ShadowCastingMode.Off;
+        r.receiveShadows = false;
+        PickupGlow look = pickup.AddComponent<PickupGlow>();
+        look.m_model = holder.transform;
+        look.m_halo = halo.transform;
+        return holder.transform;
+    }
+
+    // The zone that takes the pickup: walked over or stood beside, anywhere within reach of its middle.
+    private static void Reach(SceneObject pickup)
+    {
+        BoxCollider box = pickup.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.center = new Vector3(0f, 0.5f, 0f);
+        box.size = new Vector3(PickupReach * 2f, 1f, PickupReach * 2f);
+    }
+
+    private static Mesh? _halo;
+
+    // A flat ring, bright at its inner edge and fading outwards (vertex alpha), lying on the ground.
+    private static Mesh HaloMesh()
+    {
+        if (_halo != null) return _halo;
+        const int segments = 32;
+        const float inner = 0.3f, outer = 0.62f;
+        var positions = new List<Vector3>();
+        var colours = new List<Color>();
+        var triangles = new List<int>();
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = i * MathF.Tau / segments;
+            var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            positions.Add(d * inner);
+            colours.Add(Color.white);
+            positions.Add(d * outer);
+            colours.Add(new Color(1f, 1f, 1f, 0f));
+            if (i == segments) break;
+            int k = i * 2;
+            triangles.AddRange([k, k + 2, k + 1, k + 1, k + 2, k + 3]);
+        }
+        _halo = new Mesh { name = "Pickup halo", vertices = [.. positions], colors = [.. colours], triangles = [.. triangles] };
+        _halo.RecalculateNormals();
+        return _halo;
+    }
+
     public static SceneObject BuildPickup(WeaponDefinition def)
     {
         SceneObject p = SceneObject.CreateTemplate(def.name + "Pickup");
         p.tag = "Weapon";
         p.layer = LayerMask.NameToLayer("Item");
         Mesh merged = ModelMesh(def, def.name + "Pickup");
-        SceneObject model = SceneObject.CreateChild(p.transform, "Model");
+        Transform holder = Readable(p, WeaponPickupScale, new Color(1f, 0.72f, 0.3f));
+        SceneObject model = SceneObject.CreateChild(holder, "Model");
         model.transform.localRotation = def.isMelee ? Rotations.Euler(90f, 0f, 0f) : Rotations.Euler(0f, 0f, 90f);
-        model.transform.localPosition = new Vector3(0f, 0.03f, 0f);
         model.AddComponent<MeshFilter>().sharedMesh = merged;
         model.AddComponent<MeshRenderer>().sharedMaterial = WeaponMaterials.Weapon(def.id)[0];
-        BoxCollider box = p.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0.25f, 0f);
-        box.size = new Vector3(0.8f, 0.6f, 1f);
+        Reach(p);
         Item item = p.AddComponent<Item>();
         item.m_type = typeOfItem.Weapon;
         item.m_ID = def.id;
@@ -428,13 +487,11 @@ public static class WeaponTemplates
         KitShapes.Box(b, new Color(0.33f, 0.38f, 0.24f), new Vector3(0f, 0.09f, 0f), new Vector3(0.32f, 0.18f, 0.18f), bevel: 0.01f);
         KitShapes.Box(b, new Color(0.2f, 0.2f, 0.2f), new Vector3(0f, 0.185f, 0f), new Vector3(0.12f, 0.02f, 0.04f));
         KitShapes.Box(b, new Color(0.85f, 0.7f, 0.2f), new Vector3(0f, 0.1f, -0.091f), new Vector3(0.2f, 0.06f, 0.002f));
-        SceneObject model = SceneObject.CreateChild(p.transform, "Model");
+        Transform holder = Readable(p, BoxPickupScale, new Color(1f, 0.78f, 0.3f));
+        SceneObject model = SceneObject.CreateChild(holder, "Model");
         model.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("AmmunitionBox");
-        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, ShaderKind.Lit, "Ammunition Box");
-        BoxCollider box = p.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0.25f, 0f);
-        box.size = new Vector3(0.7f, 0.6f, 0.7f);
+        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, ShaderKind.Lit, "Ammunition Box") { emissionColor = new Color(0.16f, 0.14f, 0.06f) };
+        Reach(p);
         Item item = p.AddComponent<Item>();
         item.m_type = typeOfItem.Ammunition;
         item.m_extra = 30;
@@ -451,13 +508,11 @@ public static class WeaponTemplates
         KitShapes.Box(b, new Color(0.8f, 0.1f, 0.1f), new Vector3(0f, 0.08f, -0.101f), new Vector3(0.1f, 0.03f, 0.002f));
         KitShapes.Box(b, new Color(0.8f, 0.1f, 0.1f), new Vector3(0f, 0.08f, -0.101f), new Vector3(0.03f, 0.1f, 0.002f));
         KitShapes.Box(b, new Color(0.3f, 0.3f, 0.3f), new Vector3(0f, 0.17f, 0f), new Vector3(0.1f, 0.02f, 0.03f));
-        SceneObject model = SceneObject.CreateChild(p.transform, "Model");
+        Transform holder = Readable(p, BoxPickupScale, new Color(0.55f, 1f, 0.55f));
+        SceneObject model = SceneObject.CreateChild(holder, "Model");
         model.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("MedKit");
-        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, ShaderKind.Lit, "Medical Kit");
-        BoxCollider box = p.AddComponent<BoxCollider>();
-        box.isTrigger = true;
-        box.center = new Vector3(0f, 0.25f, 0f);
-        box.size = new Vector3(0.7f, 0.6f, 0.7f);
+        model.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white, ShaderKind.Lit, "Medical Kit") { emissionColor = new Color(0.18f, 0.16f, 0.16f) };
+        Reach(p);
         Item item = p.AddComponent<Item>();
         item.m_type = typeOfItem.MedKit;
         item.m_extra = 35;
