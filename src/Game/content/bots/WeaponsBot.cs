@@ -117,6 +117,12 @@ public sealed class WeaponsBot : IBot
             int t = 0;
             while (player.CurrentWeapon == null || player.CurrentWeapon.m_id != id || (pickup != null && !pickup.IsDestroyed))
             {
+                // Taken on the way past (pickups are taken within reach): bring it up from its slot instead.
+                if ((pickup == null || pickup.IsDestroyed) && player.m_weapons[id] != null && t % 20 == 0)
+                {
+                    if (id <= 8) d.TapSlot(id);
+                    else d.TapNextWeapon();
+                }
                 d.WalkTo(spot, 0.2f);
                 d.LookAt(spot + new Vector3(0f, 0.5f, 6f));
                 if (++t > 60 * 20)

@@ -400,7 +400,7 @@ public static class WeaponTemplates
     public const float WeaponPickupScale = 1.35f, BoxPickupScale = 1.7f;
 
     /// <summary>Half the side of the square around a pickup within which the player takes it (centre to capsule axis, less its radius).</summary>
-    public const float PickupReach = 0.8f;
+    public const float PickupReach = 0.7f;
 
     // The pickup's look: a holder raised off the ground that turns and bobs, and a glowing ring of the pickup's colour under it.
     private static Transform Readable(SceneObject pickup, float scale, Color glow)
