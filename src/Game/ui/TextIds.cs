@@ -304,6 +304,7 @@ public static class TextIds
     public const string TutorialReload = "tutorial.reload";
     public const string TutorialSwitchWeapon = "tutorial.switchWeapon";
     public const string TutorialPickUp = "tutorial.pickUp";
+    public const string TutorialGate = "tutorial.gate";
     public const string TutorialHeal = "tutorial.heal";
     public const string TutorialPause = "tutorial.pause";
     public const string TutorialExit = "tutorial.exit";

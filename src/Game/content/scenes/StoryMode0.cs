@@ -44,6 +44,7 @@ public static partial class StoryMode0
         LevelHints.At(TextIds.TutorialShoot, TutorialHints.Trigger.Armed, "Left mouse button", "RT"),
         LevelHints.At(TextIds.TutorialAim, TutorialHints.Trigger.PastZ, "Right mouse button", "LT", 22f),
         LevelHints.At(TextIds.TutorialReload, TutorialHints.Trigger.PastZ, "R", "B", 34f),
+        LevelHints.At(TextIds.TutorialGate, TutorialHints.Trigger.PastZ, "E", "X", 42f),
         LevelHints.At(TextIds.TutorialSwitchWeapon, TutorialHints.Trigger.TwoWeapons, "Q, 1-9", "Y"),
         LevelHints.At(TextIds.TutorialHeal, TutorialHints.Trigger.Hurt),
         LevelHints.At(TextIds.TutorialPause, TutorialHints.Trigger.PastZ, "Esc", "Start", 84f),
