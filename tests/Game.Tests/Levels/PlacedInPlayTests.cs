@@ -91,6 +91,38 @@ public class PlacedInPlayTests : LevelTest
         Assert.False(map.m_map.sceneObject.activeSelf, "the map stays open over the pause");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finger_put_down_on_the_map_pans_it_and_one_put_down_elsewhere_does_not(bool onTheMap)
+    {
+        Load(StoryMode0.SceneName);
+        MapToggle map = EngineObject.FindObjectOfType<MapToggle>()!;
+        input.Tap(MapToggle.Key);
+        Frames(2);
+        Engine.Physics.Rigidbody body = map.m_map!.m_camera!.GetComponent<Engine.Physics.Rigidbody>()!;
+        float w = Engine.Platform.Screen.width, h = Engine.Platform.Screen.height;
+        Rect window = LevelMap.Window;
+        Vector2 start = onTheMap
+            ? new Vector2((window.x + window.width * 0.5f) * w, (window.y + window.height * 0.5f) * h)
+            : new Vector2(0.25f * w, 0.5f * h);
+        Vector3 before = map.m_map.m_camera.transform.position;
+
+        input.BeginTouch(0, start);
+        Frames(1);
+        for (int i = 1; i <= 8; i++)
+        {
+            input.MoveTouch(0, start + new Vector2(12f * i, 0f));
+            Frames(1);
+        }
+        input.EndTouch(0);
+        Frames(10);
+
+        float moved = Vector3.Distance(before, map.m_map.m_camera.transform.position);
+        if (onTheMap) Assert.True(moved > 0.5f, $"dragging on the map moved it {moved:0.00} m");
+        else Assert.True(moved < 0.01f, $"a finger off the map moved it {moved:0.00} m");
+    }
+
     [Fact]
     public void The_weapon_sways_when_the_player_looks_round_and_settles_again()
     {

@@ -58,6 +58,16 @@ public static class LevelMap
         MapToggle toggle = SceneObject.CreateChild(root, "Map key").AddComponent<MapToggle>();
         toggle.m_map = control;
         toggle.m_player = player;
+        toggle.m_window = frame;
+
+        // On a touch screen there is no key: a map button under the pause button.
+        if (InputControl.InputManager.device?.ShowCanvasKey() ?? InputControl.InputManager.requestedDevice == InputControl.InputManager.DeviceTouch)
+        {
+            Canvas buttons = UiBuilder.CreateCanvas("Map button", HudBuilder.PlayOrder + 1);
+            buttons.transform.SetParent(root, worldPositionStays: false);
+            Button open = MenuUi.TextButton(buttons.transform, "Map", TextIds.HudMap, new Vector2(96f, 46f), toggle.Toggle, MenuUi.SmallSize + 2);
+            MenuUi.Place(open, MenuUi.TopRight, new Vector2(-20f, -92f), new Vector2(96f, 46f));
+        }
         return toggle;
     }
 }
