@@ -30,6 +30,9 @@ public static class Log
     /// <summary>Raised after every line is recorded, on the thread that logged it, outside the log's lock (a handler may log).</summary>
     public static event Action<LogEntry>? MessageLogged;
 
+    /// <summary>Drops every <see cref="MessageLogged"/> handler (a reset world keeps none from the run before).</summary>
+    internal static void ClearListeners() => MessageLogged = null;
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);

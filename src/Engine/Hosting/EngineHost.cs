@@ -42,7 +42,9 @@ public static class EngineHost
         ("screen", Screen.ResetState),
         ("cursor", Cursor.ResetState),
         ("file probe", static () => FileProbe.openRead = null!),
+        ("clock", static () => Clock.current = null!),
         ("log", Log.Clear),
+        ("log listeners", Log.ClearListeners),
     ];
 
     private static readonly List<(string Owner, Action Reset)> _registered = new();

@@ -23,6 +23,9 @@ public static class GameStatics
         ScreenController.Instance = null;
         AdsManager.Reset();
         LocalAdsProvider.failLoads = false;
+        LocalAdsProvider.loadSeconds = 0.35f;
+        LocalAdsProvider.rewardSeconds = 5f;
+        CallAds.now = () => DateTime.UtcNow;
         DesktopSettings.current = new DesktopSettings();
         DesktopSettings.applyVSync = null;
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;

@@ -32,6 +32,12 @@ public class EngineHostTests : EngineTest
         }
     }
 
+    private sealed class FixedClock : IClock
+    {
+        public DateTime Now => new(2030, 1, 1);
+        public DateTime UtcNow => new(2030, 1, 1);
+    }
+
     /// <summary>Counts every handler call a test left behind.</summary>
     private static int _leftoverCalls;
 
@@ -56,6 +62,7 @@ public class EngineHostTests : EngineTest
         SceneManager.sceneLoaded += _ => _leftoverCalls++;
         Screen.resized += (_, _) => _leftoverCalls++;
         Application.quitting += () => _leftoverCalls++;
+        Log.MessageLogged += _ => _leftoverCalls++;
 
         var own = new ScriptedInputDevice();
         EngineHost.UseInput(own);
@@ -74,6 +81,7 @@ public class EngineHostTests : EngineTest
         Cursor.lockState = CursorLockMode.Locked;
         Time.timeScale = 0.5f;
         FileProbe.openRead = FailingOpen;
+        Clock.current = new FixedClock();
         Frames(3);
         Assert.True(Input.GetKey(KeyCode.W));
     }
@@ -107,6 +115,7 @@ public class EngineHostTests : EngineTest
         Assert.Equal(0, Time.frameCount);
         Assert.False(Application.isQuitRequested);
         Assert.NotSame(FailingOpen, FileProbe.openRead);
+        Assert.IsNotType<FixedClock>(Clock.current);
 
         // Nothing left runs: no behaviour, coroutine or handler from before.
         Ticker.updates = 0;
@@ -118,6 +127,7 @@ public class EngineHostTests : EngineTest
         Screen.SetSize(800, 600);
         QualitySettings.SetQualityLevel(1);
         Application.Quit();
+        Log.Warning("a line no handler from before hears");
         Assert.Equal(0, Ticker.updates);
         Assert.Equal(0, _leftoverCalls);
     }
