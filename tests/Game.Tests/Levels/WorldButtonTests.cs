@@ -168,9 +168,14 @@ public class WorldButtonTests : LevelTest
         Assert.All(lights, l => Assert.False(l.activeSelf));
         Use(on);
         Assert.All(lights, l => Assert.True(l.activeSelf));
+        var corners = new List<Vector3>();
+        Vector3 outside = new(-20f, 0f, -27f), inside = new(-27.5f, 0f, -28.5f);
+        Assert.NotEqual(Engine.Navigation.NavMeshPathStatus.PathComplete, Engine.Navigation.NavMesh.CalculatePath(outside, inside, corners));
         Use(store);
         Frames(200);
         Assert.True(((RotateObject)store.m_obj!).finished);
+        // The raised shutter gives the doorway back to the walkable grid.
+        Assert.Equal(Engine.Navigation.NavMeshPathStatus.PathComplete, Engine.Navigation.NavMesh.CalculatePath(outside, inside, corners));
 
         // In the store: the crate's reach shows the interaction button; E picks it up, E again sets it down.
         MovingInteraction crate = EngineObject.FindObjectOfType<MovingInteraction>()!;

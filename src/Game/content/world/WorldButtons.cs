@@ -134,8 +134,6 @@ public static class WorldButtons
     public static RotateObject Shutter(Transform parent, Vector3 bottom, float yaw, Vector2 size)
     {
         var shutter = SceneObject.CreateChild(parent, "Shutter");
-        // NOTE: like the gate, not scenery: the walkable grid keeps the doorway for when it opens.
-        shutter.layer = LayerMask.NameToLayer("Interactive");
         shutter.transform.position = bottom;
         shutter.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         var b = new MeshBuilder { color = new Color(0.42f, 0.44f, 0.45f) };
@@ -149,6 +147,10 @@ public static class WorldButtons
         BoxCollider solid = shutter.AddComponent<BoxCollider>();
         solid.center = new Vector3(0f, size.Y * 0.5f, 0f);
         solid.size = new Vector3(size.X, size.Y, 0.1f);
+
+        // NOTE: steel stops bullets, so it is scenery; as an obstacle it gives the doorway back to the walkable grid
+        // as it rolls up.
+        shutter.AddComponent<Engine.Navigation.NavObstacle>();
 
         RotateObject roll = shutter.AddComponent<RotateObject>();
         roll.m_typeObject = RotateObject.typeObjectAnimated.Moving;
