@@ -81,4 +81,30 @@ public class TouchPlayTests : LevelTest
         Frames(240);
         Assert.True(rifle.m_bulletAmount > before, "the reload button did not reload");
     }
+
+    [Fact]
+    public void A_restarted_level_keeps_every_touch_control_working()
+    {
+        Load(StoryMode0.SceneName);
+        // Restarting goes through the loading screen, as the pause menu's restart does.
+        GameManager.Instance!.LoadScene(StoryMode0.SceneName);
+        for (int i = 0; i < 600 && (SceneManager.isLoading || SceneManager.GetActiveScene().name != StoryMode0.SceneName); i++) Frames(1);
+        Frames(10);
+        Assert.Equal(StoryMode0.SceneName, SceneManager.GetActiveScene().name);
+        Assert.All(VirtualNameLintTests.Buttons, b => Assert.True(Engine.Input.VirtualInput.ButtonExists(b), $"'{b}' is gone after the reload"));
+        Assert.All(VirtualNameLintTests.Axes, a => Assert.True(Engine.Input.VirtualInput.AxisExists(a), $"'{a}' is gone after the reload"));
+        var hands = new BotDriver();
+        hands.FindPlayer();
+        hands.hands!.HoldShoot(true);
+        Frames(3);
+        Assert.True(InputManager.GetButton("Shoot"));
+        hands.hands.HoldShoot(false);
+        Vector3 start = hands.player!.transform.position;
+        for (int i = 0; i < 60; i++)
+        {
+            hands.hands.Move(0f, 1f);
+            Frames(1);
+        }
+        Assert.True(hands.player.transform.position.Z - start.Z > 1f, "the stick does not move the player after the reload");
+    }
 }

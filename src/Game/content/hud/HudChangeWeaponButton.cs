@@ -26,10 +26,4 @@ public class HudChangeWeaponButton : HudVirtualButton
         VirtualInput.GetOrCreateAxis(ExpandAxisName).Update(m_slot + 1);
         base.OnPointerDown(eventData);
     }
-
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        VirtualInput.FindAxis(ExpandAxisName)?.Remove();
-    }
 }

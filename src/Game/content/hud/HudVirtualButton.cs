@@ -3,8 +3,8 @@ using Engine.UI;
 
 /// <summary>
 /// An on-screen button that holds a named virtual button ("Shoot", "Reload", "Interact" ...) while a finger or the
-/// mouse is down on it. The name is published from the first time the button shows until the scene goes, so
-/// readers find it even while the button is hidden.
+/// mouse is down on it. The name is published from the first time the button shows, so readers find it even while
+/// the button is hidden.
 /// </summary>
 public class HudVirtualButton : Engine.Core.Behaviour, IPointerDownHandler, IPointerUpHandler
 {
@@ -46,9 +46,6 @@ public class HudVirtualButton : Engine.Core.Behaviour, IPointerDownHandler, IPoi
         if (m_withAxis) VirtualInput.FindAxis(m_buttonName)?.Update(0f);
     }
 
-    public override void OnDestroy()
-    {
-        VirtualInput.FindButton(m_buttonName)?.Remove();
-        if (m_withAxis) VirtualInput.FindAxis(m_buttonName)?.Remove();
-    }
+    // NOTE: the names stay published when the button goes with its scene: the next level's HUD, built before this
+    // one is gone, shares them, and a name left behind only ever reads idle.
 }
