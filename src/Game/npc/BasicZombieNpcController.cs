@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Physics;
 
 /// <summary>
 /// The common zombie: bites in melee, flinches from hard hits, calls the others when it finds an enemy and, by
@@ -168,7 +169,11 @@ public class BasicZombieNpcController : AggresiveNpcController
         float gap = distance - target;
         if (!_grabDecided && gap <= 0f) return;
         if (MathF.Abs(gap) < 0.005f) return;
-        MoveBody(toward * (MathF.Sign(gap) * MathF.Min(MathF.Abs(gap), speed * Time.deltaTime)));
+        float step = MathF.Min(MathF.Abs(gap), speed * Time.deltaTime);
+        // Settling back never backs the zombie into the scenery behind it.
+        if (gap < 0f && Physics.Raycast(transform.position + new Vector3(0f, 0.5f, 0f), -toward, step + 0.35f,
+                LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore)) return;
+        MoveBody(toward * (MathF.Sign(gap) * step));
     }
 
     /// <summary>Animation event of the grab clip: catches the enemy if it is still in reach and free.</summary>
