@@ -561,7 +561,7 @@ public static class HudBuilder
         if (bar.handleRect != null) bar.handleRect.sceneObject.SetActive(false);
         if (bar.fillRect != null && bar.fillRect.sceneObject.GetComponent<Image>() is { } fill) fill.color = HealthRed;
         MenuUi.TopRow(bar, 96f, 10f, 20f);
-        bar.sceneObject.AddComponent<SliderControl>().m_slider = bar;
+        bar.sceneObject.AddComponent<SliderControl>(c => c.m_slider = bar);
 
         Text moneyLabel = MenuUi.Label(c, "Money label", TextIds.CommonMoney, MenuUi.SmallSize);
         moneyLabel.color = MenuUi.MutedText;

@@ -247,7 +247,7 @@ public static class MenuBackdrop
         {
             var at = new Vector3(spots[i].X, 0.18f, spots[i].Z);
             SceneObject bag = i % 3 == 2 ? StreetKit.Cone(junk, at) : StreetKit.Litter(junk, at, 400 + i, 0.6f);
-            bag.AddComponent<RandomVisible>().m_random = 60f;
+            bag.AddComponent<RandomVisible>(v => v.m_random = 60f);
         }
 
         var heap = SceneObject.CreateChild(junk, "Kerb heap");

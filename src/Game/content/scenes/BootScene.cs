@@ -38,8 +38,7 @@ public static class BootScene
     {
         var manager = new SceneObject("GameManager") { tag = GameManagerTag };
         // NOTE: the advertising component first: the game manager takes it when it starts up.
-        CallAds ads = manager.AddComponent<CallAds>();
-        ads.m_canvasAds = AdBreakOverlay.Build(manager.transform);
+        manager.AddComponent<CallAds>(ads => ads.m_canvasAds = AdBreakOverlay.Build(manager.transform));
         return manager.AddComponent<GameManager>();
     }
 }
