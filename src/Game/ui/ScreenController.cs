@@ -53,6 +53,9 @@ public class ScreenController : Behaviour
     /// <summary>Optional: the weapon bar, told which weapon is in hand.</summary>
     public WeaponButtonsControl? m_weaponButtons;
 
+    /// <summary>Optional: the scope's ring and reticle, sized to the scope's view at the screen centre.</summary>
+    public RectTransform? m_scopeView;
+
     /// <summary>Crosshair and hit marks.</summary>
     public WeaponsTarget? m_weaponTargets;
 
@@ -205,6 +208,23 @@ public class ScreenController : Behaviour
         if (m_heldWeaponIcon != null && known) m_heldWeaponIcon.sprite = m_heldWeaponSprites![weaponId];
         if (m_heldWeapon != null) m_heldWeapon.SetActive(known);
         if (m_weaponButtons != null) m_weaponButtons.SetHeld(weaponId);
+    }
+
+    /// <summary>
+    /// The player starts or stops looking through a scope whose view is a centred square of
+    /// <paramref name="viewPixels"/> screen pixels: the ring and reticle frame it.
+    /// </summary>
+    public void ShowScope(bool on, float viewPixels)
+    {
+        if (m_scopeView == null) return;
+        if (on)
+        {
+            Canvas? canvas = m_scopeView.sceneObject.GetComponentInParent<Canvas>();
+            float scale = canvas != null && canvas.scaleFactor > 0f ? canvas.scaleFactor : 1f;
+            float side = viewPixels / scale;
+            m_scopeView.sizeDelta = new System.Numerics.Vector2(side, side);
+        }
+        m_scopeView.sceneObject.SetActive(on);
     }
 
     /// <summary>A fire weapon is drawn: ammunition display shown, stamina slider hidden.</summary>

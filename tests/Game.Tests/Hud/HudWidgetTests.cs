@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Platform;
 using Engine.Mathematics;
 using Engine.Rendering;
 using Engine.UI;
@@ -282,7 +283,7 @@ public class HudWidgetTests : HudTest
     }
 
     [Fact]
-    public void The_scope_sees_far_only_while_focused_and_comes_back_to_its_far_plane()
+    public void The_scope_draws_far_only_while_looked_through_and_rests_otherwise()
     {
         var so = new SceneObject("Scope");
         Camera camera = so.AddComponent<Camera>();
@@ -290,12 +291,20 @@ public class HudWidgetTests : HudTest
         scope._camera = camera;
         scope._farClipPlane = 320f;
         Frames(1);
-        Assert.Equal(320f, camera.farClipPlane);
+        Assert.False(camera.enabled);
+        Assert.Equal(ScopeControl.RestingFarPlane, camera.farClipPlane);
 
         scope.ChangeFocus(true);
-        Assert.Equal(10f, camera.farClipPlane);
-        scope.ChangeFocus(false);
+        Assert.True(camera.enabled);
         Assert.Equal(320f, camera.farClipPlane);
+        // A centred square of the configured share of the screen height.
+        Assert.Equal(scope.m_viewSize * Screen.height, camera.pixelRect.height, 1);
+        Assert.Equal(camera.pixelRect.height, camera.pixelRect.width, 1);
+        Assert.Equal(Screen.width * 0.5f, camera.pixelRect.x + camera.pixelRect.width * 0.5f, 1);
+
+        scope.ChangeFocus(false);
+        Assert.False(camera.enabled);
+        Assert.Equal(ScopeControl.RestingFarPlane, camera.farClipPlane);
     }
 
     // ---- WeaponBodyControl ----

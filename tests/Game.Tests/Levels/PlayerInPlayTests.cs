@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
+using Engine.UI;
 
 namespace Game.Tests.Levels;
 
@@ -221,5 +222,47 @@ public class PlayerInPlayTests : LevelTest
         input.Release(KeyCode.W);
         Frames(240);
         Assert.True(pivot.localPosition.Length() < 0.002f, $"the weapon stays off its rest at {pivot.localPosition}");
+    }
+
+    [Theory]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Aiming_a_scoped_rifle_looks_through_its_scope_until_aiming_ends(int id)
+    {
+        Unlock(id);
+        Load(Structure_01.SceneName, frames: 10);
+        FirstPersonController player = Player();
+        while (player.m_indexWeapon != id)
+        {
+            input.Tap(KeyCode.Q);
+            Frames(2);
+        }
+        Frames(40);
+        var gun = (FireWeapon)player.CurrentWeapon!;
+        ScopeControl scope = gun.m_scopeControl!;
+        RectTransform view = ScreenController.Instance!.m_scopeView!;
+        Assert.False(scope._camera!.isActiveAndEnabled);
+        Assert.False(view.sceneObject.activeInHierarchy);
+
+        input.Tap(KeyCode.Mouse1);
+        Frames(3);
+        Assert.True(player.Focus);
+        Assert.True(scope._camera.isActiveAndEnabled, "the scope camera does not draw while aiming");
+        Assert.True(scope._camera.farClipPlane >= gun.m_distanceShoot, $"the scope sees only {scope._camera.farClipPlane} m");
+        Assert.True(scope._camera.fieldOfView < player.m_fieldViewFocus / 2f, "the scope does not magnify");
+        Assert.True(view.sceneObject.activeInHierarchy, "no scope ring on the HUD");
+        // The camera looks where the shots go.
+        Assert.True(Vector3.Dot(scope._camera.transform.forward, player.m_cameraPivot!.forward) > 0.999f);
+
+        // A reload ends aiming and the scope view with it.
+        input.Tap(KeyCode.Mouse0);
+        Frames(150);
+        Assert.True(player.Focus);
+        input.Tap(KeyCode.R);
+        Frames(3);
+        Assert.False(player.Focus);
+        Assert.False(scope._camera.isActiveAndEnabled);
+        Assert.False(view.sceneObject.activeInHierarchy);
     }
 }

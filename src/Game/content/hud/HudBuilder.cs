@@ -28,6 +28,9 @@ public static class HudBuilder
     public static readonly Color Plate = new(0.05f, 0.06f, 0.08f, 0.62f);
     public static readonly Color PlateEdge = new(1f, 1f, 1f, 0.08f);
 
+    /// <summary>The scope's mask and reticle.</summary>
+    public static readonly Color ScopeBlack = new(0.01f, 0.01f, 0.012f, 1f);
+
     /// <summary>The weapon bar's plate of the weapon in hand.</summary>
     public static readonly Color HeldPlate = new(0.62f, 0.42f, 0.12f, 0.85f);
     public static readonly Color HealthRed = new(0.88f, 0.25f, 0.22f);
@@ -110,6 +113,7 @@ public static class HudBuilder
         MenuUi.Fill(overlay);
         screen.m_HealthImage = overlay;
 
+        BuildScopeView(c, screen);
         BuildCrosshair(c, screen);
         BuildDamageIndicator(c, screen);
         BuildAimFocus(c, options);
@@ -139,6 +143,47 @@ public static class HudBuilder
     }
 
     // ---- play canvas parts ----
+
+    /// <summary>
+    /// The scope's frame: a dark mask with a round hole over the scope camera's square and a fine reticle whose
+    /// centre stays open, so the aim point shows the scene. Sized by the scope when it is looked through.
+    /// </summary>
+    private static void BuildScopeView(Transform parent, ScreenController screen)
+    {
+        RectTransform view = UiBuilder.CreateRect(parent, "ScopeView", new Vector2(576f, 576f));
+        MenuUi.Place(view, MenuUi.Center, Vector2.Zero, new Vector2(576f, 576f));
+        Image mask = UiBuilder.CreateImage(view.transform, "Mask", Vector2.Zero, ScopeBlack, HudSprites.ScopeMask());
+        mask.raycastTarget = false;
+        // The mask is three views wide, enough to cover a wide screen around the hole.
+        mask.rectTransform.anchorMin = new Vector2(-1f, -1f);
+        mask.rectTransform.anchorMax = new Vector2(2f, 2f);
+        mask.rectTransform.sizeDelta = Vector2.Zero;
+        mask.rectTransform.anchoredPosition = Vector2.Zero;
+        // Reticle: fine lines across the lens with heavier posts at the rim, open around the centre.
+        Line(view, "Left", new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), -0.012f, 2f);
+        Line(view, "Right", new Vector2(0.5f, 0.5f), new Vector2(1f, 0.5f), 0.012f, 2f);
+        Line(view, "Down", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.5f), -0.012f, 2f);
+        Line(view, "Up", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), 0.012f, 2f);
+        Line(view, "PostLeft", new Vector2(0f, 0.5f), new Vector2(0.32f, 0.5f), 0f, 7f);
+        Line(view, "PostRight", new Vector2(0.68f, 0.5f), new Vector2(1f, 0.5f), 0f, 7f);
+        Line(view, "PostDown", new Vector2(0.5f, 0f), new Vector2(0.5f, 0.32f), 0f, 7f);
+        view.sceneObject.SetActive(false);
+        screen.m_scopeView = view;
+
+        static void Line(RectTransform view, string name, Vector2 from, Vector2 to, float gap, float thickness)
+        {
+            Image line = UiBuilder.CreateImage(view.transform, name, Vector2.Zero, ScopeBlack);
+            line.raycastTarget = false;
+            bool horizontal = from.Y == to.Y;
+            // The gap pulls the inner end back from the centre (a share of the view).
+            if (gap < 0f) to += horizontal ? new Vector2(gap, 0f) : new Vector2(0f, gap);
+            else if (gap > 0f) from += horizontal ? new Vector2(gap, 0f) : new Vector2(0f, gap);
+            line.rectTransform.anchorMin = horizontal ? from - new Vector2(0f, 0f) : from;
+            line.rectTransform.anchorMax = to;
+            line.rectTransform.sizeDelta = horizontal ? new Vector2(0f, thickness) : new Vector2(thickness, 0f);
+            line.rectTransform.anchoredPosition = Vector2.Zero;
+        }
+    }
 
     private static void BuildCrosshair(Transform parent, ScreenController screen)
     {

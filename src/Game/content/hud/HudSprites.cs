@@ -85,6 +85,30 @@ public static class HudSprites
         return Sprite.Create("Vignette", w, h, px);
     });
 
+    /// <summary>
+    /// The scope's mask: opaque everywhere but a round hole whose diameter is a third of the picture (the mask is
+    /// drawn three scope views wide), with a soft dark rim inside the lens.
+    /// </summary>
+    public static Sprite ScopeMask() => Cached("scopeMask", () =>
+    {
+        const int size = 768;
+        const float radius = size / 6f, rim = 10f;
+        var px = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - size * 0.5f, dy = y + 0.5f - size * 0.5f;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                // Clear inside, darkening over the last few pixels of the lens, opaque outside.
+                float a = Mathf.Clamp01((d - (radius - rim)) / rim);
+                a = a * a;
+                int i = (y * size + x) * 4;
+                px[i] = px[i + 1] = px[i + 2] = 255;
+                px[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        return Sprite.Create("ScopeMask", size, size, px);
+    });
+
     /// <summary>A lightning bolt (stamina).</summary>
     public static Sprite Bolt() => Cached("bolt", () => Raster("Bolt", 64, 64, p =>
     {

@@ -55,7 +55,10 @@ public sealed record WeaponDefinition
     /// <summary>Rest position under the player's weapon pivot (x right, y up, z forward).</summary>
     public Vector3 restPosition { get; init; } = new(0.12f, -0.15f, 0.3f);
 
-    /// <summary>Position while aiming: the sights on the screen centre.</summary>
+    /// <summary>
+    /// Position while aiming: x and z as given; the height is worked out from the model so the sights (or the scope's
+    /// axis) line up under the screen centre (<see cref="WeaponAimPose"/>).
+    /// </summary>
     public Vector3 focusPosition { get; init; } = new(0f, -0.07f, 0.24f);
 
     /// <summary>Shot sound: noise cutoff (Hz), body pitch (Hz), body amount, decay half-life (s), length (s).</summary>

@@ -76,6 +76,7 @@ public static class WeaponTemplates
         Transform shellPivot = SceneObject.CreateChild(gunT, "ShellPivot").transform;
         shellPivot.localPosition = gun.shell;
         MuzzleFlash? flash = def.isMelee ? null : BuildMuzzleFlash(muzzle);
+        ScopeControl? scope = gun.scope is Vector3 scopeCentre ? BuildScope(gunT, def, scopeCentre) : null;
 
         // Arms: elbow and wrist bones per side.
         (HandsKit.ArmPose rightPose, HandsKit.ArmPose leftPose) = HandsKit.Poses(def, gun);
@@ -170,7 +171,8 @@ public static class WeaponTemplates
             fire.m_shell = def.kind == WeaponKind.Revolver ? null : shell;
             fire.m_gunPivot = muzzle;
             fire.m_shellPivot = shellPivot;
-            fire.m_focusPosition = def.focusPosition;
+            fire.m_focusPosition = WeaponAimPose.FocusPosition(def, gun);
+            fire.m_scopeControl = scope;
             fire.m_bulletCount = def.capacity;
             fire.m_shootEffect = flash;
             weapon = fire;
@@ -248,6 +250,35 @@ public static class WeaponTemplates
         s.clip = clip;
         return s;
     }
+
+    /// <summary>
+    /// The scope's own camera, just ahead of the objective lens and looking down the barrel: a narrow field of view
+    /// (the zoom) drawn into the centre of the screen while the player looks through the scope.
+    /// </summary>
+    private static ScopeControl BuildScope(Transform gun, WeaponDefinition def, Vector3 centre)
+    {
+        SceneObject so = SceneObject.CreateChild(gun, "ScopeCamera");
+        so.transform.localPosition = centre + new Vector3(0f, 0f, 0.16f);
+        Camera camera = so.AddComponent<Camera>();
+        camera.enabled = false;
+        camera.depth = 10f;
+        camera.clearFlags = CameraClearFlags.Skybox;
+        camera.nearClipPlane = 0.05f;
+        camera.farClipPlane = ScopeControl.RestingFarPlane;
+        camera.fieldOfView = ScopeFieldOfView(def);
+        ScopeControl scope = so.AddComponent<ScopeControl>();
+        scope._camera = camera;
+        scope._farClipPlane = MathF.Max(300f, def.range * 1.5f);
+        return scope;
+    }
+
+    /// <summary>Vertical field of view through the scope: the sniper's magnifies most, the bullpup's short sight least.</summary>
+    public static float ScopeFieldOfView(WeaponDefinition def) => def.kind switch
+    {
+        WeaponKind.BoltRifle => 6f,
+        WeaponKind.Bullpup => 15f,
+        _ => 10f,
+    };
 
     internal static MuzzleFlash BuildMuzzleFlash(Transform muzzle)
     {
