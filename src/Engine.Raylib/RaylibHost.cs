@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Platform;
+using Engine.Raylib.Input;
 using Engine.Raylib.Rendering;
 using Engine.Rendering;
 using Raylib_cs;
@@ -139,7 +141,6 @@ public static class RaylibHost
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             if (options.frames > 0 && framesRun >= options.frames) break;
-            HandleWindowKeys(r, ref wasFullScreen);
             ApplyCursor();
             if (Raylib_cs.Raylib.IsWindowResized()) Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -147,6 +148,7 @@ public static class RaylibHost
             watch.Restart();
             GameLoop.RunFrame(dt);
             double sim = watch.Elapsed.TotalMilliseconds;
+            HandleWindowKeys(r, ref wasFullScreen);
             r.lastSimulationMilliseconds = sim;
             r.DrawFrame();
             framesRun++;
@@ -170,9 +172,9 @@ public static class RaylibHost
     private static void HandleWindowKeys(RaylibRenderer r, ref bool wasFullScreen)
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+        if (WindowKeyPressed(KeyboardKey.F11, KeyCode.F11) || (alt && (WindowKeyPressed(KeyboardKey.Enter, KeyCode.Return) || WindowKeyPressed(KeyboardKey.KpEnter, KeyCode.KeypadEnter))))
             Screen.fullScreen = !Screen.fullScreen;
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F3)) r.showStatistics = !r.showStatistics;
+        if (WindowKeyPressed(KeyboardKey.F3, KeyCode.F3)) r.showStatistics = !r.showStatistics;
         if (Screen.fullScreen != wasFullScreen)
         {
             // Borderless full screen keeps the desktop's video mode (no mode switch, quick Alt+Tab).
@@ -181,6 +183,14 @@ public static class RaylibHost
             Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         }
     }
+
+    /// <summary>
+    /// A window key pressed this frame. NOTE: when the window's input device polled this frame it has drained
+    /// raylib's key queue, and only the frame's input still knows of a key tapped and released within the frame;
+    /// otherwise (a bot's scripted device, no input system) raylib's own state is asked.
+    /// </summary>
+    private static bool WindowKeyPressed(KeyboardKey raylib, KeyCode key) =>
+        RaylibInputDevice.lastPolledFrame == Time.frameCount ? Engine.Input.Input.GetKeyDown(key) : Raylib_cs.Raylib.IsKeyPressed(raylib);
 
     /// <summary>Captured (locked, hidden) when the game asks and the window has focus; released otherwise.</summary>
     private static void ApplyCursor()

@@ -11,7 +11,7 @@ namespace Engine.Raylib.Input;
 /// Keyboard, mouse, wheel, game pads and (optionally) touch screens of the raylib window. Install it after the
 /// window exists; it reads the state raylib gathered at the end of the previous frame. Key presses are taken from
 /// raylib's press queue as well as the held state, so a key tapped within one frame is not lost; mouse buttons
-/// report what raylib saw go down. The first pointer reading and the frames right after a cursor lock change give
+/// report what raylib saw go down and, through <see cref="MouseClickLatch"/>, clicks released within the frame. The first pointer reading and the frames right after a cursor lock change give
 /// no mouse delta.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
@@ -34,9 +34,16 @@ public sealed class RaylibInputDevice : IInputDevice
     /// </summary>
     public bool readTouches { get; set; }
 
+    /// <summary>
+    /// <see cref="Engine.Core.Time.frameCount"/> of the last poll of a window device: that frame's input holds
+    /// raylib's key presses (the device drains raylib's queue), so the host reads its window keys from it.
+    /// </summary>
+    public static int lastPolledFrame { get; private set; } = -1;
+
     public void Poll(InputFrame frame)
     {
         if (!RL.IsWindowReady()) return;
+        lastPolledFrame = Engine.Core.Time.frameCount;
         if (!_exitKeyCleared)
         {
             // Escape is the game's cancel and pause key, not raylib's close-window key.
@@ -71,12 +78,15 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private void ReadMouse(InputFrame frame)
     {
+        bool latched = MouseClickLatch.Ensure();
         for (int b = 0; b < KeyCodes.MouseButtonCount; b++)
         {
             var button = (RlMouse)b;
             bool down = RL.IsMouseButtonDown(button);
+            // A click shorter than a frame is up again by now: only the latch saw it go down.
+            bool pressed = latched && MouseClickLatch.TakePress(b);
             if (down) frame.SetMouseButton(b, true);
-            else if (RL.IsMouseButtonPressed(button)) frame.TapMouseButton(b);
+            else if (pressed || RL.IsMouseButtonPressed(button)) frame.TapMouseButton(b);
         }
         CursorLockMode lockNow = Cursor.lockState;
         bool lockChanged = lockNow != _lastLock;

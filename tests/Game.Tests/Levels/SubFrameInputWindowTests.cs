@@ -1,0 +1,146 @@
+using System.Runtime.InteropServices;
+using Engine.Core;
+using Engine.Input;
+using Engine.Raylib;
+using Engine.Raylib.Input;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Outskirts in a real window with the real keyboard and mouse device, fed by the X server's test extension: a click
+/// and a key pressed and released between two frames still count (the pistol fires, F3 shows the statistics).
+/// </summary>
+[Trait("Category", "Window")]
+public partial class SubFrameInputWindowTests : LevelTest
+{
+    private const int Width = 640, Height = 360;
+
+    [SkippableFact]
+    public void A_click_and_a_key_shorter_than_a_frame_count()
+    {
+        RequireDisplay();
+        using var x = XTest.Open();
+        Skip.If(x == null, "the X server's test extension (libXtst) is not available");
+        int? magazineBefore = null, magazineAfter = null;
+        bool statisticsBefore = false, statisticsAfter = false;
+        int frame = 0;
+
+        int code = RaylibHost.Run(new HostOptions
+        {
+            width = Width, height = Height, frames = 400, startScene = StoryMode0.SceneName, vsync = false, fixedFrameTime = 1f / 60f,
+            windowOpened = () => InputSystem.Install(new RaylibInputDevice()),
+            afterFrame = (_, _) =>
+            {
+                frame++;
+                var gun = Player().CurrentWeapon as FireWeapon;
+                switch (frame)
+                {
+                    case 90:
+                        // The pointer onto the window, then a click: down and up before the next frame.
+                        x!.MovePointerToScreenCentre();
+                        break;
+                    case 100:
+                        magazineBefore = gun?.m_bulletAmount;
+                        x!.Click(1);
+                        break;
+                    case 140:
+                        magazineAfter = gun?.m_bulletAmount;
+                        statisticsBefore = RaylibHost.renderer!.showStatistics;
+                        x!.TapKey(XTest.KeyF3);
+                        break;
+                    case 160:
+                        statisticsAfter = RaylibHost.renderer!.showStatistics;
+                        return false;
+                }
+                return true;
+            },
+        });
+
+        Assert.Equal(RaylibHost.ExitOk, code);
+        Assert.NotNull(magazineBefore);
+        Assert.Equal(magazineBefore - 1, magazineAfter);
+        Assert.NotEqual(statisticsBefore, statisticsAfter);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    private static void RequireDisplay()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return;
+        if (Environment.GetEnvironmentVariable("HT_REQUIRE_DISPLAY") == "1")
+            Assert.Fail("HT_REQUIRE_DISPLAY=1 but there is no display (DISPLAY unset): run the tests under xvfb-run");
+        Skip.If(true, "needs an X display (run under xvfb-run)");
+    }
+
+    /// <summary>Fake input events through the X server's test extension, as a person at the keyboard would send them.</summary>
+    private sealed partial class XTest : IDisposable
+    {
+        public const ulong KeyF3 = 0xFFC0;
+
+        private readonly nint _display;
+
+        private XTest(nint display) => _display = display;
+
+        public static XTest? Open()
+        {
+            try
+            {
+                nint display = XOpenDisplay(0);
+                if (display == 0) return null;
+                if (!XTestQueryExtension(display, out _, out _, out _, out _))
+                {
+                    XCloseDisplay(display);
+                    return null;
+                }
+                return new XTest(display);
+            }
+            catch (DllNotFoundException)
+            {
+                return null;
+            }
+            catch (EntryPointNotFoundException)
+            {
+                return null;
+            }
+        }
+
+        public void MovePointerToScreenCentre()
+        {
+            int screen = XDefaultScreen(_display);
+            XTestFakeMotionEvent(_display, screen, XDisplayWidth(_display, screen) / 2, XDisplayHeight(_display, screen) / 2, 0);
+            XSync(_display, false);
+        }
+
+        public void Click(uint button)
+        {
+            XTestFakeButtonEvent(_display, button, true, 0);
+            XTestFakeButtonEvent(_display, button, false, 0);
+            XSync(_display, false);
+        }
+
+        public void TapKey(ulong keysym)
+        {
+            uint code = XKeysymToKeycode(_display, keysym);
+            XTestFakeKeyEvent(_display, code, true, 0);
+            XTestFakeKeyEvent(_display, code, false, 0);
+            XSync(_display, false);
+        }
+
+        public void Dispose() => XCloseDisplay(_display);
+
+        [LibraryImport("libX11.so.6")] private static partial nint XOpenDisplay(nint name);
+        [LibraryImport("libX11.so.6")] private static partial int XCloseDisplay(nint display);
+        [LibraryImport("libX11.so.6")] private static partial int XDefaultScreen(nint display);
+        [LibraryImport("libX11.so.6")] private static partial int XDisplayWidth(nint display, int screen);
+        [LibraryImport("libX11.so.6")] private static partial int XDisplayHeight(nint display, int screen);
+        [LibraryImport("libX11.so.6")] private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
+        [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+
+        [LibraryImport("libXtst.so.6")]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        private static partial bool XTestQueryExtension(nint display, out int eventBase, out int errorBase, out int major, out int minor);
+
+        [LibraryImport("libXtst.so.6")] private static partial int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+        [LibraryImport("libXtst.so.6")] private static partial int XTestFakeButtonEvent(nint display, uint button, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+        [LibraryImport("libXtst.so.6")] private static partial int XTestFakeKeyEvent(nint display, uint keycode, [MarshalAs(UnmanagedType.Bool)] bool press, ulong delay);
+    }
+}
