@@ -22,7 +22,6 @@ public class SceneCoverageTests : LevelTest
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
         [typeof(ShowAdControl)] = "Shop: money for a watched video",
-        [typeof(ScopeControl)] = "StoryMode0 and Structure_01: the sight view of the marksman, sniper and bullpup rifles",
     };
 
     private static IEnumerable<Type> GameComponentTypes() =>

@@ -35,18 +35,18 @@ public partial class SubFrameInputWindowTests : LevelTest
                 var gun = Player().CurrentWeapon as FireWeapon;
                 switch (frame)
                 {
-                    case 90:
-                        // The pointer onto the window, then a click: down and up before the next frame.
-                        x!.MovePointerToScreenCentre();
-                        break;
                     case 100:
+                        // The pointer onto the window, then a click: down and up before the next frame. (The pointer
+                        // is moved at each event: other test runs on the same display may move it meanwhile.)
                         magazineBefore = gun?.m_bulletAmount;
-                        x!.Click(1);
+                        x!.MovePointerToScreenCentre();
+                        x.Click(1);
                         break;
                     case 140:
                         magazineAfter = gun?.m_bulletAmount;
                         statisticsBefore = RaylibHost.renderer!.showStatistics;
-                        x!.TapKey(XTest.KeyF3);
+                        x!.MovePointerToScreenCentre();
+                        x.TapKey(XTest.KeyF3);
                         break;
                     case 160:
                         statisticsAfter = RaylibHost.renderer!.showStatistics;
