@@ -6,8 +6,8 @@ using Engine.Mathematics;
 using Engine.UI;
 
 /// <summary>
-/// A horizontal percentage slider dragged by one finger: the knob follows the finger along the bar, eased, and the
-/// value is the knob's place on the bar from 0 to 100.
+/// A horizontal percentage slider dragged by one finger (or, without a touch screen, the mouse): the knob follows the
+/// finger along the bar, eased, and the value is the knob's place on the bar from 0 to 100.
 /// </summary>
 public class SliderCustom : Behaviour
 {
@@ -46,6 +46,12 @@ public class SliderCustom : Behaviour
             Touch touch = Input.GetTouch(0);
             if (touch.phase == TouchPhase.Began) moveAllowed = HitsKnob(touch.position);
             else if (touch.phase == TouchPhase.Moved && moveAllowed) touchX = touch.position.X;
+        }
+        else if (Input.touchCount == 0 && Input.mousePresent)
+        {
+            // NOTE: with no touch screen the mouse is the finger, its left button held down, so the bar works on the desktop.
+            if (Input.GetMouseButtonDown(0)) moveAllowed = HitsKnob(Input.mousePosition);
+            else if (Input.GetMouseButton(0) && moveAllowed) touchX = Input.mousePosition.X;
         }
         float target = Math.Clamp(touchX, BarX() - BarHalfWidth(), BarX() + BarHalfWidth());
         Vector3 k = knob.position;

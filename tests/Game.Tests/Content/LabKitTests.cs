@@ -65,6 +65,42 @@ public class LabKitTests : LevelTest
     }
 
     [Fact]
+    public void The_lab_card_names_the_quality_level_and_its_volume_bar_drags_with_the_mouse()
+    {
+        Load("AnimationLab");
+        GraphicsController card = EngineObject.FindObjectOfType<GraphicsController>()!;
+        Assert.Equal("Minimal", card.m_qualityText!.text);
+        card.m_quality!.value = 3f;
+        Assert.Equal("Hight", card.m_qualityText.text);
+
+        SliderCustom bar = card.m_sound!;
+        Assert.Equal(100f, bar.GetValue());
+        Rect track = bar.bar!.GetScreenRect();
+        input.SetMousePosition(bar.knob!.GetScreenRect().center);
+        Frames(1);
+        input.PressMouseButton(0);
+        Frames(1);
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetMousePosition(new Vector2(track.xMax - track.width * 0.05f * i, track.center.Y));
+            Frames(1);
+        }
+        input.ReleaseMouseButton(0);
+        Frames(60);
+        Assert.InRange(bar.GetValue(), 48f, 52f);
+        Assert.Equal("Volumen: " + bar.GetValue().ToString(System.Globalization.CultureInfo.InvariantCulture), bar.textBox!.text);
+
+        // A press beside the knob moves nothing.
+        input.SetMousePosition(new Vector2(track.xMax - 2f, track.center.Y + 40f));
+        Frames(1);
+        input.PressMouseButton(0);
+        input.SetMousePosition(new Vector2(track.x + 4f, track.center.Y + 40f));
+        Frames(30);
+        input.ReleaseMouseButton(0);
+        Assert.InRange(bar.GetValue(), 48f, 52f);
+    }
+
+    [Fact]
     public void The_lab_gunner_draws_fires_at_the_board_and_slings_his_rifle_again()
     {
         Load("AnimationLab");

@@ -1,7 +1,7 @@
 using Engine.Core;
 
 /// <summary>
-/// A scripted visitor of the menu (bots "menu-levels", "menu-arenas", "menu-settings", "menu-extras", "menu-quit",
+/// A scripted visitor of the menu (bots "menu-main", "menu-levels", "menu-arenas", "menu-settings", "menu-extras", "menu-quit",
 /// "menu-video"):
 /// waits for the menu, opens its page and stays there for <see cref="holdFrames"/> frames, so a window run can take a
 /// screenshot of it. Fails when the menu never appears.
@@ -31,6 +31,7 @@ public sealed class MenuPageBot : IBot
 
     public static void RegisterAll()
     {
+        BotRegistry.Register("menu-main", () => new MenuPageBot("main", m => m.Open(m.mainPage)));
         BotRegistry.Register("menu-levels", () => new MenuPageBot("levels", m => m.OpenLevels()));
         BotRegistry.Register("menu-arenas", () => new MenuPageBot("arenas", m => m.OpenArenas()));
         BotRegistry.Register("menu-settings", () => new MenuPageBot("settings", m => m.OpenSettings()));
