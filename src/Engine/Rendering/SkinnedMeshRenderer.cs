@@ -505,6 +505,9 @@ public sealed class SkinnedMeshRenderer : Renderer
                     _started = true;
                     for (int i = 0; i < WorkerCount; i++)
                         new Thread(WorkerLoop) { IsBackground = true, Name = $"Skinning {i}" }.Start();
+                    // NOTE: the event makes its lock the first time a wait has to block; block once now so a busy
+                    // machine's first long wait does not allocate in the middle of a frame.
+                    Done.Wait(1);
                 }
                 _job = work;
                 _next = -1;
