@@ -13,27 +13,21 @@ using Texture = Engine.Rendering.Texture;
 namespace Engine.Raylib.Rendering;
 
 /// <summary>
-/// Draws one camera's view: its clear, the frame uniforms (sun, nearest point lights, ambient, fog, shadows), the
-/// opaque meshes sorted by program and material, instanced batches, the sky where nothing covers it, transparent
-/// meshes back to front, lines and particles.
+/// Draws one camera's view: its clear and lighting (<see cref="ViewLighting"/>), the opaque meshes sorted by program
+/// and material, instanced batches, the sky where nothing covers it, transparent meshes back to front, lines and particles.
 /// </summary>
 internal sealed unsafe class CameraPass : IDrawSink, IDisposable
 {
     private readonly RenderResources _res;
     private readonly DrawSubmitter _submit;
     private readonly SkinnedDraws _skinned;
-    private readonly ShadowPass _shadows;
     private readonly List<DrawItem> _opaqueQueue = new(), _transparentItems = new();
     private readonly Dictionary<Material, int> _materialKeys = new(ReferenceEqualityComparer.Instance);
     private readonly List<LineRenderer> _lineScratch = new();
     private readonly List<ParticleSystem> _particleScratch = new();
-    private readonly List<Vector3> _linePoints = new();
-    private readonly Vector4[] _pointPos = new Vector4[4];
-    private readonly Vector4[] _pointCol = new Vector4[4];
-    private readonly List<Light> _pointScratch = new();
-    private readonly Texture _particleTexture = TextureGenerator.SoftDisc(64, 0.15f);
-    private readonly Shader _sky;
-    private readonly int _skyClipToWorld, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySharpness;
+    private readonly SkyDraw _sky;
+    private readonly BillboardDraws _billboards;
+    private readonly ViewLighting _lighting;
     private bool _plainLighting;
 
     public CameraPass(RenderResources resources, DrawSubmitter submitter, SkinnedDraws skinned, ShadowPass shadows)
@@ -41,14 +35,9 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         _res = resources;
         _submit = submitter;
         _skinned = skinned;
-        _shadows = shadows;
-        _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
-        _skyClipToWorld = Raylib_cs.Raylib.GetShaderLocation(_sky, "clipToWorldDir");
-        _skyViewport = Raylib_cs.Raylib.GetShaderLocation(_sky, "viewportRect");
-        _skyTop = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyTop");
-        _skyHorizon = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyHorizon");
-        _skyBottom = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyBottom");
-        _skySharpness = Raylib_cs.Raylib.GetShaderLocation(_sky, "horizonSharpness");
+        _sky = new SkyDraw(submitter);
+        _billboards = new BillboardDraws(resources, submitter);
+        _lighting = new ViewLighting(resources, submitter, shadows);
     }
 
     /// <summary>Renderers drawn since the counter was last reset (after culling).</summary>
@@ -75,7 +64,7 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         Matrix4x4 view = cam.worldToCameraMatrix, proj = cam.projectionMatrix;
         _submit.viewProjection = view * proj;
         Begin3D(view, proj, vx, vy, vw, vh);
-        SetFrameUniforms(rs, cam);
+        _plainLighting = _lighting.Apply(rs, cam);
         Frustum frustum = cam.frustum;
         Vector3 eye = cam.transform.position;
         _opaqueQueue.Clear();
@@ -134,10 +123,10 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
             Rlgl.EnableColorBlend();
         }
         DrawInstanced(cam, frustum);
-        if (sky) DrawSky(cam, vx, vy, vw, vh);
+        if (sky) _sky.Draw(cam, vx, vy, vw, vh);
         if (_transparentItems.Count > 0) DrawTransparent();
-        if (_lineScratch.Count > 0) DrawLines(_lineScratch, cam);
-        if (_particleScratch.Count > 0) DrawParticles(_particleScratch, cam);
+        if (_lineScratch.Count > 0) _billboards.DrawLines(_lineScratch, cam);
+        if (_particleScratch.Count > 0) _billboards.DrawParticles(_particleScratch, cam);
         End3D(w, h);
     }
 
@@ -200,104 +189,6 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         }
     }
 
-    private void DrawLines(List<LineRenderer> lines, Camera cam)
-    {
-        Vector3 eye = cam.transform.position;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        foreach (LineRenderer lr in lines)
-        {
-            lr.GetWorldPositions(_linePoints);
-            int n = _linePoints.Count;
-            if (n < 2) continue;
-            Material? m = lr.sharedMaterial;
-            Color tint = m?.color ?? Color.white;
-            bool additive = m?.shader == ShaderKind.Additive;
-            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-            Rlgl.Begin(DrawMode.Quads);
-            int segments = lr.loop ? n : n - 1;
-            for (int i = 0; i < segments; i++)
-            {
-                Vector3 a = _linePoints[i], b = _linePoints[(i + 1) % n];
-                float ta = i / (float)segments, tb = (i + 1) / (float)segments;
-                Vector3 side = Vector3.Cross(b - a, eye - (a + b) * 0.5f);
-                if (side.LengthSquared() < 1e-12f) continue;
-                side = Vector3.Normalize(side);
-                float wa = Mathf.Lerp(lr.startWidth, lr.endWidth, ta) * 0.5f, wb = Mathf.Lerp(lr.startWidth, lr.endWidth, tb) * 0.5f;
-                Color ca = Color.Lerp(lr.startColor, lr.endColor, ta) * tint, cb = Color.Lerp(lr.startColor, lr.endColor, tb) * tint;
-                Rlgl.CheckRenderBatchLimit(4);
-                Vertex(a - side * wa, ca, 0f, 0f);
-                Vertex(a + side * wa, ca, 0f, 1f);
-                Vertex(b + side * wb, cb, 1f, 1f);
-                Vertex(b - side * wb, cb, 1f, 0f);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
-            Raylib_cs.Raylib.EndBlendMode();
-            _submit.drawCalls++;
-        }
-        Rlgl.EnableBackfaceCulling();
-    }
-
-    private static void Vertex(Vector3 p, Color c, float u, float v)
-    {
-        Rlgl.Color4ub(c.R8, c.G8, c.B8, c.A8);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-    }
-
-    private void DrawParticles(List<ParticleSystem> systems, Camera cam)
-    {
-        Quaternion rot = cam.transform.rotation;
-        Vector3 right = Vector3.Transform(Vector3.UnitX, rot), up = Vector3.Transform(Vector3.UnitY, rot);
-        Vector3 eye = cam.transform.position;
-        Texture2D tex = _res.textures.Get(_particleTexture, _res.frame);
-        float fogEnd = RenderSettings.fogEndDistance, fogStart = RenderSettings.fogStartDistance;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        foreach (ParticleSystem ps in systems)
-        {
-            ReadOnlySpan<Particle> list = ps.particles;
-            if (list.Length == 0) continue;
-            Material? m = ps.sharedMaterial;
-            Color tint = m?.color ?? Color.white;
-            bool additive = m is null || m.shader == ShaderKind.Additive;
-            Texture2D t = m?.mainTexture is null ? tex : _res.textures.Get(m.mainTexture, _res.frame);
-            Matrix4x4 toWorld = ps.simulationToWorld;
-            Raylib_cs.Raylib.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(t.Id);
-            Rlgl.Begin(DrawMode.Quads);
-            foreach (ref readonly Particle p in list)
-            {
-                Vector3 c = Vector3.Transform(p.position, toWorld);
-                float half = p.size * 0.5f;
-                Color col = p.color * tint;
-                if (RenderSettings.fog)
-                {
-                    float d = Vector3.Distance(c, eye);
-                    float fog = Math.Clamp((fogEnd - d) / MathF.Max(fogEnd - fogStart, 0.001f), 0f, 1f);
-                    col = additive ? col.WithAlpha(col.a * fog) : Color.Lerp(RenderSettings.fogColor.WithAlpha(col.a), col, fog);
-                }
-                Vector3 r = right * half, u = up * half;
-                Rlgl.CheckRenderBatchLimit(4);
-                Vertex(c - r - u, col, 0f, 0f);
-                Vertex(c + r - u, col, 1f, 0f);
-                Vertex(c + r + u, col, 1f, 1f);
-                Vertex(c - r + u, col, 0f, 1f);
-            }
-            Rlgl.End();
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.SetTexture(0);
-            Raylib_cs.Raylib.EndBlendMode();
-            _submit.drawCalls++;
-        }
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-    }
-
     /// <summary>
     /// Enters 3D drawing with our own matrices. NOTE: this is the one place the left-handed world meets GL: our
     /// projection maps +X right, +Y up and +Z into the screen directly (no mirror), which leaves our clockwise front
@@ -352,94 +243,6 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         Rlgl.DisableScissorTest();
     }
 
-    /// <summary>The sky gradient on a quad at the far plane, drawn after the opaque geometry so the depth test leaves
-    /// covered pixels unshaded.</summary>
-    private void DrawSky(Camera cam, int vx, int vy, int vw, int vh)
-    {
-        Matrix4x4 rotView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cam.transform.rotation));
-        Matrix4x4.Invert(rotView * cam.projectionMatrix, out Matrix4x4 inv);
-        Raylib_cs.Raylib.SetShaderValueMatrix(_sky, _skyClipToWorld, Matrix4x4.Transpose(inv));
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyViewport, new Vector4(vx, vy, vw, vh), ShaderUniformDataType.Vec4);
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyTop, DrawSubmitter.Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyHorizon, DrawSubmitter.Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyBottom, DrawSubmitter.Rgb(RenderSettings.skyBottomColor), ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skySharpness, RenderSettings.skyHorizonSharpness, ShaderUniformDataType.Float);
-        Rlgl.DrawRenderBatchActive();
-        Matrix4x4 savedProjection = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableColorBlend();
-        Raylib_cs.Raylib.BeginShaderMode(_sky);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
-        const float farZ = 0.99999f;
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, farZ);
-        Rlgl.Vertex3f(1f, -1f, farZ);
-        Rlgl.Vertex3f(1f, 1f, farZ);
-        Rlgl.Vertex3f(-1f, 1f, farZ);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Raylib_cs.Raylib.EndShaderMode();
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
-        _submit.drawCalls++;
-    }
-
-    private void SetFrameUniforms(RenderSystem rs, Camera cam)
-    {
-        Light? sun = rs.sun;
-        Vector3 sunDir = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.direction);
-        Vector3 sunColor = sun is null ? Vector3.Zero : DrawSubmitter.Rgb(sun.color) * sun.intensity;
-        Vector3 eye = cam.transform.position;
-
-        // The nearest point lights that reach into the view.
-        _pointScratch.Clear();
-        Frustum f = cam.frustum;
-        foreach (Light l in rs.lights)
-            if (l.type == LightType.Point && l.isActiveAndEnabled && l.intensity > 0f && f.Intersects(l.transform.position, l.range)) _pointScratch.Add(l);
-        _pointScratch.Sort((a, b) => Vector3.DistanceSquared(eye, a.transform.position).CompareTo(Vector3.DistanceSquared(eye, b.transform.position)));
-        int points = Math.Min(Math.Min(_pointScratch.Count, 4), QualitySettings.pixelLightCount);
-        // Without shadows and point lights this view draws with the programs compiled without them.
-        _plainLighting = !_shadows.active && points == 0;
-        for (int i = 0; i < points; i++)
-        {
-            Light l = _pointScratch[i];
-            _pointPos[i] = new Vector4(l.transform.position, MathF.Max(0.01f, l.range));
-            _pointCol[i] = new Vector4(DrawSubmitter.Rgb(l.color) * l.intensity, 1f);
-        }
-        float ai = RenderSettings.ambientIntensity;
-        var fog = new Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, 0f);
-        foreach (ShaderProgram p in _res.programs.colour)
-        {
-            p.Set(p.sunDir, sunDir);
-            p.Set(p.sunColor, sunColor);
-            p.Set(p.pointCount, points);
-            p.Set(p.pointPosRange, _pointPos, 4);
-            p.Set(p.pointColor, _pointCol, 4);
-            p.Set(p.ambientMode, RenderSettings.ambientMode == AmbientMode.Trilight ? 1 : 0);
-            p.Set(p.ambientSky, DrawSubmitter.Rgb(RenderSettings.ambientSkyColor) * ai);
-            p.Set(p.ambientEquator, DrawSubmitter.Rgb(RenderSettings.ambientEquatorColor) * ai);
-            p.Set(p.ambientGround, DrawSubmitter.Rgb(RenderSettings.ambientGroundColor) * ai);
-            p.Set(p.cameraPos, eye);
-            p.Set(p.fogParams, fog);
-            p.Set(p.fogColor, DrawSubmitter.Rgb(RenderSettings.fogColor));
-            p.Set(p.lightVP, _shadows.lightViewProjection);
-            p.Set(p.shadowParams, new Vector4(_shadows.active ? 1f : 0f, _shadows.soft ? 1f : 0f, _shadows.map.size > 0 ? 1f / _shadows.map.size : 0f, _shadows.depthBias));
-            p.Set(p.shadowNormalOffset, _shadows.normalOffset);
-            p.Set(p.shadowStrength, _shadows.strength);
-            p.material.Maps[1].Texture = _shadows.active ? _shadows.map.depthTexture : _res.white;
-        }
-        // SetShaderValue left the last program bound.
-        _submit.ForgetBoundState();
-    }
-
     /// <summary>Picks the program for the material and puts the draw in the opaque or the transparent queue.</summary>
     public void Add(Material m, bool gpuSkinned, DrawItem item)
     {
@@ -457,5 +260,5 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
 
     private static RColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
-    public void Dispose() => Raylib_cs.Raylib.UnloadShader(_sky);
+    public void Dispose() => _sky.Dispose();
 }
