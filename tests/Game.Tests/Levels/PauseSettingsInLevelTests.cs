@@ -179,6 +179,8 @@ public class PauseSettingsInLevelTests : LevelTest
         Engine.Rendering.Light sun = SceneObject.Find("Dusk sun")!.GetComponent<Engine.Rendering.Light>()!;
         Assert.Equal((Engine.Rendering.LightShadows.Soft, Engine.Rendering.LightShadowResolution.VeryHigh), (sun.shadows, sun.shadowResolution));
         Assert.False(Engine.Rendering.RenderSettings.fog);
+        // The renderer takes the same level: sun shadows far and sharp, four lights a pixel.
+        Assert.Equal((true, 70f, 4), (Engine.Rendering.QualitySettings.shadows, Engine.Rendering.QualitySettings.shadowDistance, Engine.Rendering.QualitySettings.pixelLightCount));
 
         // Level 1 brings the fires and lights back without the litter; level 0 takes them away again.
         ChooseGraphics(1);
@@ -187,6 +189,7 @@ public class PauseSettingsInLevelTests : LevelTest
         ChooseGraphics(0);
         Assert.Equal((0, 0, 0, 4), StreetDetail());
         Assert.Equal(Engine.Rendering.LightShadows.None, sun.shadows);
+        Assert.Equal((false, 1), (Engine.Rendering.QualitySettings.shadows, Engine.Rendering.QualitySettings.pixelLightCount));
         Assert.True(Log.exceptionCount == 0, Problems());
     }
 }
