@@ -391,13 +391,14 @@ public static class HudBuilder
     private static void BuildWeaponBar(Transform parent, ScreenController screen)
     {
         RectTransform bar = UiBuilder.CreateRect(parent, "WeaponButtons", Vector2.Zero);
-        MenuUi.Place(bar, MenuUi.BottomCenter, new Vector2(0f, 28f), new Vector2(900f, 44f));
+        // NOTE: sized so all twelve weapons fit between the health and ammunition plates.
+        MenuUi.Place(bar, MenuUi.BottomCenter, new Vector2(0f, 30f), new Vector2(620f, 36f));
         HudRowLayout row = bar.sceneObject.AddComponent<HudRowLayout>();
-        row.m_spacing = 6f;
+        row.m_spacing = 4f;
         var buttons = new SceneObject?[WeaponCount];
         for (int id = 0; id < WeaponCount; id++)
         {
-            Image plate = UiBuilder.CreateImage(bar.transform, $"Weapon{id}", new Vector2(74f, 42f), Plate, SpriteFactory.RoundedRect(8), ImageType.Sliced);
+            Image plate = UiBuilder.CreateImage(bar.transform, $"Weapon{id}", new Vector2(48f, 36f), Plate, SpriteFactory.RoundedRect(8), ImageType.Sliced);
             Image icon = UiBuilder.CreateImage(plate.transform, "Icon", Vector2.Zero, new Color(0.92f, 0.92f, 0.9f, 0.9f), HudSprites.Weapon(id));
             icon.raycastTarget = false;
             icon.preserveAspect = true;
