@@ -44,10 +44,14 @@ public class ScopeControl : Behaviour
         ShowOnHud(focus);
     }
 
-    // The window may change size while aiming.
-    public override void Update()
+    // The window may change size while aiming; and the reticle's centre must be where the shots go, so the scope
+    // looks along the player's view rather than along the gently swaying barrel.
+    public override void LateUpdate()
     {
-        if (_looking) PlaceView();
+        if (!_looking) return;
+        PlaceView();
+        Camera? eye = Camera.main;
+        if (_camera != null && eye != null && eye != _camera) _camera.transform.rotation = eye.transform.rotation;
     }
 
     // NOTE: the weapon holder is hidden while a zombie holds the player and the weapon object when it is put away;

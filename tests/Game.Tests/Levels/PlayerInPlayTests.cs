@@ -252,8 +252,10 @@ public class PlayerInPlayTests : LevelTest
         Assert.True(scope._camera.farClipPlane >= gun.m_distanceShoot, $"the scope sees only {scope._camera.farClipPlane} m");
         Assert.True(scope._camera.fieldOfView < player.m_fieldViewFocus / 2f, "the scope does not magnify");
         Assert.True(view.sceneObject.activeInHierarchy, "no scope ring on the HUD");
-        // The camera looks where the shots go.
-        Assert.True(Vector3.Dot(scope._camera.transform.forward, player.m_cameraPivot!.forward) > 0.999f);
+        // The camera looks where the shots go, also while the rifle sways and after the view turned.
+        input.MoveMouse(new Vector2(200f, -80f));
+        Frames(20);
+        Assert.True(Vector3.Dot(scope._camera.transform.forward, player.m_cameraPivot!.forward) > 0.9999995f);
 
         // A reload ends aiming and the scope view with it.
         input.Tap(KeyCode.Mouse0);
