@@ -114,6 +114,10 @@ public static class RaylibHost
             Raylib_cs.Raylib.InitWindow(Math.Min(width, SafeOpenWidth), Math.Min(height, SafeOpenHeight), options.title);
             if (Raylib_cs.Raylib.IsWindowReady())
             {
+                // NOTE: raylib adds the configuration flags to those of the process's earlier windows: a window opened
+                // after a hidden one would stay hidden (and deaf to input) without this.
+                foreach (ConfigFlags flag in (ReadOnlySpan<ConfigFlags>)[ConfigFlags.HiddenWindow, ConfigFlags.ResizableWindow, ConfigFlags.VSyncHint])
+                    if ((flags & flag) == 0 && Raylib_cs.Raylib.IsWindowState(flag)) Raylib_cs.Raylib.ClearWindowState(flag);
                 int monitor = Raylib_cs.Raylib.GetCurrentMonitor();
                 (int w, int h) = FitToMonitor(width, height, Raylib_cs.Raylib.GetMonitorWidth(monitor), Raylib_cs.Raylib.GetMonitorHeight(monitor));
                 if (w != Raylib_cs.Raylib.GetScreenWidth() || h != Raylib_cs.Raylib.GetScreenHeight()) Raylib_cs.Raylib.SetWindowSize(w, h);

@@ -24,26 +24,35 @@ internal static unsafe class MouseClickLatch
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibHook;
     private static delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>> _setHook;
     private static nint _window;
+    // The one address the latch is installed and recognised by.
+    private static readonly nint _latch = (nint)(delegate* unmanaged[Cdecl]<nint, int, int, int, void>)&OnButton;
     private static bool _unavailable;
 
     /// <summary>True while the latch hears the current window's button events.</summary>
     public static bool active => _window != 0 && _window == (nint)Raylib_cs.Raylib.GetWindowHandle();
 
-    /// <summary>Hooks the current window once per window; false when the latch cannot work here.</summary>
+    /// <summary>Keeps the current window hooked; false when the latch cannot work here.</summary>
     public static bool Ensure()
     {
         if (_unavailable) return false;
         nint window = (nint)Raylib_cs.Raylib.GetWindowHandle();
         if (window == 0) return false;
-        if (window == _window) return true;
         if (_setHook == null && !FindHook())
         {
             _unavailable = true;
             Log.Info("Mouse clicks shorter than a frame cannot be caught on this platform; clicks are read once per frame");
             return false;
         }
-        Array.Clear(_presses);
-        _raylibHook = _setHook(window, &OnButton);
+        // NOTE: a window opened after another may come back at the same address, so the handle alone cannot tell a
+        // new window: the hook is set on every poll (it only swaps a pointer), and whatever it replaces that is not
+        // the latch itself is raylib's own.
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> latch = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)_latch;
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> replaced = _setHook(window, latch);
+        if ((nint)replaced != _latch)
+        {
+            Array.Clear(_presses);
+            _raylibHook = replaced;
+        }
         _window = window;
         return true;
     }
@@ -60,7 +69,7 @@ internal static unsafe class MouseClickLatch
     private static void OnButton(nint window, int button, int action, int mods)
     {
         if (action == GlfwPress && (uint)button < Buttons) _presses[button]++;
-        if (_raylibHook != null) _raylibHook(window, button, action, mods);
+        if (_raylibHook != null && (nint)_raylibHook != _latch) _raylibHook(window, button, action, mods);
     }
 
     private static bool FindHook()

@@ -103,12 +103,25 @@ public partial class SubFrameInputWindowTests : LevelTest
             }
         }
 
+        /// <summary>
+        /// Moves the pointer to the middle of the screen and gives the window there the keyboard (with no window
+        /// manager on a test display, a window closed earlier may have left the focus nowhere).
+        /// </summary>
         public void MovePointerToScreenCentre()
         {
             int screen = XDefaultScreen(_display);
             XTestFakeMotionEvent(_display, screen, XDisplayWidth(_display, screen) / 2, XDisplayHeight(_display, screen) / 2, 0);
             XSync(_display, false);
+            nint root = XDefaultRootWindow(_display);
+            if (XQueryPointer(_display, root, out _, out nint child, out _, out _, out _, out _, out _) && child != 0)
+            {
+                XRaiseWindow(_display, child);
+                XSetInputFocus(_display, child, RevertToParent, 0);
+            }
+            XSync(_display, false);
         }
+
+        private const int RevertToParent = 2;
 
         public void Click(uint button)
         {
@@ -134,6 +147,13 @@ public partial class SubFrameInputWindowTests : LevelTest
         [LibraryImport("libX11.so.6")] private static partial int XDisplayHeight(nint display, int screen);
         [LibraryImport("libX11.so.6")] private static partial int XSync(nint display, [MarshalAs(UnmanagedType.Bool)] bool discard);
         [LibraryImport("libX11.so.6")] private static partial byte XKeysymToKeycode(nint display, ulong keysym);
+        [LibraryImport("libX11.so.6")] private static partial nint XDefaultRootWindow(nint display);
+        [LibraryImport("libX11.so.6")] private static partial int XRaiseWindow(nint display, nint window);
+        [LibraryImport("libX11.so.6")] private static partial int XSetInputFocus(nint display, nint window, int revertTo, ulong time);
+
+        [LibraryImport("libX11.so.6")]
+        [return: MarshalAs(UnmanagedType.Bool)]
+        private static partial bool XQueryPointer(nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int x, out int y, out uint mask);
 
         [LibraryImport("libXtst.so.6")]
         [return: MarshalAs(UnmanagedType.Bool)]
