@@ -17,8 +17,10 @@ public static class GameScenes
         HudLab.Register();
         StoryMode0.Register();
         Structure_01.Register();
+        ShootingGallery.Register();
         BenchArena.Register();
         BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
+        BotRegistry.Register(GalleryBot.Name, () => new GalleryBot());
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot());
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot());

@@ -145,6 +145,16 @@ public static class TextIds
     public const string LevelPhysicsLabDesc = "level.PhysicsLab.desc";
     public const string LevelAnimationLabDesc = "level.AnimationLab.desc";
 
+    // gallery.json: the shooting gallery's round and result board
+    public const string GalleryHint = "gallery.hint";
+    public const string GalleryTime = "gallery.time";
+    public const string GalleryScore = "gallery.score";
+    public const string GalleryRoundOver = "gallery.roundOver";
+    public const string GalleryHits = "gallery.hits";
+    public const string GalleryBest = "gallery.best";
+    public const string GalleryAccuracy = "gallery.accuracy";
+    public const string GalleryAgain = "gallery.again";
+
     // loading.json: the loading screen and its tips
     public const string LoadingTitle = "loading.title";
     public const string LoadingTip = "loading.tip";
