@@ -20,6 +20,7 @@ public abstract class LevelTest : FlowTest
         // NOTE: other tests register stand-in scenes under the same names; ours must be the ones loaded here.
         StoryMode0.Register();
         Structure_01.Register();
+        ShootingGallery.Register();
         BenchArena.Register();
         InputManager.Initial();
     }
