@@ -181,6 +181,16 @@ public class EngineHostTests : EngineTest
     }
 
     [Fact]
+    public void EverySystemTheEngineDefinesIsInTheHostsTable()
+    {
+        // A system added later joins the host's table (install and reset); one missing there fails here.
+        Type[] defined = typeof(GameLoop).Assembly.GetTypes()
+            .Where(t => !t.IsAbstract && !t.IsInterface && typeof(IEngineSystem).IsAssignableFrom(t)).ToArray();
+        Assert.NotEmpty(defined);
+        Assert.All(defined, t => Assert.Contains(GameLoop.systems, s => s.GetType() == t));
+    }
+
+    [Fact]
     public void RegisteredResetsRunAfterTheEnginesAndAFailingOneDoesNotStopTheOthers()
     {
         var order = new List<string>();
