@@ -20,6 +20,7 @@ public static class GameHost
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         InputControl.InputManager.requestedDevice = options.input;
         LocalAdsProvider.failLoads = options.ads == "fail";
+        DataController.newSaveMoney = options.money;
         RunSummary.Reset();
         Application.SetDataDirectory(options.dataDir);
         string? fallbackReason = null;

@@ -13,6 +13,7 @@ public sealed class AppOptions
     public string? screenshot;
     public int screenshotFrame = 30;
     public string? bot;
+    public uint? money;
     public bool profile;
     public string logLevel = "info";
     public bool help;
@@ -31,6 +32,7 @@ public sealed class AppOptions
           --screenshot FILE        save a PNG of the frame given by --screenshot-frame (default 30)
           --screenshot-frame N
           --bot NAME               a scripted player; the run ends when it is done
+          --money N                the money a new save starts with (a save with money keeps its own)
           --profile                measure every frame and add the figures to the summary
           --log-level info|warning|error
           --size WxH               window size (default 1280x720)
@@ -72,6 +74,10 @@ public sealed class AppOptions
                     break;
                 case "--screenshot": o.screenshot = Next(); if (string.IsNullOrWhiteSpace(o.screenshot)) error = "--screenshot needs a file name"; break;
                 case "--screenshot-frame": if (!TryInt(Next(), 1, out o.screenshotFrame)) error = "--screenshot-frame needs a frame number (1 or more)"; break;
+                case "--money":
+                    if (uint.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out uint money)) o.money = money;
+                    else error = "--money needs an amount (a whole number, 0 or more)";
+                    break;
                 case "--bot": o.bot = Next(); if (string.IsNullOrWhiteSpace(o.bot)) error = "--bot needs a bot name"; break;
                 case "--log-level":
                     o.logLevel = Next() ?? "";

@@ -19,9 +19,11 @@ public static class GameScenes
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();
+        WardrobeLab.Register();
         BotRegistry.Register(WeaponsBot.Name, () => new WeaponsBot());
         BotRegistry.Register(GalleryBot.Name, () => new GalleryBot());
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
+        BotRegistry.Register(ShopBot.Name, () => new ShopBot());
         BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot());
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot());
         BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false));

@@ -28,6 +28,12 @@ public static class DataController
     /// </summary>
     public static string? dataFolder;
 
+    /// <summary>
+    /// The money a new save starts with (the command line's --money); null keeps the record's default. A save that
+    /// already has a "playerInfo" file keeps its own money.
+    /// </summary>
+    public static uint? newSaveMoney;
+
     /// <summary>The folder the save files are read from and written to.</summary>
     public static string persistentDataPath => dataFolder ?? Application.persistentDataPath;
 
@@ -73,7 +79,10 @@ public static class DataController
         WeaponsUnlocked = LoadSlot<Data_WeaponsUnlocked>(WeaponsFile);
         Configuration = LoadSlot<Data_Configuration>(ConfigurationFile);
         Skins = LoadSlot<Data_Skins>(SkinsFile);
+        string? moneyPath = SaveFiles.PathOf(PlayerInformationFile);
+        bool newSave = moneyPath == null || !File.Exists(moneyPath);
         playerInformation = LoadSlot<Data_PlayerInformation>(PlayerInformationFile);
+        if (newSave && playerInformation == null && newSaveMoney is uint money) playerInformation = new Data_PlayerInformation { money = money };
         getConfiguration().Apply(true);
     }
 
@@ -104,6 +113,7 @@ public static class DataController
         Configuration = null;
         playerInformation = null;
         dataFolder = null;
+        newSaveMoney = null;
     }
 
     private static T? LoadSlot<T>(string name) where T : class

@@ -113,6 +113,7 @@ public static class TextIds
     public const string LevelShootingGallery = "level.ShootingGallery";
     public const string LevelStructure01 = "level.Structure_01";
     public const string LevelRespawnLab = "level.RespawnLab";
+    public const string LevelWardrobeLab = "level.WardrobeLab";
     public const string LevelRagdollLab = "level.RagdollLab";
     public const string LevelBenchArena = "level.BenchArena";
     public const string LevelInstancingLab = "level.InstancingLab";
@@ -137,6 +138,7 @@ public static class TextIds
     public const string LevelShootingGalleryDesc = "level.ShootingGallery.desc";
     public const string LevelStructure01Desc = "level.Structure_01.desc";
     public const string LevelRespawnLabDesc = "level.RespawnLab.desc";
+    public const string LevelWardrobeLabDesc = "level.WardrobeLab.desc";
     public const string LevelRagdollLabDesc = "level.RagdollLab.desc";
     public const string LevelBenchArenaDesc = "level.BenchArena.desc";
     public const string LevelInstancingLabDesc = "level.InstancingLab.desc";

@@ -21,7 +21,6 @@ public class SceneCoverageTests : LevelTest
         [typeof(FallZombie)] = "StoryMode3 Subway: zombies dropping through the vents",
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
-        [typeof(ShowAdControl)] = "Shop: money for a watched video",
     };
 
     private static IEnumerable<Type> GameComponentTypes() =>

@@ -57,12 +57,57 @@ public class MenuButtonTests : MenuTest
     }
 
     // What the player can see change: the page, the toast, a scene being opened, a quit, a web page, the saved settings.
-    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser) Seen(MenuController menu)
+    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser, string shop) Seen(MenuController menu)
     {
         string settingsFile = SaveFile(DataController.ConfigurationFile);
         return (menu.current?.sceneObject.name ?? "", menu.toast!.lastMessage, _toasts, SceneManager.GetActiveScene().name, LoadingScene.loadingScene,
             Application.isQuitRequested, openedUrls.Count, File.Exists(settingsFile) ? File.GetLastWriteTimeUtc(settingsFile) : default,
-            menu.aimChooser!.sceneObject.activeSelf);
+            menu.aimChooser!.sceneObject.activeSelf, ShopLook(menu));
+    }
+
+    // What shows on the shop page: every part shown or hidden where it sits (a frame moved to another option counts), and the money.
+    private static string ShopLook(MenuController menu)
+    {
+        if (menu.shopPage == null) return "";
+        var parts = menu.shopPage.sceneObject.GetComponentsInChildren<Transform>(includeInactive: true)
+            .Select(t => PathOf(t, menu.shopPage.transform) + (t.sceneObject.activeSelf ? "+" : "-"));
+        return string.Join(";", parts) + "$" + DataController.getPlayerInformation().money;
+    }
+
+    // Sets the shop up so the button is on screen and pressing it changes something: its tab open, an owned item
+    // pressed for a material list, an item or material for sale pressed for a buy button, the offer up for its buttons.
+    private void PrepareShop(MenuController menu, Button button)
+    {
+        ShopPage.Tabs shop = menu.shop!;
+        DataController.getPlayerInformation().money = 5000;
+        DataController.getSkins().skinsGlovesUnlocked[1] = true;
+        DataController.getSkins().skinsJacketsUnlocked[1] = true;
+        CustomShop? tab = button.GetComponentInParent<CustomShop>();
+        if (tab == shop.gloves) shop.bar.SelectGloves();
+        else if (tab == shop.jackets) shop.bar.SelectJacket();
+        else if (tab == shop.weapons) shop.bar.SelectWeapon();
+        if (button.transform.IsChildOf(shop.offer.transform))
+        {
+            shop.shop.ShowAd();
+            Frames(1);
+            return;
+        }
+        // A tab pressed while another one is open.
+        if (button == shop.weaponsTab) shop.bar.SelectGloves();
+        else if (button == shop.glovesTab || button == shop.jacketsTab) shop.bar.SelectWeapon();
+        if (tab == null) return;
+        int owned = tab == shop.weapons ? 0 : 1;
+        int item = Array.FindIndex(tab.m_mainOptions, o => o == button.rectTransform);
+        int material = Array.FindIndex(tab.m_secondaryOptions, o => o == button.rectTransform);
+        if (item >= 0) tab.MainSelected(item == 0 ? 1 : 0);
+        else if (button.sceneObject == tab.m_mainButton) tab.MainSelected(3);
+        else
+        {
+            tab.MainSelected(owned);
+            tab.SecondarySelected(material == 0 ? 1 : 0);
+            if (button.sceneObject == tab.m_buyButton) tab.SecondarySelected(3);
+        }
+        Frames(1);
     }
 
     private int _toasts;
@@ -86,6 +131,7 @@ public class MenuButtonTests : MenuTest
             Assert.True(t != null, path);
             Button button = t!.sceneObject.GetComponent<Button>()!;
             ShowPageOf(menu, button);
+            if (menu.current == menu.shopPage) PrepareShop(menu, button);
             BringIntoView(button);
             var before = Seen(menu);
             menu.toast!.sceneObject.SetActive(false);
@@ -93,6 +139,15 @@ public class MenuButtonTests : MenuTest
             if (menu != null && menu.toast != null && menu.toast.sceneObject.activeSelf) _toasts++;
             var after = SceneManager.GetActiveScene().name == MenuScene.SceneName ? Seen(menu!) : before with { scene = SceneManager.GetActiveScene().name };
             if (after == before) silent.Add(path);
+            // A rewarded video asked for by a button is closed again once it shows, so it does not cover the next one.
+            HouseAdsPresenter? house = EngineObject.FindObjectOfType<HouseAdsPresenter>();
+            for (int wait = 0; wait < 600 && menu?.shop?.offer.m_loding is { } loading && loading.sceneObject.activeInHierarchy
+                && house?.closeButton is not { sceneObject.activeInHierarchy: true }; wait++) Frames(1);
+            if (house?.closeButton is { } closeVideo && closeVideo.sceneObject.activeInHierarchy)
+            {
+                Click(closeVideo);
+                Frames(2);
+            }
             Application.CancelQuit();
         }
         Assert.Empty(silent);
@@ -122,7 +177,7 @@ public class MenuButtonTests : MenuTest
 
     private static void ShowPageOf(MenuController menu, Button button)
     {
-        RectTransform?[] pages = [menu.mainPage, menu.levelsPage, menu.arenasPage, menu.settingsPage, menu.extrasPage, menu.quitDialog];
+        RectTransform?[] pages = [menu.mainPage, menu.levelsPage, menu.arenasPage, menu.settingsPage, menu.extrasPage, menu.shopPage, menu.quitDialog];
         foreach (RectTransform? page in pages)
         {
             if (page == null || !button.transform.IsChildOf(page.transform)) continue;

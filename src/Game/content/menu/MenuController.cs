@@ -21,6 +21,9 @@ public class MenuController : Behaviour
     public SettingsController? settings;
     public DesktopSettingsControl? desktop;
 
+    /// <summary>The shop's tabs and preview (on the shop page).</summary>
+    public ShopPage.Tabs? shop;
+
     /// <summary>The page on screen.</summary>
     public RectTransform? current { get; private set; }
 
@@ -74,7 +77,6 @@ public class MenuController : Behaviour
     public void OpenShop()
     {
         if (shopPage != null) Open(shopPage);
-        else if (MenuScene.sceneExists(MenuScene.ShopSceneName)) PlayScene(MenuScene.ShopSceneName);
         else Toast(TextIds.MenuComingSoon);
     }
 

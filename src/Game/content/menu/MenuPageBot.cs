@@ -2,7 +2,7 @@ using Engine.Core;
 
 /// <summary>
 /// A scripted visitor of the menu (bots "menu-main", "menu-levels", "menu-arenas", "menu-settings", "menu-extras", "menu-quit",
-/// "menu-video"):
+/// "menu-shop", "menu-shop-gloves", "menu-shop-jackets", "menu-video"):
 /// waits for the menu, opens its page and stays there for <see cref="holdFrames"/> frames, so a window run can take a
 /// screenshot of it. Fails when the menu never appears.
 /// </summary>
@@ -37,8 +37,26 @@ public sealed class MenuPageBot : IBot
         BotRegistry.Register("menu-settings", () => new MenuPageBot("settings", m => m.OpenSettings()));
         BotRegistry.Register("menu-extras", () => new MenuPageBot("extras", m => m.OpenExtras()));
         BotRegistry.Register("menu-quit", () => new MenuPageBot("quit", m => m.OpenQuit()));
+        // The shop's three tabs, each with an entry pressed so its prices, materials and buy button show.
+        BotRegistry.Register("menu-shop", () => new MenuPageBot("shop", m => OpenShopTab(m, 0, 0)));
+        BotRegistry.Register("menu-shop-gloves", () => new MenuPageBot("shop gloves", m => OpenShopTab(m, 1, 4)));
+        BotRegistry.Register("menu-shop-jackets", () => new MenuPageBot("shop jackets", m => OpenShopTab(m, 2, 7)));
         // The house rewarded video over the menu (watched with nobody listening, it pays the unclaimed reward).
         BotRegistry.Register("menu-video", () => new MenuPageBot("rewarded video", _ => AdsManager.LoadRewardedAd(true)));
+    }
+
+    private static void OpenShopTab(MenuController menu, int tab, int item)
+    {
+        menu.OpenShop();
+        if (menu.shop is not { } shop) return;
+        CustomShop panel = tab switch { 0 => shop.weapons, 1 => shop.gloves, _ => shop.jackets };
+        switch (tab)
+        {
+            case 0: shop.bar.SelectWeapon(); break;
+            case 1: shop.bar.SelectGloves(); break;
+            default: shop.bar.SelectJacket(); break;
+        }
+        panel.MainSelected(item);
     }
 
     public void Begin() { }

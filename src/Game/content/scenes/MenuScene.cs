@@ -2,23 +2,18 @@ using System.Numerics;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
+using Engine.Rendering;
 using Engine.UI;
 
 /// <summary>
 /// The main menu over its dusk-street backdrop: title, Play with the level list, Survival, Shooting Gallery, Shop,
 /// Settings, Extras, the privacy and terms links and Quit, with the first-start aim chooser in front on the very
-/// first run. Entries whose scenes are not part of the build are shown as coming soon.
+/// first run, and the shop with its preview stand in the street. Entries whose scenes are not part of the build are
+/// shown as coming soon.
 /// </summary>
 public static class MenuScene
 {
     public const string SceneName = nameof(MapLevel.Menu);
-    public const string ShopSceneName = "Shop";
-
-    /// <summary>
-    /// Builds the shop's page into the menu (set by the shop): given the canvas and the menu controller, returns the
-    /// page, which the Shop entry then opens. Unset, the entry opens the scene "Shop" or says it is coming soon.
-    /// </summary>
-    public static Func<Transform, MenuController, RectTransform>? shopPage;
 
     /// <summary>Whether a scene is part of this build (the scene manager's list; tests narrow or widen it).</summary>
     public static Func<string, bool> sceneExists = SceneManager.IsRegistered;
@@ -39,7 +34,7 @@ public static class MenuScene
         if (GameManager.Instance == null) BootScene.CreateGameManager();
         yield return 0.1f;
 
-        MenuBackdrop.Build();
+        Camera camera = MenuBackdrop.Build();
         var speaker = new SceneObject("Menu drone");
         var drone = speaker.AddComponent<AudioSource>();
         drone.clip = _drone.Value;
@@ -73,17 +68,13 @@ public static class MenuScene
         menu.desktop = desktop;
         menu.extrasPage = MenuPages.Extras(root, menu, out int extras);
         menu.quitDialog = MenuPages.Quit(root, menu);
-        if (shopPage != null)
-        {
-            try { menu.shopPage = shopPage(root, menu); }
-            catch (Exception ex) { Log.Exception(ex, "Menu: the shop page"); }
-        }
+        menu.shopPage = ShopPage.Build(root, menu, camera, out ShopPage.Tabs shop);
+        menu.shop = shop;
         menu.aimChooser = MenuPages.Aim(root, menu.mainPage, out _);
         QuickVolume.Build(menu.mainPage.transform);
 
         if (!MenuPages.ArenaScenes.Any(sceneExists)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Survival], toast);
         if (!sceneExists(MenuPages.GalleryScene)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.ShootingGallery], toast);
-        if (menu.shopPage == null && !sceneExists(ShopSceneName)) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Shop], toast);
         if (extras == 0) MenuPages.MarkComingSoon(buttons[MenuPages.Entry.Extras], toast);
 
         // The toast above every page.

@@ -17,8 +17,8 @@ public static class WeaponMaterials
     private static Material?[]? _jackets;
     private static Material? _skin;
 
-    /// <summary>Finish names in order: factory, blued, desert, woodland, gold.</summary>
-    public static readonly string[] WeaponFinishes = ["Factory", "Blued", "Desert", "Woodland", "Gold"];
+    /// <summary>Finish names in order: standard, desert, woodland, urban, gold.</summary>
+    public static readonly string[] WeaponFinishes = ["Standard", "Desert", "Woodland", "Urban", "Gold"];
 
     public static Material?[] Weapon(int id)
     {
@@ -32,15 +32,15 @@ public static class WeaponMaterials
         Tint("Gloves Brown", new Color(0.45f, 0.3f, 0.2f)),
         Tint("Gloves Tan", new Color(0.78f, 0.66f, 0.48f)),
         Tint("Gloves Olive", new Color(0.4f, 0.44f, 0.28f)),
+        Tint("Gloves Grey", new Color(0.55f, 0.56f, 0.58f)),
         Tint("Gloves Red", new Color(0.66f, 0.16f, 0.14f)),
-        Tint("Gloves White", new Color(0.93f, 0.93f, 0.9f)),
     ];
 
     public static Material?[] Jackets() => _jackets ??=
     [
-        Patterned("Jacket Olive", new Color(0.42f, 0.45f, 0.3f), TextureGenerator.Noise(32, 32, new Color(0.9f, 0.9f, 0.9f), new Color(1f, 1f, 1f), 6, 2, 11)),
-        Patterned("Jacket Denim", new Color(0.3f, 0.4f, 0.58f), TextureGenerator.Stripes(32, 32, new Color(0.85f, 0.85f, 0.9f), new Color(1f, 1f, 1f), 2, false)),
-        Patterned("Jacket Black", new Color(0.16f, 0.16f, 0.18f), TextureGenerator.Noise(32, 32, new Color(0.85f, 0.85f, 0.85f), new Color(1f, 1f, 1f), 8, 2, 5)),
+        Patterned("Jacket Classic", new Color(0.46f, 0.4f, 0.3f), TextureGenerator.Noise(32, 32, new Color(0.9f, 0.9f, 0.9f), new Color(1f, 1f, 1f), 6, 2, 11)),
+        Patterned("Jacket Dark", new Color(0.16f, 0.16f, 0.18f), TextureGenerator.Noise(32, 32, new Color(0.85f, 0.85f, 0.85f), new Color(1f, 1f, 1f), 8, 2, 5)),
+        Patterned("Jacket Camouflage", new Color(1f, 1f, 1f), TextureGenerator.Noise(32, 32, new Color(0.46f, 0.5f, 0.32f), new Color(0.26f, 0.22f, 0.15f), 4, 3, 29)),
     ];
 
     /// <summary>The bare skin of the arms.</summary>
@@ -71,16 +71,17 @@ public static class WeaponMaterials
     {
         Texture desert = TextureGenerator.Noise(64, 64, new Color(0.95f, 0.82f, 0.6f), new Color(0.62f, 0.5f, 0.34f), 5, 3, 21);
         Texture woodland = TextureGenerator.Noise(64, 64, new Color(0.42f, 0.5f, 0.3f), new Color(0.3f, 0.24f, 0.16f), 5, 3, 37);
+        Texture urban = TextureGenerator.Noise(64, 64, new Color(0.78f, 0.8f, 0.84f), new Color(0.36f, 0.38f, 0.42f), 6, 3, 53);
         var all = new Material?[WeaponCatalog.Count][];
         for (int id = 0; id < WeaponCatalog.Count; id++)
         {
             string n = WeaponCatalog.All[id].name;
             all[id] =
             [
-                Tint(n + " Factory", Color.white),
-                Tint(n + " Blued", new Color(0.55f, 0.6f, 0.72f)),
+                Tint(n + " Standard", Color.white),
                 Patterned(n + " Desert", new Color(1f, 1f, 1f), desert),
                 Patterned(n + " Woodland", new Color(1f, 1f, 1f), woodland),
+                Patterned(n + " Urban", new Color(1f, 1f, 1f), urban),
                 Tint(n + " Gold", new Color(1f, 0.8f, 0.38f)),
             ];
         }
