@@ -33,5 +33,6 @@ public static class GameStatics
         LanguageController.SetIndex(0);
         Texts.ForgetShown();
         SaveNotices.Reset();
+        DateController.Reset();
     }
 }
