@@ -21,9 +21,13 @@ public partial class SubFrameInputWindowTests : LevelTest
         RequireDisplay();
         using var x = XTest.Open();
         Skip.If(x == null, "the X server's test extension (libXtst) is not available");
+        // A lost sub-frame press is lost every time, so a press that does not count is sent again a few times: the
+        // test still fails when presses are lost, but not when another window on a shared test display took one.
+        const int Tries = 4, Gap = 20;
         int? magazineBefore = null, magazineAfter = null;
         bool statisticsBefore = false, statisticsAfter = false;
-        int frame = 0;
+        int clicks = 0, taps = 0, frame = 0, next = 100;
+        bool clicking = true;
 
         int code = RaylibHost.Run(new HostOptions
         {
@@ -32,34 +36,52 @@ public partial class SubFrameInputWindowTests : LevelTest
             afterFrame = (_, _) =>
             {
                 frame++;
+                if (frame < next) return true;
                 var gun = Player().CurrentWeapon as FireWeapon;
-                switch (frame)
+                if (clicking)
                 {
-                    case 100:
-                        // The pointer onto the window, then a click: down and up before the next frame. (The pointer
-                        // is moved at each event: other test runs on the same display may move it meanwhile.)
+                    if (clicks > 0 && gun?.m_bulletAmount != magazineBefore)
+                    {
+                        magazineAfter = gun?.m_bulletAmount;
+                        clicking = false;
+                    }
+                    else if (clicks == Tries)
+                    {
+                        magazineAfter = gun?.m_bulletAmount;
+                        return false;
+                    }
+                    else
+                    {
+                        // The pointer onto the window, then a click: down and up before the next frame.
                         magazineBefore = gun?.m_bulletAmount;
                         x!.MovePointerToScreenCentre();
                         x.Click(1);
-                        break;
-                    case 140:
-                        magazineAfter = gun?.m_bulletAmount;
-                        statisticsBefore = RaylibHost.renderer!.showStatistics;
-                        x!.MovePointerToScreenCentre();
-                        x.TapKey(XTest.KeyF3);
-                        break;
-                    case 160:
-                        statisticsAfter = RaylibHost.renderer!.showStatistics;
-                        return false;
+                        clicks++;
+                        next = frame + Gap;
+                        return true;
+                    }
                 }
+                bool shown = RaylibHost.renderer!.showStatistics;
+                if (taps > 0 && shown != statisticsBefore)
+                {
+                    statisticsAfter = shown;
+                    return false;
+                }
+                if (taps == Tries) return false;
+                statisticsBefore = shown;
+                statisticsAfter = shown;
+                x!.MovePointerToScreenCentre();
+                x.TapKey(XTest.KeyF3);
+                taps++;
+                next = frame + Gap;
                 return true;
             },
         });
 
         Assert.Equal(RaylibHost.ExitOk, code);
         Assert.NotNull(magazineBefore);
-        Assert.Equal(magazineBefore - 1, magazineAfter);
-        Assert.NotEqual(statisticsBefore, statisticsAfter);
+        Assert.True(magazineBefore - 1 == magazineAfter, $"no sub-frame click fired the pistol in {clicks} tries ({magazineBefore} -> {magazineAfter})");
+        Assert.True(statisticsBefore != statisticsAfter, $"no sub-frame F3 toggled the statistics in {taps} tries");
         Assert.Equal(0, Log.exceptionCount);
     }
 
