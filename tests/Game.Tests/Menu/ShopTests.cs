@@ -228,4 +228,40 @@ public class ShopTests : MenuTest
         Press(shop.weapons.m_mainButton);
         Assert.Equal(650u, DataController.getPlayerInformation().money);
     }
+
+    [Theory]
+    // Pressed over the street the stand follows the mouse; pressed over the shop's panel it does not.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheStandTurnsWithADragOverTheStreetAndByItselfWhenLeftAlone(bool overStreet)
+    {
+        ShopPage.Tabs shop = OpenShop(500);
+        ShopTurntable stand = shop.turntable;
+        Assert.True(stand.sceneObject.activeInHierarchy);
+        System.Numerics.Vector2 option = shop.weapons.m_mainOptions[1]!.GetScreenRect().center;
+        System.Numerics.Vector2 start = overStreet ? option + new System.Numerics.Vector2(700f, 0f) : option;
+        ui.MoveMouse(start);
+        keys.SetMousePosition(start);
+        Frames(1);
+        float before = stand.yaw;
+        keys.PressMouseButton(0);
+        ui.PressMouse();
+        Frames(1);
+        for (int i = 0; i < 10; i++)
+        {
+            keys.MoveMouse(new System.Numerics.Vector2(10f, 0f));
+            Frames(1);
+        }
+        float dragged = Engine.Mathematics.Mathf.DeltaAngle(before, stand.yaw);
+        keys.ReleaseMouseButton(0);
+        ui.ReleaseMouse();
+        Frames(1);
+        if (overStreet) Assert.InRange(dragged, -100f * stand.dragSpeed - 1f, -100f * stand.dragSpeed + 1f);
+        else Assert.True(dragged >= 0f, $"turned {dragged} degrees under a drag over the panel");
+
+        // Left alone it turns on by itself after a moment.
+        float still = stand.yaw;
+        Frames((int)(stand.idleDelay * 60f) + 60);
+        Assert.True(Engine.Mathematics.Mathf.DeltaAngle(still, stand.yaw) > 5f, "the stand did not turn by itself");
+    }
 }

@@ -38,7 +38,7 @@ public sealed class MenuPageBot : IBot
         BotRegistry.Register("menu-extras", () => new MenuPageBot("extras", m => m.OpenExtras()));
         BotRegistry.Register("menu-quit", () => new MenuPageBot("quit", m => m.OpenQuit()));
         // The shop's three tabs, each with an entry pressed so its prices, materials and buy button show.
-        BotRegistry.Register("menu-shop", () => new MenuPageBot("shop", m => OpenShopTab(m, 0, 0)));
+        BotRegistry.Register("menu-shop", () => new MenuPageBot("shop", m => OpenShopTab(m, 0, 4)));
         BotRegistry.Register("menu-shop-gloves", () => new MenuPageBot("shop gloves", m => OpenShopTab(m, 1, 4)));
         BotRegistry.Register("menu-shop-jackets", () => new MenuPageBot("shop jackets", m => OpenShopTab(m, 2, 7)));
         // The house rewarded video over the menu (watched with nobody listening, it pays the unclaimed reward).

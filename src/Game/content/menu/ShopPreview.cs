@@ -43,8 +43,8 @@ public static class ShopPreview
                 continue;
             }
             SceneObject holder = SceneObject.CreateChild(stand.transform, WeaponCatalog.Get(id).name);
-            // Larger than life, so the weapon and not the forearms fills the stand.
-            holder.transform.localScale = new Vector3(1.25f, 1.25f, 1.25f);
+            // A touch under life size, so a long gun and the forearms holding it fit beside the shop panel.
+            holder.transform.localScale = new Vector3(0.95f, 0.95f, 0.95f);
             SceneObject copy = EngineObject.Instantiate(template, holder.transform);
             copy.transform.localPosition = Vector3.Zero;
             copy.transform.localRotation = Quaternion.Identity;
@@ -71,12 +71,13 @@ public static class ShopPreview
             if (b is Weapon or AnimationEvents or AudioController or HandsSkin or ClipPlayer or HitController) b.enabled = false;
     }
 
-    // Moves the model so the middle of the gun sits on the stand's axis.
+    // Moves the model so the middle of the gun and the hands holding it sits on the stand's axis.
     private static void Centre(Transform holder, Transform model)
     {
         Bounds? all = null;
-        foreach (MeshRenderer r in model.sceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        foreach (Renderer r in model.sceneObject.GetComponentsInChildren<Renderer>(includeInactive: false))
         {
+            if (r is not (MeshRenderer or SkinnedMeshRenderer)) continue;
             Bounds b = r.bounds;
             if (all is { } a)
             {

@@ -9,7 +9,7 @@ using Engine.UI;
 public class ShopTurntable : Behaviour
 {
     /// <summary>Degrees per second while nobody drags it.</summary>
-    public float idleSpeed = 24f;
+    public float idleSpeed = 18f;
 
     /// <summary>Degrees per pixel of mouse drag.</summary>
     public float dragSpeed = 0.45f;
@@ -18,7 +18,7 @@ public class ShopTurntable : Behaviour
     public float idleDelay = 1.5f;
 
     /// <summary>The stand's heading in degrees.</summary>
-    public float yaw = -35f;
+    public float yaw = 75f;
 
     [CloneIgnore] private bool _dragging;
     [CloneIgnore] private float _sinceDrag = float.MaxValue;
