@@ -14,6 +14,7 @@ public static class Program
         ["core"] = ("frame overhead of idle and updating behaviours", args => Run<Core.FrameOverheadBenchmarks>(args)),
         ["render"] = ("fps of 2,000 lit boxes: our renderer against a bare raylib loop (needs a display or xvfb-run)", Rendering.RenderBenchmark.Run),
         ["skinned"] = ("fps of 70 animated skinned humanoids in a street at graphics level 0, CPU against GPU skinning (needs a display or xvfb-run)", Rendering.SkinnedDrawBenchmark.Run),
+        ["instancing"] = ("InstancingLab with 5,000 crates at 1280x720: fps in instanced batches against one draw per crate, one run (needs a display or xvfb-run)", Rendering.InstancingBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
         ["kit"] = ("70 generated zombies on the real zombie controllers: animation step and CPU skinning per frame", args => Animation.KitCrowdBenchmark.Run(args)),

@@ -31,6 +31,7 @@ public static class GameScenes
         WeaponLab.Register();
         PhysicsLab.Register();
         AnimationLab.Register();
+        InstancingLab.Register();
     }
 
     /// <summary>The scene a run starts in when none is named.</summary>

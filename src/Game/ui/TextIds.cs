@@ -157,6 +157,14 @@ public static class TextIds
     public const string GalleryAccuracy = "gallery.accuracy";
     public const string GalleryAgain = "gallery.again";
 
+    // instancing.json: the instancing lab
+    public const string InstancingFast = "instancing.fast";
+    public const string InstancingSlow = "instancing.slow";
+    public const string InstancingSwitch = "instancing.switch";
+    public const string InstancingCrates = "instancing.crates";
+    public const string InstancingFastButton = "instancing.fastButton";
+    public const string InstancingSlowButton = "instancing.slowButton";
+
     // loading.json: the loading screen and its tips
     public const string LoadingTitle = "loading.title";
     public const string LoadingTip = "loading.tip";

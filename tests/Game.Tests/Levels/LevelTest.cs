@@ -21,6 +21,7 @@ public abstract class LevelTest : FlowTest
         StoryMode0.Register();
         Structure_01.Register();
         ShootingGallery.Register();
+        InstancingLab.Register();
         BenchArena.Register();
         InputManager.Initial();
     }
