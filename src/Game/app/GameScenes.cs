@@ -16,6 +16,7 @@ public static class GameScenes
         MenuScene.Register();
         HudLab.Register();
         StoryMode0.Register();
+        StoryMode3.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();

@@ -18,11 +18,6 @@ public class SceneCoverageTests : LevelTest
     {
         [typeof(RangeZombieNpcController)] = "StoryMode2 Hospital: the zombies that throw bile",
         [typeof(BulletControl)] = "StoryMode2 Hospital: the bile they throw, which can be shot down",
-        [typeof(FallZombie)] = "StoryMode3 Subway: zombies dropping through the vents",
-        [typeof(MapGeneratorControl)] = "StoryMode3 Subway: the tunnel and stations shown three blocks at a time",
-        [typeof(BlocksControl)] = "StoryMode3 Subway: the blocks of the tunnel and stations",
-        [typeof(TimeController)] = "StoryMode3 Subway: the station clock",
-        [typeof(ActiveObjects)] = "StoryMode3 Subway: the station room triggers",
         [typeof(MapRandomGeneratorControl)] = "StoryMode11 Highway: the endless random road",
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
