@@ -63,6 +63,16 @@ public static class Physics
     /// <summary>When set, every query first moves collider proxies to their transforms (costs a pass over the colliders).</summary>
     public static bool autoSyncTransforms { get; set; }
 
+    /// <summary>Makes two colliders pass through each other (a ragdoll's own limbs, a cut piece and the body it left).</summary>
+    public static void IgnoreCollision(Collider collider1, Collider collider2, bool ignore = true)
+    {
+        ArgumentNullException.ThrowIfNull(collider1);
+        ArgumentNullException.ThrowIfNull(collider2);
+        PhysicsWorld.SetIgnoreCollision(collider1, collider2, ignore);
+    }
+
+    public static bool GetIgnoreCollision(Collider collider1, Collider collider2) => PhysicsWorld.IsIgnored(collider1, collider2);
+
     /// <summary>Makes colliders on layers <paramref name="layer1"/> and <paramref name="layer2"/> pass through each other (and not trigger each other).</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)
     {

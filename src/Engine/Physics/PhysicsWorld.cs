@@ -122,8 +122,31 @@ internal static class PhysicsWorld
             if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
             Collider ca = a.collider, cb = b.collider;
             if (ca.isTrigger || cb.isTrigger) return false;
+            if (_ignoredPairs.Count > 0 && _ignoredPairs.Contains(PairKey(ca, cb))) return false;
             return LayersCollide(ca.sceneObject.layer, cb.sceneObject.layer);
         }
+    }
+
+    // ---- pairs told to ignore each other ----
+
+    private static readonly HashSet<(Collider, Collider)> _ignoredPairs = new();
+
+    private static (Collider, Collider) PairKey(Collider a, Collider b) =>
+        a.GetHashCode() <= b.GetHashCode() ? (a, b) : (b, a);
+
+    /// <summary>Makes two colliders pass through each other (or collide again); their layers still apply otherwise.</summary>
+    public static void SetIgnoreCollision(Collider a, Collider b, bool ignore)
+    {
+        if (ignore) _ignoredPairs.Add(PairKey(a, b));
+        else _ignoredPairs.Remove(PairKey(a, b));
+    }
+
+    public static bool IsIgnored(Collider a, Collider b) => _ignoredPairs.Contains(PairKey(a, b));
+
+    /// <summary>Forgets the ignored pairs of a collider that goes away.</summary>
+    private static void ForgetIgnored(Collider c)
+    {
+        if (_ignoredPairs.Count > 0) _ignoredPairs.RemoveWhere(p => p.Item1 == (object)c || p.Item2 == (object)c);
     }
 
     // ---- registration ----
@@ -166,6 +189,7 @@ internal static class PhysicsWorld
         c._worldIndex = -1;
         c._registered = false;
         ContactTracker.ColliderRemoved(c);
+        if (c.IsDestroyed) ForgetIgnored(c);
     }
 
     /// <summary>Rebuilds a registered collider's shapes after a change of size, centre, trigger flag or scale.</summary>
@@ -580,6 +604,7 @@ internal static class PhysicsWorld
         foreach (Collider c in _placed) c._placedIndex = -1;
         _placed.Clear();
         _byShapeId.Clear();
+        _ignoredPairs.Clear();
         ContactTracker.Clear();
         _warnedNotFinite.Clear();
         _world?.Dispose();

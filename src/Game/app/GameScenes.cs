@@ -31,6 +31,7 @@ public static class GameScenes
         WeaponTemplates.Register();
         WeaponLab.Register();
         PhysicsLab.Register();
+        RagdollLab.Register();
         AnimationLab.Register();
         InstancingLab.Register();
     }

@@ -107,6 +107,8 @@ public sealed class chopScript2 : Behaviour
         hurt.AddComponent<MeshRenderer>().sharedMaterial = fill;
 
         removeStuffFromChild(bone, piece, target.transform.position);
+        // A ragdoll lets go of the limb's bodies, so nothing of it lies under the piece.
+        target.GetComponent<Ragdoll>()?.Sever(bone, piece);
         return piece;
     }
 
