@@ -57,7 +57,7 @@ public static class GameHost
         IBot? bot = null;
         if (options.bot is not null)
         {
-            bot = BotRegistry.Create(options.bot);
+            bot = BotRegistry.Create(options.bot, options);
             if (bot is null)
             {
                 StandardStreams.Error($"Unknown bot '{options.bot}'. Known bots: {string.Join(", ", BotRegistry.names.Order())}");

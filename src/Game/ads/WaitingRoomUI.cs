@@ -42,7 +42,16 @@ public class WaitingRoomUI : Behaviour, EventsAds, IWaitingRoom
     // The level the continue button loads.
     private MapLevel m_nextScene = MapLevel.None;
 
+    /// <summary>
+    /// The survival lost screen offers the come-back too (once: the offer goes when it is taken, refused or runs
+    /// out). Off, the survival lost screen only pays.
+    /// </summary>
+    public bool m_survivalComeBack;
+
     [CloneIgnore] private bool _warnedNoLevel;
+
+    // What the survival lost screen has paid so far in this level: a death after a come-back pays only the rest.
+    [CloneIgnore] private uint _survivalPaid;
 
     /// <summary>The level the continue button loads.</summary>
     public MapLevel nextScene => m_nextScene;
@@ -106,10 +115,18 @@ public class WaitingRoomUI : Behaviour, EventsAds, IWaitingRoom
     public void ShowLostSurvivalUI()
     {
         sceneObject.SetActive(true);
-        LoadMoney();
+        // NOTE: the money shown is the level's whole earning; what an earlier death already paid is not paid again.
+        uint v = Money(Level());
+        if (m_money != null)
+        {
+            m_money.text = v.ToString(CultureInfo.InvariantCulture);
+            m_money.color = v != 0 ? MoneyColor : NoMoneyColor;
+        }
+        if (v > _survivalPaid) DataController.getPlayerInformation().AddMoney(v - _survivalPaid);
+        _survivalPaid = Math.Max(_survivalPaid, v);
         Show(m_moneyFinish, true);
         Show(m_lost, true);
-        Show(m_respawn, false);
+        if (!m_survivalComeBack) Show(m_respawn, false);
     }
 
     public void HideLostUI()

@@ -14,6 +14,7 @@ public sealed class AppOptions
     public int screenshotFrame = 30;
     public string? bot;
     public uint? money;
+    public int botRounds = SurvivalBot.DefaultRounds;
     public bool profile;
     public string logLevel = "info";
     public bool help;
@@ -33,6 +34,7 @@ public sealed class AppOptions
           --screenshot-frame N
           --bot NAME               a scripted player; the run ends when it is done
           --money N                the money a new save starts with (a save with money keeps its own)
+          --bot-rounds N           rounds the survival bot plays before it stops (default 3)
           --profile                measure every frame and add the figures to the summary
           --log-level info|warning|error
           --size WxH               window size (default 1280x720)
@@ -79,6 +81,7 @@ public sealed class AppOptions
                     else error = "--money needs an amount (a whole number, 0 or more)";
                     break;
                 case "--bot": o.bot = Next(); if (string.IsNullOrWhiteSpace(o.bot)) error = "--bot needs a bot name"; break;
+                case "--bot-rounds": if (!TryInt(Next(), 1, out o.botRounds)) error = "--bot-rounds needs a number of rounds (1 or more)"; break;
                 case "--log-level":
                     o.logLevel = Next() ?? "";
                     if (o.logLevel is not ("info" or "warning" or "error")) error = "--log-level must be info, warning or error";

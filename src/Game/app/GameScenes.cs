@@ -17,6 +17,7 @@ public static class GameScenes
         HudLab.Register();
         StoryMode0.Register();
         StoryMode3.Register();
+        Survival01.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();
@@ -25,6 +26,7 @@ public static class GameScenes
         BotRegistry.Register(GalleryBot.Name, () => new GalleryBot());
         BotRegistry.Register(StoryBot.Name, () => new StoryBot());
         BotRegistry.Register(ShopBot.Name, () => new ShopBot());
+        BotRegistry.Register(SurvivalBot.Name, (AppOptions o) => new SurvivalBot(o.botRounds));
         BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot());
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot());
         BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false));

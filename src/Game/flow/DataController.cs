@@ -112,6 +112,7 @@ public static class DataController
         Skins = null;
         Configuration = null;
         playerInformation = null;
+        SurvivalRecords.Reset();
         dataFolder = null;
         newSaveMoney = null;
     }

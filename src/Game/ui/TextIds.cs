@@ -64,6 +64,9 @@ public static class TextIds
     public const string EndComeBackDesc = "end.comeBackDesc";
     public const string EndNextLevel = "end.nextLevel";
     public const string EndTotal = "end.total";
+    public const string EndBestRound = "end.bestRound";
+    public const string EndMostKills = "end.mostKills";
+    public const string EndNewBest = "end.newBest";
 
     // extras.json: the extras labs
     public const string ExtrasSpawnZombie = "extras.spawnZombie";
@@ -72,6 +75,10 @@ public static class TextIds
     public const string ExtrasFastMode = "extras.fastMode";
     public const string ExtrasSlowMode = "extras.slowMode";
     public const string ExtrasKeysHint = "extras.keysHint";
+    public const string ExtrasSpawnAtDoor = "extras.spawnAtDoor";
+    public const string ExtrasSteadySpawner = "extras.steadySpawner";
+    public const string ExtrasAlive = "extras.alive";
+    public const string ExtrasRespawnKeys = "extras.respawnKeys";
 
     // hud.json: in a level: the head-up display, notifications and the pause menu
     public const string HudHealth = "hud.health";
@@ -196,6 +203,9 @@ public static class TextIds
     public const string MenuGrade = "menu.grade";
     public const string MenuLevelLocked = "menu.levelLocked";
     public const string MenuComingSoon = "menu.comingSoon";
+    public const string MenuSurvivalBest = "menu.survivalBest";
+    public const string MenuSurvivalNoRecord = "menu.survivalNoRecord";
+    public const string MenuNeedsThirdPerson = "menu.needsThirdPerson";
     public const string MenuSavesUnreadable = "menu.savesUnreadable";
     public const string MenuSavesTemporary = "menu.savesTemporary";
 

@@ -273,9 +273,9 @@ public sealed class StoryBot : IBot
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
 
-    private static float AimTolerance(float distance) => Math.Clamp(40f / MathF.Max(distance, 1f), 1.2f, 9f);
+    internal static float AimTolerance(float distance) => Math.Clamp(40f / MathF.Max(distance, 1f), 1.2f, 9f);
 
-    private static Vector3 AimPoint(NpcController npc)
+    internal static Vector3 AimPoint(NpcController npc)
     {
         // A zombie left standing at zero health by limb hits: the head, which kills whatever the difficulty.
         if (!npc.IsAlife() && npc.m_headTransform != null) return npc.m_headTransform.position;
@@ -311,7 +311,7 @@ public sealed class StoryBot : IBot
     }
 
     // Scenery (the Default layer) hides what is behind it.
-    private static bool ClearLine(Vector3 from, Vector3 to) =>
+    internal static bool ClearLine(Vector3 from, Vector3 to) =>
         !Physics.Linecast(from, to, out _, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
 
     /// <summary>
