@@ -260,9 +260,32 @@ public static class MenuPages
         {
             string scene = ArenaScenes[i];
             bool exists = MenuScene.sceneExists(scene);
-            Card(content, scene, i, (860f - 56f - 16f) / 2f, 220f, TextIds.LevelName(scene), TextIds.LevelDescription(scene), exists, () => menu.PlayScene(scene), toast, IconKind.Heart);
+            float width = (860f - 56f - 16f) / 2f;
+            Button card = Card(content, scene, i, width, 220f, TextIds.LevelName(scene), TextIds.LevelDescription(scene), exists, () => menu.PlayScene(scene), toast, IconKind.Heart);
+            if (!exists)
+            {
+                // The third-person arena comes with the third-person levels: the card says so when pressed.
+                if (card.sceneObject.GetComponent<LockedHint>() is { } hint && scene == "Survival02") hint.messageId = TextIds.MenuNeedsThirdPerson;
+                continue;
+            }
+            Text best = MenuUi.Plain(card.transform, "Record", RecordLine(scene), MenuUi.SmallSize + 1, TextAnchor.MiddleLeft);
+            best.color = MenuUi.Accent;
+            MenuUi.Place(best, MenuUi.BottomLeft, new Vector2(22f, 16f), new Vector2(width - 44f, 28f));
+            card.sceneObject.AddComponent<SurvivalRecordLabel>(l =>
+            {
+                l.m_scene = scene;
+                l.m_text = best;
+            });
         }
         return page;
+    }
+
+    /// <summary>"Best: round 7, 45 kills" for a survival scene, or that there is no record yet.</summary>
+    public static string RecordLine(string scene)
+    {
+        SurvivalRecords.Record r = SurvivalRecords.Get(scene);
+        if (r.bestRound <= 0) return Texts.Get(TextIds.MenuSurvivalNoRecord).getText();
+        return string.Format(CultureInfo.InvariantCulture, Texts.Get(TextIds.MenuSurvivalBest).getText(), r.bestRound, r.mostKills);
     }
 
     /// <summary>A wide card with a name, a line and an icon; locked ones say "Coming soon" when pressed.</summary>
