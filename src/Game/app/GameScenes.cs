@@ -18,6 +18,7 @@ public static class GameScenes
         StoryMode0.Register();
         StoryMode3.Register();
         Survival01.Register();
+        RespawnLab.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();

@@ -232,7 +232,11 @@ public class SurvivalMode : Behaviour, IModeNotify
             Vector3 along = to - from;
             float length = along.Length();
             if (length > 1e-3f && Physics.Raycast(from, along / length, out RaycastHit wall, length, m_groundMask, QueryTriggerInteraction.Ignore))
-                to = from + along / length * MathF.Max(0f, wall.distance - 0.45f);
+            {
+                // Back off the wall along its face's normal, by a box's reach.
+                Vector3 stop = from + along / length * MathF.Max(0f, wall.distance - 0.05f) + wall.normal with { Y = 0f } * 0.45f;
+                to = stop with { Y = from.Y };
+            }
             at = Physics.Raycast(to, -Vector3.UnitY, out RaycastHit ground, 2.5f, m_groundMask, QueryTriggerInteraction.Ignore)
                 ? ground.point + new Vector3(0f, 0.02f, 0f)
                 : origin with { Y = origin.Y + 0.02f };

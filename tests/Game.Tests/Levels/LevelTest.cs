@@ -24,6 +24,8 @@ public abstract class LevelTest : FlowTest
         ShootingGallery.Register();
         InstancingLab.Register();
         BenchArena.Register();
+        Survival01.Register();
+        RespawnLab.Register();
         InputManager.Initial();
     }
 

@@ -88,4 +88,21 @@ public class PlaythroughTests : LevelTest
         Assert.Contains("3 world button(s) used, 1 object(s) carried", bot.report);
         Assert.Equal(0, Engine.Core.Log.exceptionCount);
     }
+
+    [Fact]
+    public void The_survival_bot_clears_three_rounds_of_the_Parking_lot()
+    {
+        Load(Survival01.SceneName, frames: 1);
+        var bot = new SurvivalBot(3);
+
+        int frames = RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal(3, bot.roundsCleared);
+        Assert.Contains(("round", "4"), RunSummary.extra);
+        Assert.True(RunSummary.kills >= 30, bot.report);
+        Assert.True(frames < 60 * 60 * 8, "the bot never said it was done");
+        Assert.Matches(@"[1-9]\d* drop\(s\) taken", bot.report);
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
 }
