@@ -99,7 +99,7 @@ public class PlaythroughTests : LevelTest
 
         Assert.False(bot.failed, bot.report);
         Assert.Equal(3, bot.roundsCleared);
-        Assert.Contains(("round", "4"), RunSummary.extra);
+        Assert.Contains(("round", "3"), RunSummary.extra);
         Assert.True(RunSummary.kills >= 30, bot.report);
         Assert.True(frames < 60 * 60 * 8, "the bot never said it was done");
         Assert.Matches(@"[1-9]\d* drop\(s\) taken", bot.report);

@@ -35,6 +35,13 @@ public sealed class SurvivalBot : IBot
     private int _aliveMax;
     private readonly List<int> _alive = new();
 
+    // Wall time between the bot's steps (a whole frame: headless, all of it simulation) with the zombies alive then.
+    private readonly List<(int Alive, double Ms)> _frameTimes = new();
+    private long _lastStep;
+
+    /// <summary>The crowd from which frame times are reported separately (the goal is set for fifty alive).</summary>
+    public const int CrowdSize = 50;
+
     public SurvivalBot(int rounds = DefaultRounds) => _rounds = Math.Max(1, rounds);
 
     public bool failed => _failed;
@@ -59,7 +66,8 @@ public sealed class SurvivalBot : IBot
         }
     }
 
-    private int RoundReached() => _mode == null ? 0 : _mode.roundReached;
+    // The last round fought in: the one the player died in, or the last one cleared (the next one's pause may have begun).
+    private int RoundReached() => _mode == null ? 0 : _roundsCleared >= _rounds ? _roundsCleared : _mode.roundReached;
 
     public void Begin()
     {
@@ -82,6 +90,9 @@ public sealed class SurvivalBot : IBot
             _failed = true;
             more = false;
         }
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (_lastStep != 0 && _mode != null) _frameTimes.Add((_mode.enemies, System.Diagnostics.Stopwatch.GetElapsedTime(_lastStep, now).TotalMilliseconds));
+        _lastStep = now;
         if (_mode != null)
         {
             _alive.Add(_mode.enemies);
@@ -98,12 +109,19 @@ public sealed class SurvivalBot : IBot
 
     private void Summarise()
     {
-        RunSummary.extra.RemoveAll(e => e.Key is "round" or "rounds_cleared" or "alive_max" or "alive_median");
+        RunSummary.extra.RemoveAll(e => e.Key is "round" or "rounds_cleared" or "alive_max" or "alive_median" or "frames_at_50" or "frame_ms_median_at_50" or "frame_ms_p95_at_50");
         RunSummary.extra.Add(("round", RoundReached().ToString(CultureInfo.InvariantCulture)));
         RunSummary.extra.Add(("rounds_cleared", _roundsCleared.ToString(CultureInfo.InvariantCulture)));
         RunSummary.extra.Add(("alive_max", _aliveMax.ToString(CultureInfo.InvariantCulture)));
         int[] sorted = _alive.Order().ToArray();
         RunSummary.extra.Add(("alive_median", (sorted.Length == 0 ? 0 : sorted[sorted.Length / 2]).ToString(CultureInfo.InvariantCulture)));
+        // PERF: the frames with a crowd, measured apart, since the run's median is mostly quiet frames between rounds.
+        List<double> crowd = _frameTimes.Where(f => f.Alive >= CrowdSize).Select(f => f.Ms).ToList();
+        if (crowd.Count == 0) return;
+        string F(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+        RunSummary.extra.Add(("frames_at_50", crowd.Count.ToString(CultureInfo.InvariantCulture)));
+        RunSummary.extra.Add(("frame_ms_median_at_50", F(FrameProfile.Percentile(crowd, 0.5))));
+        RunSummary.extra.Add(("frame_ms_p95_at_50", F(FrameProfile.Percentile(crowd, 0.95))));
     }
 
     private void Note(string line) => _log.Append("  ").Append(line).Append('\n');
