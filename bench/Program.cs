@@ -16,6 +16,7 @@ public static class Program
         ["skinned"] = ("fps of 70 animated skinned humanoids in a street at graphics level 0, CPU against GPU skinning (needs a display or xvfb-run)", Rendering.SkinnedDrawBenchmark.Run),
         ["instancing"] = ("InstancingLab with 5,000 crates at 1280x720: fps in instanced batches against one draw per crate, one run (needs a display or xvfb-run)", Rendering.InstancingBenchmark.Run),
         ["model"] = ("rendering model: cutting the kit zombie's leg off, caps and piece included (goal under 2 ms)", args => Run<Rendering.ChopBenchmarks>(args)),
+        ["map"] = ("a random chain of 1,000 blocks (time per block) and the Subway walked by the story bot: frame times at block switches", World.MapBenchmark.Run),
         ["save"] = ("writing and loading the six save records", args => Run<Save.SaveBenchmarks>(args)),
         ["animation"] = ("70 animated skinned humanoids: animation step and CPU skinning per frame", args => Animation.AnimationFrameBenchmark.Run(args)),
         ["kit"] = ("70 generated zombies on the real zombie controllers: animation step and CPU skinning per frame", args => Animation.KitCrowdBenchmark.Run(args)),

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Physics;
+
+namespace Bench.World;
+
+/// <summary>
+/// Map blocks: (1) a random chain of 1,000 tunnel blocks appended one after another, time per block; (2) the Subway
+/// walked by the story bot headless, simulated frame times, with the frames where a block was shown or hidden
+/// picked out (goal: none over 4 ms). Usage: <c>dotnet run -c Release --project bench -- map [blocks]</c>.
+/// </summary>
+public static class MapBenchmark
+{
+    public static int Run(string[] args)
+    {
+        int count = args.Length > 0 && int.TryParse(args[0], out int n) ? Math.Max(10, n) : 1000;
+        Log.writeToConsole = false;
+        Chain(count);
+        return Subway();
+    }
+
+    private static void Chain(int count)
+    {
+        EngineHost.Reset();
+        EngineHost.Start(RunMode.Headless);
+        GameRandom.Seed(1);
+        var chainObject = new SceneObject("Chain");
+        chainObject.SetActive(false);
+        var parent = new SceneObject("Blocks");
+        MapRandomGeneratorControl chain = chainObject.AddComponent<MapRandomGeneratorControl>();
+        chain.m_start = SubwayKit.Block(chainObject.transform, 0, StoryMode3.BlockLength, StoryMode3.HalfWidth, StoryMode3.CeilingY, station: true);
+        chain.m_parent = parent.transform;
+        var templates = new SceneObject[2];
+        for (int i = 0; i < templates.Length; i++)
+        {
+            var holder = SceneObject.CreateTemplate($"Template {i}");
+            BlocksControl b = SubwayKit.Block(holder.transform, 0, StoryMode3.BlockLength, StoryMode3.HalfWidth, StoryMode3.CeilingY, station: i == 1);
+            b.transform.SetParent(null, worldPositionStays: true);
+            templates[i] = b.sceneObject;
+        }
+        chain.m_objBlocks = templates;
+        chainObject.SetActive(true);
+        GameLoop.RunFrames(2, 1f / 60f);
+
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < count; i++)
+        {
+            BlocksControl? newest = chain.m_blocks[^1];
+            chain.BlockUpdate(newest);
+            if (i % 50 == 49) GameLoop.RunFrames(1, 1f / 60f); // the destroyed blocks go at the end of a frame
+        }
+        double perBlock = watch.Elapsed.TotalMilliseconds / count;
+        Console.WriteLine($"map chain: {count} blocks, {perBlock:0.000} ms per block, {chain.m_blocks.Count} kept");
+    }
+
+    private static int Subway()
+    {
+        EngineHost.Reset();
+        GameStartup.Configure();
+        EngineHost.Start(RunMode.Headless);
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(StoryMode3.SceneName);
+        GameLoop.RunFrames(3, 1f / 60f);
+        MapGeneratorControl map = EngineObject.FindObjectOfType<MapGeneratorControl>()!;
+        var bot = new StoryBot();
+        bot.Begin();
+        var all = new List<double>();
+        var switches = new List<double>();
+        bool[] shown = map.m_blocks.Select(b => b.sceneObject.activeSelf).ToArray();
+        var watch = new Stopwatch();
+        for (int frame = 0; frame < 20000; frame++)
+        {
+            watch.Restart();
+            GameLoop.RunFrame(1f / 60f);
+            double ms = watch.Elapsed.TotalMilliseconds;
+            if (frame > 60) all.Add(ms);
+            bool changed = false;
+            for (int i = 0; i < shown.Length; i++)
+            {
+                bool on = map.m_blocks[i].sceneObject.activeSelf;
+                changed |= on != shown[i];
+                shown[i] = on;
+            }
+            if (changed) switches.Add(ms);
+            if (bot.Step()) break;
+        }
+        all.Sort();
+        double P(List<double> v, double q) => v.Count == 0 ? 0 : v[Math.Min(v.Count - 1, (int)(q * v.Count))];
+        Console.WriteLine($"map subway: {all.Count} frames, sim_ms_median={P(all, 0.5):0.00} sim_ms_p95={P(all, 0.95):0.00} sim_ms_max={all.LastOrDefault():0.00}; " +
+                          $"block switches {switches.Count}: max {(switches.Count > 0 ? switches.Max() : 0):0.00} ms");
+        return RunSummary.result == "finished" ? 0 : 1;
+    }
+}
