@@ -76,11 +76,13 @@ public static class StoryMode3
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
         LevelMap.Create(root, player.transform);
-        BuildClock(blocks[0].transform, hud);
+        BuildClock(root, blocks[0].transform, hud);
+        SubwayKit.EndWall(blocks[0].transform, 0f, HalfWidth, CeilingY, exitStairs: false);
+        SubwayKit.EndWall(blocks[BlockCount - 1].transform, BlockLength, HalfWidth, CeilingY, exitStairs: true);
         yield return 0.55f;
 
         var pickups = SceneObject.CreateChild(root, "Pickups").transform;
-        LevelSetup.WeaponPickup(pickups, 0, new Vector3(-2f, 0.23f, 8f), 30f, rounds: 36);
+        LevelSetup.WeaponPickup(pickups, 0, new Vector3(-3.4f, 0.23f, 6.5f), 30f, rounds: 36);
         LevelSetup.AmmunitionPickup(pickups, 0, 24, new Vector3(0f, 0.05f, 44f));
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(0f, 0.23f, 60f));
         LevelSetup.AmmunitionPickup(pickups, 0, 24, new Vector3(0f, 0.05f, 82f));
@@ -113,16 +115,17 @@ public static class StoryMode3
     }
 
     /// <summary>The station clock: the date and time of the station's board, run fast, shown at the top of the screen.</summary>
-    private static void BuildClock(Transform station, ScreenController hud)
+    private static void BuildClock(Transform root, Transform station, ScreenController hud)
     {
         SubwayKit.ClockBoard(station, new Vector3(-HalfWidth + 0.1f, 2.8f, 12f));
-        Text label = MenuUi.Plain(hud.transform, "Station clock", "", 18, TextAnchor.MiddleCenter);
+        Text label = MenuUi.Plain((hud.m_playCanvas ?? hud.sceneObject).transform, "Station clock", "", 18, TextAnchor.MiddleCenter);
         RectTransform rect = label.rectTransform;
         rect.anchorMin = new Vector2(0.5f, 1f);
         rect.anchorMax = new Vector2(0.5f, 1f);
         rect.sizeDelta = new Vector2(420f, 52f);
         rect.anchoredPosition = new Vector2(0f, -96f);
-        TimeController clock = station.sceneObject.AddComponent<TimeController>();
+        // On the level's root: the station's block is hidden once the player is two blocks on, and the clock runs on.
+        TimeController clock = root.sceneObject.AddComponent<TimeController>();
         clock.m_text = label;
         clock.m_deltaTime = 1;
         clock.m_deltaTimeIndex = 0;

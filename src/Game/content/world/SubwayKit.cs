@@ -221,4 +221,29 @@ public static class SubwayKit
         StreetKit.Prop(group.transform, "Strips", b.ToMesh("Station strips"), [StreetKit.VertexLit]);
         return group;
     }
+
+    /// <summary>
+    /// The wall closing the line at local <paramref name="z"/>: bricked up, or (at the far station) with the lit
+    /// stairway up to the street above the platform's end.
+    /// </summary>
+    public static SceneObject EndWall(Transform block, float z, float halfWidth, float ceiling, bool exitStairs)
+    {
+        float dir = z > 0f ? 1f : -1f;
+        var b = new MeshBuilder { color = Palette.Brick };
+        b.AddBox(new Vector3(0f, ceiling * 0.5f, z + dir * 0.2f), new Vector3(halfWidth * 2f + 1f, ceiling + 0.4f, 0.4f));
+        if (exitStairs)
+        {
+            // A lit stairwell opening over the platform's end, stairs climbing away and the sign over it.
+            b.color = Lamp;
+            b.AddBox(new Vector3(-2.5f, 1.3f, z + dir * 0.01f - dir * 0.02f), new Vector3(2.2f, 2.4f, 0.02f));
+            b.color = Palette.Concrete;
+            for (int k = 0; k < 6; k++) b.AddBox(new Vector3(-2.5f, 0.25f + k * 0.2f, z - dir * (0.2f + k * 0.3f) - dir * 0.5f), new Vector3(2.2f, 0.08f, 0.3f));
+            b.color = new Color(0.2f, 0.55f, 0.3f);
+            b.AddBox(new Vector3(-2.5f, 2.9f, z - dir * 0.02f), new Vector3(1.6f, 0.35f, 0.04f));
+        }
+        SceneObject wall = StreetKit.Prop(block, exitStairs ? "Stairway wall" : "Bricked end", b.ToMesh("End wall"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, ceiling * 0.5f, z + dir * 0.2f), new Vector3(halfWidth * 2f + 1f, ceiling + 0.4f, 0.4f)));
+        wall.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        return wall;
+    }
 }
