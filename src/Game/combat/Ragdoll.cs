@@ -136,7 +136,18 @@ public sealed class Ragdoll : Behaviour
         foreach (Collider c in piece.GetComponents<Collider>())
             foreach (Collider k in keptColliders)
                 Physics.IgnoreCollision(c, k);
+
+        // The body jerks away from the limb it lost, so the cut shows on both sides.
+        Vector3 limb = piece.GetComponent<Engine.Rendering.Renderer>() is { } r ? r.bounds.center : piece.transform.position;
+        Vector3 away = bone.position - limb;
+        away.Y = 0f;
+        away = away.LengthSquared() > 1e-6f ? Vector3.Normalize(away) : Vector3.UnitX;
+        foreach (Rigidbody body in bodies)
+            if (body != null) body.velocity += away * SeverKick + Vector3.UnitY * SeverKick * 0.5f;
     }
+
+    /// <summary>Speed in metres per second the rest of the body jerks away at when a limb is cut off.</summary>
+    public const float SeverKick = 1.2f;
 
     public override void OnDestroy()
     {

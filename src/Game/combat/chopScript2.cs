@@ -98,7 +98,10 @@ public sealed class chopScript2 : Behaviour
         piece.transform.SetPositionAndRotation(bone.position, bone.rotation);
         Matrix4x4 toPiece = piece.transform.worldToLocalMatrix;
         piece.AddComponent<MeshFilter>().sharedMesh = Bake(split.severed, bones, toPiece);
-        piece.AddComponent<MeshRenderer>().sharedMaterial = mesh.sharedMaterials.Length > 0 ? mesh.sharedMaterials[0] : null;
+        // NOTE: the piece keeps the body's submeshes, so every one of them is drawn in the first material.
+        var pieceMaterials = new Material?[split.severed.subMeshCount];
+        Array.Fill(pieceMaterials, mesh.sharedMaterials.Length > 0 ? mesh.sharedMaterials[0] : null);
+        piece.AddComponent<MeshRenderer>().sharedMaterials = pieceMaterials;
         SceneObject hurt = SceneObject.CreateChild(piece.transform, "hurt");
         hurt.transform.localPosition = Vector3.Zero;
         Mesh? pieceCap = CapMesh(source, split.edges, false);

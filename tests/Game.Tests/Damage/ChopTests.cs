@@ -237,6 +237,9 @@ public class ChopTests : GameTest
         Assert.True(Vector3.Distance(legBefore.center, legAfter.center) < 0.01f, $"the piece is at {legAfter.center}, the leg was at {legBefore.center}");
         Assert.True(Vector3.Distance(legBefore.size, legAfter.size) < 0.01f);
         Assert.Empty(severed.boneWeights);
+        // Every submesh holding the leg is drawn.
+        MeshRenderer drawn = piece.GetComponent<MeshRenderer>()!;
+        Assert.All(Enumerable.Range(0, severed.subMeshCount).Where(s => severed.GetTriangles(s).Length > 0), s => Assert.NotNull(drawn.GetMaterial(s)));
         Assert.Null(piece.GetComponent<Rigidbody>());
 
         // Its colliders are the thigh's and the shin's, where they were.
