@@ -55,3 +55,43 @@ public class SubwayTests : LevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 }
+
+/// <summary>The Subway's blocks and the zombies in them: a hidden block takes its zombies along and gives them back as they were.</summary>
+public class SubwayBlockNpcTests : LevelTest
+{
+    [Fact]
+    public void A_hidden_block_keeps_its_zombies_as_they_were_and_a_zombie_chases_over_a_seam()
+    {
+        Load(StoryMode3.SceneName);
+        MapGeneratorControl map = SceneObject.FindObjectOfType<MapGeneratorControl>()!;
+        FirstPersonController player = Player();
+        BlocksControl tunnel = map.m_blocks[1];
+        NpcController zombie = tunnel.m_npc!.GetComponentsInChildren<NpcController>(true).First(z => z is not null && z.GetComponentInParent<FallZombie>() == null);
+        float health = zombie.m_actualHealth;
+
+        // Walk on two blocks: the tunnel behind is hidden with its zombie.
+        void Put(float z)
+        {
+            player.transform.position = new System.Numerics.Vector3(0f, 0.1f, z);
+            Frames(20);
+        }
+        Put(StoryMode3.BlockLength + 8f);
+        Put(2f * StoryMode3.BlockLength + 2f);
+        Put(3f * StoryMode3.BlockLength + 6f);
+        Assert.False(tunnel.sceneObject.activeSelf);
+        Assert.False(zombie.sceneObject.activeInHierarchy);
+        System.Numerics.Vector3 where = zombie.transform.position;
+
+        // Back again: it is there, where it was and as hurt as it was, and it comes after the player over the seam.
+        Put(2f * StoryMode3.BlockLength + 2f);
+        Assert.True(tunnel.sceneObject.activeSelf);
+        Assert.True(zombie.sceneObject.activeInHierarchy);
+        Assert.True(System.Numerics.Vector3.Distance(where, zombie.transform.position) < 1.5f);
+        Assert.Equal(health, zombie.m_actualHealth);
+        float before = zombie.transform.position.Z;
+        Frames(300);
+        Assert.True(zombie.transform.position.Z > before + 1f || zombie.transform.position.Z > 2f * StoryMode3.BlockLength,
+            $"the zombie stayed at z {zombie.transform.position.Z:0.0} (from {before:0.0})");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
