@@ -56,6 +56,10 @@ public class SkinCustom : Behaviour
     public override void OnEnable()
     {
         if (m_player != null) m_player.SetActive(true);
+        // NOTE: a look only tried on last time (gloves not bought, say) is not what the player wears: each visit
+        // starts from the saved look.
+        foreach (HandsSkin? hands in m_handsSkins)
+            if (hands != null) hands.UpdateSkins();
         RefreshYourMoney();
     }
 

@@ -264,4 +264,22 @@ public class ShopTests : MenuTest
         Frames((int)(stand.idleDelay * 60f) + 60);
         Assert.True(Engine.Mathematics.Mathf.DeltaAngle(still, stand.yaw) > 5f, "the stand did not turn by itself");
     }
+
+    [Fact]
+    public void AGlovesPairOnlyTriedOnIsOffTheStandAtTheNextVisit()
+    {
+        ShopPage.Tabs shop = OpenShop(100);
+        MenuController menu = EngineObject.FindObjectOfType<MenuController>()!;
+        Click(shop.glovesTab);
+        Press(shop.gloves.m_mainOptions[5]);
+        HandsSkin hands = shop.shop.m_handsSkins[0]!;
+        Assert.True(hands.m_gloves[4]!.activeSelf);
+
+        menu.Back();
+        Frames(1);
+        Assert.False(shop.shop.m_player!.activeSelf);
+        Click(MenuButton(menu, "Shop"));
+        Assert.True(shop.shop.m_player.activeSelf);
+        Assert.All(hands.m_gloves, g => Assert.False(g!.activeSelf));
+    }
 }
