@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Mathematics;
 using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
@@ -53,13 +54,22 @@ public static class StoryMode3
         (4, new(-2f, 0f, 102f), 1),
     ];
 
+    /// <summary>
+    /// Air under the street: soot-dark fog that swallows the tunnel ahead, no sky to see (where the blocks ahead are
+    /// not shown yet the view ends in black, not in the evening outside), cool light from the tubes.
+    /// </summary>
+    private static readonly AtmospherePreset Underground = new(
+        fogColor: new Color(0.035f, 0.035f, 0.04f), fogStart: 8f, fogEnd: 46f,
+        ambientSky: new Color(0.3f, 0.31f, 0.36f), ambientEquator: new Color(0.22f, 0.22f, 0.24f), ambientGround: new Color(0.1f, 0.09f, 0.08f),
+        skyTop: new Color(0.03f, 0.03f, 0.035f), skyHorizon: new Color(0.035f, 0.035f, 0.04f), skyBottom: new Color(0.035f, 0.035f, 0.04f));
+
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
     private static IEnumerable<float> Build()
     {
         LevelSetup.EnsureGameManager();
         var root = new SceneObject("Subway").transform;
-        StreetKit.DuskAtmosphere(8f, 46f);
+        RenderSettings.Apply(Underground);
         StreetKit.DuskSun(root, 60f, 200f, new Engine.Mathematics.Color(0.55f, 0.6f, 0.7f), 0.55f);
 
         var mapObject = SceneObject.CreateChild(root, "Tunnel");
