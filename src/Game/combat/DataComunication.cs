@@ -17,16 +17,21 @@ public static class DataComunication
     /// <summary>Layers a plain ray looks at: everything but these.</summary>
     public static int RayMask => ~LayerMask.GetMask("Transparent", "Character", "Hit", "Wall", "Item", "View", "Interactive");
 
+    /// <summary>Speed along the shot, and upwards, of a body thrown by a close blast (metres per second).</summary>
+    public const float BlastSpeed = 4.5f, BlastLift = 1f;
+
     /// <summary>Half-size of the alert box around a shot.</summary>
     public const float ShotNoiseExtents = 20f;
 
     /// <summary>
     /// One shot of <paramref name="numberBullets"/> pellets (at most 255) from <paramref name="origin"/> along
     /// <paramref name="direction"/>; returns the best result delivered (0 nothing, 1 hurt, 2 killed).
-    /// <paramref name="radius"/> above 0 turns on aim assist.
+    /// <paramref name="radius"/> above 0 turns on aim assist. A zombie killed by a pellet that hit it within
+    /// <paramref name="blastRange"/> metres goes limp, thrown along the shot (a close shotgun blast).
     /// </summary>
     public static int ShootBullet(Transform? owner, Vector3 origin, Vector3 direction, float distance, float stability, float damage,
-        int numberBullets, LineRenderer? bulletLine, Vector3 bulletOrigin, Transform? bulletParent, bool isPlayer, float radius)
+        int numberBullets, LineRenderer? bulletLine, Vector3 bulletOrigin, Transform? bulletParent, bool isPlayer, float radius,
+        float blastRange = 0f)
     {
         SceneObject? ownerObject = owner != null ? owner.sceneObject : null;
         // NOTE: pellets are counted with an 8-bit counter.
@@ -68,11 +73,19 @@ public static class DataComunication
         }
 
         int result = 0;
+        List<NpcController>? blasted = null;
         for (int i = 0; i < n; i++)
         {
             if (!hitSomething[i] || hits[i].collider == null) continue;
-            result = Math.Max(result, SendMessageHit(owner, hits[i], direction, values[i]));
+            int r = SendMessageHit(owner, hits[i], direction, values[i]);
+            result = Math.Max(result, r);
+            if (r == 2 && hits[i].distance <= blastRange && hits[i].collider!.GetComponentInParent<NpcController>() is { } killed)
+                (blasted ??= []).Add(killed);
         }
+        // After every pellet has landed, so the later pellets still find the body where the first ones did.
+        if (blasted != null)
+            foreach (NpcController killed in blasted.Distinct())
+                killed.GoLimp(Vector3.Normalize(direction) * BlastSpeed + Vector3.UnitY * BlastLift);
 
         CallEnemies(origin, ShotNoiseExtents, ownerObject);
 

@@ -33,6 +33,9 @@ public class FireWeapon : Weapon
     /// <summary>Range of a shot in world units.</summary>
     public float m_distanceShoot = 80f;
 
+    /// <summary>A zombie this weapon kills within this many metres falls limp instead of playing its death clip (0: never).</summary>
+    public float m_blastRange;
+
     /// <summary>Repeated shots use "Fire1" instead of "Fire0".</summary>
     public bool m_automaticShoot;
 
@@ -267,7 +270,7 @@ public class FireWeapon : Weapon
         Vector3 tracerStart = m_gunPivot != null ? m_gunPivot.position : pivot.position;
         Transform? tracerParent = m_shootEffect != null ? m_shootEffect.transform : null;
         DataComunication.ShootBullet(m_player.transform, pivot.position, pivot.forward, m_distanceShoot, ShotStability(), m_damage,
-            m_numberBullets, m_bulletTracer, tracerStart, tracerParent, true, DataController.getConfiguration().AimRadius);
+            m_numberBullets, m_bulletTracer, tracerStart, tracerParent, true, DataController.getConfiguration().AimRadius, m_blastRange);
     }
 
     /// <summary>Firing while one of the fire clips plays.</summary>

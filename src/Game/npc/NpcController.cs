@@ -562,6 +562,23 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
         m_gameMode?.NotifyDeath(sceneObject);
     }
 
+    /// <summary>
+    /// A death that falls better loose than as a clip (a close blast): the dead body stops animating and goes limp,
+    /// moving at <paramref name="velocity"/>. The death itself (count, reward, removal) is the death state's as ever.
+    /// </summary>
+    public void GoLimp(Vector3 velocity)
+    {
+        if (!IsDead() || GetComponent<Ragdoll>() != null) return;
+        if (GetComponent<CharacterRig>() is not { } rig) return;
+        Ragdoll? ragdoll = Ragdoll.Create(rig, velocity);
+        if (ragdoll == null) return;
+        // The body's own collider stays behind (moved out of reach): the limbs must not land on it.
+        foreach (Collider own in GetComponents<Collider>())
+            foreach (Rigidbody body in ragdoll.bodies)
+                foreach (Collider limb in body.GetComponents<Collider>())
+                    Physics.IgnoreCollision(own, limb);
+    }
+
     /// <summary>Cuts the melee hit volume, so a blow in progress does no damage.</summary>
     public void ReceiveDamage()
     {

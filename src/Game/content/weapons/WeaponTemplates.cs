@@ -157,6 +157,8 @@ public static class WeaponTemplates
             fire.m_stability = def.stability;
             fire.m_shakeRecoil = def.shakeRecoil;
             fire.m_distanceShoot = def.range;
+            // A shotgun blast at close range throws the zombie it kills down as a ragdoll.
+            fire.m_blastRange = def.kind == WeaponKind.Shotgun ? ShotgunBlastRange : 0f;
             fire.m_automaticShoot = def.automatic;
             fire.m_recoilPosition = def.recoilPosition;
             fire.m_recoilRotation = def.recoilRotation;
@@ -324,6 +326,9 @@ public static class WeaponTemplates
 
     /// <summary>How far the blow reaches past the tip of the bar or blade, metres.</summary>
     public const float MeleeReach = 0.55f;
+
+    /// <summary>Metres within which a shotgun kill throws the zombie down loose.</summary>
+    public const float ShotgunBlastRange = 4f;
 
     // The melee damage volume along the bar or blade and on past its tip: the first-person model swings close to the
     // eye, while the blow should land on what stands at arm's length in front of the player.
