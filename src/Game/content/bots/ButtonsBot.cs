@@ -9,19 +9,15 @@ using Engine.Core;
 /// carryable object a few steps and sets it down. Fails when a button is never offered, does nothing, or a crate
 /// cannot be picked up.
 /// </summary>
-public sealed class ButtonsBot : IBot
+public sealed class ButtonsBot : ScriptedBot
 {
     public const string Name = "buttons";
 
-    private readonly StringBuilder _log = new();
-    private BotDriver? _driver;
-    private IEnumerator<bool>? _script;
-    private bool _failed, _done;
-    private int _frames, _pressed, _carried;
+    protected override string botName => Name;
 
-    public bool failed => _failed;
+    private int _pressed, _carried;
 
-    public string report
+    public override string report
     {
         get
         {
@@ -29,42 +25,11 @@ public sealed class ButtonsBot : IBot
             var sb = new StringBuilder("bot buttons:");
             sb.Append("\n  ").Append(F(_pressed)).Append(" world button(s) used, ").Append(F(_carried)).Append(" object(s) carried, ")
                 .Append(F(_frames)).Append(" frame(s)");
-            if (_log.Length > 0) sb.Append('\n').Append(_log.ToString().TrimEnd());
-            sb.Append("\nbot buttons ").Append(_failed ? "FAILED" : "done");
+            AppendEnding(sb);
             return sb.ToString();
         }
     }
 
-    public void Begin()
-    {
-        _driver = new BotDriver();
-        _script = Play().GetEnumerator();
-    }
-
-    public bool Step()
-    {
-        _frames++;
-        if (_done || _script == null) return true;
-        bool more;
-        try
-        {
-            more = _script.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "buttons bot");
-            _failed = true;
-            more = false;
-        }
-        if (!more)
-        {
-            _driver?.Idle();
-            _done = true;
-        }
-        return _done;
-    }
-
-    private void Note(string line) => _log.Append("  ").Append(line).Append('\n');
 
     private void Fail(string line)
     {
@@ -72,7 +37,7 @@ public sealed class ButtonsBot : IBot
         _failed = true;
     }
 
-    private IEnumerable<bool> Play()
+    protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
         for (int wait = 0; !d.FindPlayer(); wait++)

@@ -10,24 +10,19 @@ using Engine.Physics;
 /// the sliding ones) with the weapon in hand, reloading when the magazine runs dry, until the round ends. It
 /// reports what the result board showed, and fails when the round never started or ended or nothing was hit.
 /// </summary>
-public sealed class GalleryBot : IBot
+public sealed class GalleryBot : ScriptedBot
 {
     public const string Name = "gallery";
+
+    protected override string botName => Name;
 
     /// <summary>Where the bot shoots from: the booth of the 10 m lane, which sees every target.</summary>
     public const int Booth = 1;
 
-    private readonly StringBuilder _log = new();
-    private BotDriver? _driver;
-    private IEnumerator<bool>? _script;
     private GalleryRound? _round;
-    private bool _failed;
-    private int _frames;
     private int _shotsTried;
 
-    public bool failed => _failed;
-
-    public string report
+    public override string report
     {
         get
         {
@@ -46,43 +41,19 @@ public sealed class GalleryBot : IBot
 
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
 
-    public void Begin()
+    // A round that ends without a hit has not shown the range works.
+    protected override void Finish()
     {
-        _driver = new BotDriver();
-        _script = Play().GetEnumerator();
+        if (_round?.lastResult is not { hits: > 0 }) _failed = true;
     }
 
-    public bool Step()
+    protected override void Note(string line)
     {
-        _frames++;
-        if (_script == null) return true;
-        bool more;
-        try
-        {
-            more = _script.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "gallery bot");
-            _failed = true;
-            more = false;
-        }
-        if (!more)
-        {
-            _driver?.Idle();
-            _script = null;
-            if (_round?.lastResult is not { hits: > 0 }) _failed = true;
-        }
-        return !more;
-    }
-
-    private void Note(string line)
-    {
-        _log.Append("  ").Append(line).Append('\n');
+        base.Note(line);
         Log.Info("gallery bot: " + line);
     }
 
-    private IEnumerable<bool> Play()
+    protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
         for (int t = 0; t < 120 && !d.FindPlayer(); t++) yield return true;

@@ -12,9 +12,11 @@ using Engine.Physics;
 /// no gun has rounds, and is done when the level reports the exit reached — or fails when the player dies or the
 /// time runs out. Its report counts the bites and grabs the player suffered and the limbs it severed.
 /// </summary>
-public sealed class StoryBot : IBot
+public sealed class StoryBot : ScriptedBot
 {
     public const string Name = "story";
+
+    protected override string botName => Name;
 
     /// <summary>Zombies further away are left alone.</summary>
     public const float EngageRange = 32f;
@@ -28,12 +30,6 @@ public sealed class StoryBot : IBot
     /// <summary>Game time allowed to reach the exit.</summary>
     public const float TimeLimit = 420f;
 
-    private readonly StringBuilder _log = new();
-    private BotDriver? _driver;
-    private IEnumerator<bool>? _script;
-    private bool _failed;
-    private bool _done;
-    private int _frames;
     private int _waypoints;
     private int _shots;
     private int _reloads;
@@ -48,9 +44,7 @@ public sealed class StoryBot : IBot
     private float _lastHealth = -1f;
     private readonly HashSet<BodyPart> _severed = new();
 
-    public bool failed => _failed;
-
-    public string report
+    public override string report
     {
         get
         {
@@ -69,44 +63,13 @@ public sealed class StoryBot : IBot
                     .Append(" round(s), ").Append(F(c[GameController.MedkitsFound])).Append(" medical kit(s)");
             sb.Append("\n  end: result=").Append(RunSummary.result).Append(" health=").Append(F(RunSummary.health)).Append(" money=").Append(F(RunSummary.money))
                 .Append(" frames=").Append(F(_frames));
-            if (_log.Length > 0) sb.Append('\n').Append(_log.ToString().TrimEnd());
-            sb.Append("\nbot story ").Append(_failed ? "FAILED" : "done");
+            AppendEnding(sb);
             return sb.ToString();
         }
     }
 
-    public void Begin()
-    {
-        _driver = new BotDriver();
-        _script = Play().GetEnumerator();
-    }
 
-    public bool Step()
-    {
-        _frames++;
-        if (_done || _script == null) return true;
-        bool more;
-        try
-        {
-            more = _script.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "story bot");
-            _failed = true;
-            more = false;
-        }
-        if (!more)
-        {
-            _driver?.Idle();
-            _done = true;
-        }
-        return _done;
-    }
-
-    private void Note(string line) => _log.Append("  ").Append(line).Append('\n');
-
-    private IEnumerable<bool> Play()
+    protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
         for (int wait = 0; !d.FindPlayer(); wait++)

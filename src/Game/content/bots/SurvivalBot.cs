@@ -10,9 +10,11 @@ using Engine.Core;
 /// free when grabbed, and is done when the given round (--bot-rounds, default 3) is over; it fails when the player
 /// dies or the time runs out. The summary line names the round reached.
 /// </summary>
-public sealed class SurvivalBot : IBot
+public sealed class SurvivalBot : ScriptedBot
 {
     public const string Name = "survival";
+
+    protected override string botName => Name;
 
     public const int DefaultRounds = 3;
 
@@ -25,12 +27,8 @@ public sealed class SurvivalBot : IBot
     public const float SecondsPerRound = 150f;
 
     private readonly int _rounds;
-    private readonly StringBuilder _log = new();
-    private BotDriver? _driver;
-    private IEnumerator<bool>? _script;
     private SurvivalMode? _mode;
-    private bool _failed, _done;
-    private int _frames, _shots, _reloads, _coverMoves, _dropsTaken, _defences, _switches;
+    private int _shots, _reloads, _coverMoves, _dropsTaken, _defences, _switches;
     private int _roundsCleared;
     private int _aliveMax;
     private readonly List<int> _alive = new();
@@ -44,11 +42,9 @@ public sealed class SurvivalBot : IBot
 
     public SurvivalBot(int rounds = DefaultRounds) => _rounds = Math.Max(1, rounds);
 
-    public bool failed => _failed;
-
     public int roundsCleared => _roundsCleared;
 
-    public string report
+    public override string report
     {
         get
         {
@@ -60,8 +56,7 @@ public sealed class SurvivalBot : IBot
             sb.Append("\n  moves: ").Append(F(_coverMoves)).Append(" move(s) between cover, ").Append(F(_dropsTaken)).Append(" drop(s) taken");
             sb.Append("\n  end: result=").Append(RunSummary.result).Append(" health=").Append(F(RunSummary.health)).Append(" frames=").Append(F(_frames))
                 .Append(" most alive=").Append(F(_aliveMax));
-            if (_log.Length > 0) sb.Append('\n').Append(_log.ToString().TrimEnd());
-            sb.Append("\nbot survival ").Append(_failed ? "FAILED" : "done");
+            AppendEnding(sb);
             return sb.ToString();
         }
     }
@@ -69,27 +64,8 @@ public sealed class SurvivalBot : IBot
     // The last round fought in: the one the player died in, or the last one cleared (the next one's pause may have begun).
     private int RoundReached() => _mode == null ? 0 : _roundsCleared >= _rounds ? _roundsCleared : _mode.roundReached;
 
-    public void Begin()
+    protected override void AfterStep()
     {
-        _driver = new BotDriver();
-        _script = Play().GetEnumerator();
-    }
-
-    public bool Step()
-    {
-        _frames++;
-        if (_done || _script == null) return true;
-        bool more;
-        try
-        {
-            more = _script.MoveNext();
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "survival bot");
-            _failed = true;
-            more = false;
-        }
         long now = System.Diagnostics.Stopwatch.GetTimestamp();
         if (_lastStep != 0 && _mode != null) _frameTimes.Add((_mode.enemies, System.Diagnostics.Stopwatch.GetElapsedTime(_lastStep, now).TotalMilliseconds));
         _lastStep = now;
@@ -98,16 +74,9 @@ public sealed class SurvivalBot : IBot
             _alive.Add(_mode.enemies);
             _aliveMax = Math.Max(_aliveMax, _mode.enemies);
         }
-        if (!more)
-        {
-            _driver?.Idle();
-            _done = true;
-            Summarise();
-        }
-        return _done;
     }
 
-    private void Summarise()
+    protected override void Finish()
     {
         RunSummary.extra.RemoveAll(e => e.Key is "round" or "rounds_cleared" or "alive_max" or "alive_median" or "frames_at_50" or "frame_ms_median_at_50" or "frame_ms_p95_at_50");
         RunSummary.extra.Add(("round", RoundReached().ToString(CultureInfo.InvariantCulture)));
@@ -124,9 +93,7 @@ public sealed class SurvivalBot : IBot
         RunSummary.extra.Add(("frame_ms_p95_at_50", F(FrameProfile.Percentile(crowd, 0.95))));
     }
 
-    private void Note(string line) => _log.Append("  ").Append(line).Append('\n');
-
-    private IEnumerable<bool> Play()
+    protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
         for (int wait = 0; !d.FindPlayer() || (_mode = EngineObject.FindObjectOfType<SurvivalMode>()) == null; wait++)
