@@ -157,12 +157,7 @@ public static partial class StoryMode0
     // The two dead down the side road come out after a player who walks into its mouth.
     private static void SideRoadAmbush(Transform parent, FirstPersonController player, NpcController?[] dead)
     {
-        var zone = SceneObject.CreateChild(parent, "Side road mouth");
-        zone.layer = LayerMask.NameToLayer("Interactive");
-        zone.transform.position = SideRoadMouth;
-        BoxCollider box = zone.AddComponent<BoxCollider>();
-        box.size = SideRoadMouthSize;
-        box.isTrigger = true;
+        SceneObject zone = LevelSetup.TriggerZone(parent, "Side road mouth", SideRoadMouth, SideRoadMouthSize);
         NpcSetEnabled call = zone.AddComponent<NpcSetEnabled>();
         call._npcs = dead;
         call._follow = player.transform;

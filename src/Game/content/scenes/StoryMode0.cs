@@ -76,12 +76,7 @@ public static partial class StoryMode0
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode0, MapLevel.StoryMode1, ExitCentre, ExitSize,
             hud.m_waitingRoom);
 
-        var route = SceneObject.CreateChild(root, "Route");
-        route.AddComponent<LevelWaypoints>().m_points = Route;
-        LevelRunReport report = route.AddComponent<LevelRunReport>();
-        report.m_level = level;
-        report.m_player = player;
-        report.m_exits = [exit.GetComponent<LevelExit>()];
+        LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
         NavMesh.Bake(new NavMeshBuildSettings
         {

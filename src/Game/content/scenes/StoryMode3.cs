@@ -104,12 +104,7 @@ public static class StoryMode3
         yield return 0.8f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode3, MapLevel.StoryMode4, ExitCentre, ExitSize, hud.m_waitingRoom);
-        var route = SceneObject.CreateChild(root, "Route");
-        route.AddComponent<LevelWaypoints>().m_points = Route;
-        LevelRunReport report = route.AddComponent<LevelRunReport>();
-        report.m_level = level;
-        report.m_player = player;
-        report.m_exits = [exit.GetComponent<LevelExit>()];
+        LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
         // NOTE: the grid is baked over every block while all are shown; the blocks ahead are hidden afterwards.
         NavMesh.Bake(new NavMeshBuildSettings

@@ -64,11 +64,7 @@ public static class Structure_01
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(20f, 0.05f, -20f));
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(-21f, 3.05f, 8f));
 
-        var routeObject = SceneObject.CreateChild(root, "Route");
-        routeObject.AddComponent<LevelWaypoints>().m_points = route.ToArray();
-        LevelRunReport report = routeObject.AddComponent<LevelRunReport>();
-        report.m_level = level;
-        report.m_player = player;
+        LevelSetup.Route(root, "Route", route.ToArray(), level, player);
 
         NavMesh.Bake(new NavMeshBuildSettings
         {

@@ -86,11 +86,7 @@ public static partial class Survival01
         mode.sceneObject.SetActive(true);
         yield return 0.7f;
 
-        var route = SceneObject.CreateChild(root, "Cover");
-        route.AddComponent<LevelWaypoints>().m_points = Cover;
-        LevelRunReport report = route.AddComponent<LevelRunReport>();
-        report.m_level = level;
-        report.m_player = player;
+        LevelSetup.Route(root, "Cover", Cover, level, player);
 
         NavMesh.Bake(new NavMeshBuildSettings
         {

@@ -291,14 +291,36 @@ public static class LevelSetup
     /// The level's exit: a trigger box whose <see cref="SetSceneIndex"/> names the next level for the end screen and whose
     /// <see cref="LevelExit"/> then ends the level through the scene controller.
     /// </summary>
-    public static SceneController Exit(Transform root, MapLevel thisLevel, MapLevel nextLevel, Vector3 center, Vector3 size, IWaitingRoom? endScreen)
+    /// <summary>A box trigger on the "Interactive" layer: a zone the player walks into.</summary>
+    public static SceneObject TriggerZone(Transform parent, string name, Vector3 center, Vector3 size)
     {
-        var so = SceneObject.CreateChild(root, "Level exit");
+        var so = SceneObject.CreateChild(parent, name);
         so.layer = LayerMask.NameToLayer("Interactive");
         so.transform.position = center;
         BoxCollider box = so.AddComponent<BoxCollider>();
         box.size = size;
         box.isTrigger = true;
+        return so;
+    }
+
+    /// <summary>
+    /// The points the bots walk, on an object named <paramref name="name"/>, with the run report that mirrors the
+    /// level's kills, money, the player's health and the exits into the run summary.
+    /// </summary>
+    public static LevelRunReport Route(Transform root, string name, Vector3[] points, GameController level, PlayerController player, params LevelExit?[] exits)
+    {
+        var route = SceneObject.CreateChild(root, name);
+        route.AddComponent<LevelWaypoints>().m_points = points;
+        LevelRunReport report = route.AddComponent<LevelRunReport>();
+        report.m_level = level;
+        report.m_player = player;
+        report.m_exits = exits;
+        return report;
+    }
+
+    public static SceneController Exit(Transform root, MapLevel thisLevel, MapLevel nextLevel, Vector3 center, Vector3 size, IWaitingRoom? endScreen)
+    {
+        SceneObject so = TriggerZone(root, "Level exit", center, size);
         SceneController controller = so.AddComponent<SceneController>();
         controller.m_actualMap = thisLevel;
         SetSceneIndex index = so.AddComponent<SetSceneIndex>();
