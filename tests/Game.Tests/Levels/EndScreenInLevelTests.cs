@@ -11,20 +11,6 @@ namespace Game.Tests.Levels;
 /// </summary>
 public class EndScreenInLevelTests : LevelTest
 {
-    public EndScreenInLevelTests()
-    {
-        AdsManager.Reset();
-        LocalAdsProvider.failLoads = false;
-        LocalAdsProvider.loadSeconds = 0.35f;
-        LocalAdsProvider.rewardSeconds = 5f;
-    }
-
-    public override void Dispose()
-    {
-        AdsManager.Reset();
-        base.Dispose();
-    }
-
     private static WaitingRoomUI Room() => Assert.IsType<WaitingRoomUI>(ScreenController.Instance!.m_waitingRoom);
 
     private void Click(Component target)

@@ -11,20 +11,6 @@ namespace Game.Tests.Survival;
 /// </summary>
 public class ParkingLotTests : LevelTest
 {
-    public ParkingLotTests()
-    {
-        AdsManager.Reset();
-        LocalAdsProvider.failLoads = false;
-        LocalAdsProvider.loadSeconds = 0.35f;
-        LocalAdsProvider.rewardSeconds = 5f;
-    }
-
-    public override void Dispose()
-    {
-        AdsManager.Reset();
-        base.Dispose();
-    }
-
     private static SurvivalMode Mode() => EngineObject.FindObjectOfType<SurvivalMode>()!;
 
     private void Click(Component target)
