@@ -265,15 +265,16 @@ public sealed class AnimatorPose
         int n = Prepare();
         List<Transform> bones = _binding.boneList;
         bool[] scaled = _binding.scaleAnimated;
+        int batch = Transform.BeginPoseBatch();
         for (int b = 0; b < n; b++)
         {
             Transform t = bones[b];
             if (t.IsDestroyed) continue;
             Vector3 p = _position[b];
             Quaternion q = _rotation[b];
-            // PERF: writing a transform dirties its whole subtree; skip bones that already hold the pose.
-            if (t.localPosition != p || t.localRotation != q) t.SetLocalPositionAndRotation(p, q);
-            if (scaled[b] && t.localScale != _scale[b]) t.localScale = _scale[b];
+            // PERF: one invalidation per bone for the whole pose (a batch), and none for bones that already hold it.
+            if (t.localPosition != p || t.localRotation != q) t.SetLocalPositionAndRotation(p, q, batch);
+            if (scaled[b] && t.localScale != _scale[b]) t.SetLocalScale(_scale[b], batch);
         }
     }
 }

@@ -334,6 +334,7 @@ public sealed class ClipPlayer : Behaviour
                 }
             }
         }
+        int batch = Transform.BeginPoseBatch();
         for (int b = 0; b < n; b++)
         {
             Vector3 w = _weights[b];
@@ -357,11 +358,11 @@ public sealed class ClipPlayer : Behaviour
                     r = w.Y >= 0.999f ? target : Quaternion.Slerp(r, target, w.Y);
                 }
             }
-            if (p != bone.localPosition || r != bone.localRotation) bone.SetLocalPositionAndRotation(p, r);
+            if (p != bone.localPosition || r != bone.localRotation) bone.SetLocalPositionAndRotation(p, r, batch);
             if (w.Z > 0f)
             {
                 Vector3 target = _accScale[b] / w.Z;
-                bone.localScale = w.Z >= 0.999f ? target : Vector3.Lerp(bone.localScale, target, w.Z);
+                bone.SetLocalScale(w.Z >= 0.999f ? target : Vector3.Lerp(bone.localScale, target, w.Z), batch);
             }
         }
     }

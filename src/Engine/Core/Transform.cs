@@ -15,6 +15,9 @@ public sealed class Transform : Component
     private Transform? _parent;
     internal readonly List<Transform> _children = new();
     private bool _dirty = true;
+    // Pose batches: the stamp of the last batch that invalidated this transform (see BeginPoseBatch).
+    private int _batchStamp;
+    private static int s_batchStamp;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
 
@@ -162,6 +165,38 @@ public sealed class Transform : Component
     private void MarkChildrenDirty()
     {
         foreach (Transform child in _children) child.MarkDirty();
+    }
+
+    /// <summary>
+    /// Starts a batch of pose writes (an animator writing its bones). Within a batch each transform is invalidated
+    /// and its version bumped at most once, however many of its ancestors are written, instead of once per write.
+    /// Nothing may read world values of the hierarchy between the writes of one batch.
+    /// </summary>
+    public static int BeginPoseBatch() => Interlocked.Increment(ref s_batchStamp);
+
+    /// <summary>Sets local position and rotation as part of the pose batch <paramref name="batch"/>.</summary>
+    public void SetLocalPositionAndRotation(Vector3 pos, Quaternion rot, int batch)
+    {
+        _localPosition = pos;
+        _localRotation = Quaternion.Normalize(rot);
+        MarkDirtyInBatch(batch);
+    }
+
+    /// <summary>Sets the local scale as part of the pose batch <paramref name="batch"/>.</summary>
+    public void SetLocalScale(Vector3 scale, int batch)
+    {
+        _localScale = scale;
+        MarkDirtyInBatch(batch);
+    }
+
+    private void MarkDirtyInBatch(int batch)
+    {
+        // Already invalidated by this batch (itself or an ancestor written earlier): its subtree is dirty too.
+        if (_batchStamp == batch) return;
+        _batchStamp = batch;
+        version++;
+        _dirty = true;
+        foreach (Transform child in _children) child.MarkDirtyInBatch(batch);
     }
 
     private void Recalculate()

@@ -98,6 +98,43 @@ public class MathTests : EngineTest
         Near(Vector3.UnitX, child.transform.forward);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void APoseBatchInvalidatesEveryMovedTransformOnceAndKeepsWorldValuesRight(bool childFirst)
+    {
+        // A chain hips > spine > chest > hand with a prop on the hand, its world values read (clean) first.
+        var hips = new SceneObject("hips");
+        Transform spine = SceneObject.CreateChild(hips.transform, "spine").transform;
+        Transform chest = SceneObject.CreateChild(spine, "chest").transform;
+        Transform hand = SceneObject.CreateChild(chest, "hand").transform;
+        Transform prop = SceneObject.CreateChild(hand, "prop").transform;
+        foreach (Transform t in new[] { spine, chest, hand }) t.localPosition = new Vector3(0, 1, 0);
+        prop.localPosition = new Vector3(0, 0, 1);
+        Near(new Vector3(0, 3, 1), prop.position);
+        int propBefore = prop.version, handBefore = hand.version, hipsBefore = hips.transform.version;
+
+        Quaternion turn = Rotations.Euler(0, 90, 0);
+        int batch = Transform.BeginPoseBatch();
+        Transform[] order = childFirst ? [chest, spine] : [spine, chest];
+        foreach (Transform t in order) t.SetLocalPositionAndRotation(new Vector3(0, 1, 0), turn, batch);
+
+        Assert.Equal(hipsBefore, hips.transform.version);
+        Assert.Equal(handBefore + 1, hand.version);
+        Assert.Equal(propBefore + 1, prop.version);
+        // Spine and chest both turned 90°: the prop's forward offset points along -Z after 180°.
+        Near(new Vector3(0, 3, -1), prop.position);
+
+        // The next batch invalidates again; plain writes keep working between batches.
+        int next = Transform.BeginPoseBatch();
+        spine.SetLocalPositionAndRotation(new Vector3(0, 2, 0), Quaternion.Identity, next);
+        Assert.Equal(propBefore + 2, prop.version);
+        // The chest still holds its quarter turn.
+        Near(new Vector3(1, 4, 0), prop.position);
+        hips.transform.position = new Vector3(1, 0, 0);
+        Near(new Vector3(2, 4, 0), prop.position);
+    }
+
     [Fact]
     public void ParentingUnderADescendantIsRefused()
     {
