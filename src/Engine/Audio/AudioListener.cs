@@ -18,6 +18,23 @@ public sealed class AudioListener : Behaviour
         set => _volume = float.IsNaN(value) ? _volume : Math.Clamp(value, 0f, 1f);
     }
 
+    private static readonly float[] _kindVolumes = [1f, 1f, 1f];
+
+    /// <summary>The volume of one kind of sound, 0 to 1, under the master volume.</summary>
+    public static float GetKindVolume(SoundKind kind) => (uint)kind < (uint)_kindVolumes.Length ? _kindVolumes[(int)kind] : 1f;
+
+    public static void SetKindVolume(SoundKind kind, float value)
+    {
+        if ((uint)kind >= (uint)_kindVolumes.Length || float.IsNaN(value)) return;
+        _kindVolumes[(int)kind] = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>
+    /// All sound held at zero while set (the window in the background), on top of every other volume, so the
+    /// master volume and a pause's own silence stay as they are.
+    /// </summary>
+    public static bool backgroundMute { get; set; }
+
     /// <summary>Pauses every source except those set to ignore it (interface sounds).</summary>
     public static bool pause { get; set; }
 
@@ -36,5 +53,7 @@ public sealed class AudioListener : Behaviour
         _enabled.Clear();
         _volume = 1f;
         pause = false;
+        backgroundMute = false;
+        Array.Fill(_kindVolumes, 1f);
     }
 }

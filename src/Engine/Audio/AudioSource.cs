@@ -33,6 +33,9 @@ public sealed class AudioSource : Behaviour
     public float pitch { get => _pitch; set => _pitch = float.IsNaN(value) ? _pitch : Math.Clamp(value, 0f, 3f); }
 
     public bool loop { get; set; }
+
+    /// <summary>Whose volume setting this source follows (effects unless set).</summary>
+    public SoundKind kind { get; set; }
     public bool mute { get; set; }
     public bool playOnAwake { get; set; } = true;
 

@@ -127,7 +127,7 @@ public sealed class AudioSystem : IEngineSystem
     {
         AudioSource? s = v.source;
         if (s is null || s.IsDestroyed) return new AudioVoiceParams(0f, 1f, 0f, true);
-        float volume = s.mute ? 0f : AudioListener.volume * s.volume * v.volumeScale;
+        float volume = s.mute || AudioListener.backgroundMute ? 0f : AudioListener.volume * AudioListener.GetKindVolume(s.kind) * s.volume * v.volumeScale;
         float pan = s.panStereo;
         float blend = s.spatialBlend;
         if (blend > 0f && AudioListener.main is { } listener && s.IsBound)

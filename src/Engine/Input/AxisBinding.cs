@@ -30,6 +30,13 @@ public sealed class AxisBinding
     public bool invert { get; init; }
 
     /// <summary>
+    /// The dead zone is a circle around the stick's centre: the stick's whole deflection (this axis and its partner,
+    /// X with Y) is measured against it, so a diagonal push is not cut to one axis and the stick feels the same in
+    /// every direction. The deflection past the circle is rescaled to reach full scale at the rim.
+    /// </summary>
+    public bool circular { get; private init; }
+
+    /// <summary>
     /// The source is a speed (a stick held over to look): its value is multiplied by the frame time, so the axis reads
     /// how far to move this frame like a mouse does, and a held stick turns at the same rate at any frame rate.
     /// </summary>
@@ -39,7 +46,7 @@ public sealed class AxisBinding
 
     public static AxisBinding MouseX(float scale = 1f) => new(AxisSource.MouseX) { scale = scale };
 
-    public static AxisBinding MouseY(float scale = 1f) => new(AxisSource.MouseY) { scale = scale };
+    public static AxisBinding MouseY(float scale = 1f, bool invert = false) => new(AxisSource.MouseY) { scale = scale, invert = invert };
 
     public static AxisBinding Wheel(float scale = 1f) => new(AxisSource.WheelY) { scale = scale };
 
@@ -47,6 +54,10 @@ public sealed class AxisBinding
 
     public static AxisBinding Gamepad(GamepadAxis axis, float deadZone = 0.15f, float scale = 1f, int pad = -1) =>
         new(AxisSource.Gamepad) { gamepadAxis = axis, deadZone = Math.Clamp(deadZone, 0f, 0.95f), scale = scale, gamepad = pad };
+
+    /// <summary>A stick axis with a circular dead zone (see <see cref="circular"/>); <paramref name="rate"/> reads it as a speed (see <see cref="rate"/>).</summary>
+    public static AxisBinding Stick(GamepadAxis axis, float deadZone, float scale = 1f, bool rate = false, bool invert = false, int pad = -1) =>
+        new(AxisSource.Gamepad) { gamepadAxis = axis, deadZone = Math.Clamp(deadZone, 0f, 0.95f), scale = scale, rate = rate, invert = invert, gamepad = pad, circular = axis <= GamepadAxis.RightY };
 
     /// <summary>The keys of a <see cref="AxisSource.KeyIndex"/> binding, in the order they number (the first reads 1).</summary>
     public IReadOnlyList<KeyCode> keys { get; private init; } = [];

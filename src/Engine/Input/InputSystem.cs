@@ -308,7 +308,9 @@ public sealed class InputSystem : IEngineSystem
                 for (int p = 0; p < KeyCodes.MaxGamepads; p++)
                 {
                     if (bind.gamepad >= 0 && p != bind.gamepad) continue;
-                    float d = DeadZone(_padAxes[p, (int)bind.gamepadAxis], bind.deadZone);
+                    float d = bind.circular
+                        ? CircularDeadZone(_padAxes[p, (int)bind.gamepadAxis], _padAxes[p, (int)bind.gamepadAxis ^ 1], bind.deadZone)
+                        : DeadZone(_padAxes[p, (int)bind.gamepadAxis], bind.deadZone);
                     if (MathF.Abs(d) > MathF.Abs(v)) v = d;
                 }
                 break;
@@ -324,6 +326,15 @@ public sealed class InputSystem : IEngineSystem
         if (m <= dead) return 0f;
         if (dead <= 0f) return v;
         return MathF.Sign(v) * MathF.Min(1f, (m - dead) / (1f - dead));
+    }
+
+    // The deflection's length against the circle; the direction is kept and the length past the circle rescaled to 0..1.
+    private static float CircularDeadZone(float v, float partner, float dead)
+    {
+        float m = MathF.Sqrt(v * v + partner * partner);
+        if (m <= dead || m <= 0f) return 0f;
+        float scaled = MathF.Min(1f, (m - dead) / (1f - dead));
+        return v / m * scaled;
     }
 
     private int LatestOfGroup(IReadOnlyList<KeyCode> keys)

@@ -21,8 +21,82 @@ public static class Screen
 
     public static float dpi { get; private set; } = DefaultDpi;
 
-    /// <summary>Full screen wanted by the game; the host reads it and switches the window.</summary>
-    public static bool fullScreen { get; set; }
+    /// <summary>Any full-screen mode wanted by the game; setting it asks for borderless full screen or a window.</summary>
+    public static bool fullScreen
+    {
+        get => displayMode != DisplayMode.Windowed;
+        set
+        {
+            if (value != fullScreen) displayMode = value ? DisplayMode.Borderless : DisplayMode.Windowed;
+        }
+    }
+
+    /// <summary>The display mode wanted by the game; the host reads it and switches the window.</summary>
+    public static DisplayMode displayMode { get; set; }
+
+    /// <summary>Video mode of <see cref="DisplayMode.FullScreen"/>; 0 x 0 is the monitor's own.</summary>
+    public static int fullScreenWidth { get; private set; }
+    public static int fullScreenHeight { get; private set; }
+
+    /// <summary>Asks for a display mode and, for exclusive full screen, a video mode (0 x 0: the monitor's own).</summary>
+    public static void SetDisplayMode(DisplayMode mode, int width = 0, int height = 0)
+    {
+        displayMode = mode;
+        bool valid = width > 0 && height > 0;
+        fullScreenWidth = valid ? width : 0;
+        fullScreenHeight = valid ? height : 0;
+    }
+
+    private static IReadOnlyList<(int Width, int Height)> _resolutions = [];
+
+    /// <summary>The video modes of the monitor the window is on, largest first (set by the host; empty without one).</summary>
+    public static IReadOnlyList<(int Width, int Height)> resolutions => _resolutions;
+
+    public static void SetResolutions(IEnumerable<(int Width, int Height)> modes) =>
+        _resolutions = modes.Where(m => m.Width > 0 && m.Height > 0).Distinct().OrderByDescending(m => m.Width * (long)m.Height).ThenByDescending(m => m.Width).ToArray();
+
+    /// <summary>
+    /// Raised by the host when the player presses its full-screen key (F11, Alt+Enter) instead of switching by
+    /// itself, so the game can keep its setting in step; with no handler the host switches between a window and
+    /// borderless full screen.
+    /// </summary>
+    public static event Action? fullScreenKeyPressed;
+
+    /// <summary>The host's full-screen key: the game's handler decides, or the window and borderless swap.</summary>
+    public static void PressFullScreenKey()
+    {
+        Action? handlers = fullScreenKeyPressed;
+        if (handlers == null)
+        {
+            fullScreen = !fullScreen;
+            return;
+        }
+        foreach (Action handler in handlers.GetInvocationList().Cast<Action>())
+        {
+            try { handler(); }
+            catch (Exception ex) { Log.Exception(ex, "Screen.fullScreenKeyPressed handler"); }
+        }
+    }
+
+    /// <summary>Whether the window has the keyboard focus (set by the host; always true without a window).</summary>
+    public static bool focused { get; private set; } = true;
+
+    /// <summary>Raised by <see cref="SetFocused"/> when the window gains (true) or loses (false) the focus.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>Called by the host each frame with whether the window has the focus.</summary>
+    public static void SetFocused(bool value)
+    {
+        if (value == focused) return;
+        focused = value;
+        Action<bool>? handlers = focusChanged;
+        if (handlers == null) return;
+        foreach (Action<bool> handler in handlers.GetInvocationList().Cast<Action<bool>>())
+        {
+            try { handler(value); }
+            catch (Exception ex) { Log.Exception(ex, "Screen.focusChanged handler"); }
+        }
+    }
 
     public static float aspect => height > 0 ? (float)width / height : 1f;
 
@@ -59,7 +133,12 @@ public static class Screen
         width = DefaultWidth;
         height = DefaultHeight;
         dpi = DefaultDpi;
-        fullScreen = false;
+        displayMode = DisplayMode.Windowed;
+        fullScreenWidth = fullScreenHeight = 0;
+        _resolutions = [];
+        fullScreenKeyPressed = null;
+        focused = true;
+        focusChanged = null;
         resized = null;
     }
 }

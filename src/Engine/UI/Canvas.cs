@@ -42,6 +42,28 @@ public sealed class Canvas : Behaviour
     /// <summary>0 scales with the screen width, 1 with the height, values between blend the two (logarithmically).</summary>
     public float matchWidthOrHeight { get => _matchWidthOrHeight; set { _matchWidthOrHeight = Math.Clamp(value, 0f, 1f); _settingsVersion++; } }
 
+    private static float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface size (1 as designed, 0.75 to 1.5): multiplies the scale of every root canvas that
+    /// <see cref="followsInterfaceScale"/>. Larger than 1, a canvas that <see cref="interfaceScaleFits"/> grows only
+    /// as far as its reference layout still fits on the screen.
+    /// </summary>
+    public static float interfaceScale
+    {
+        get => _interfaceScale;
+        set => _interfaceScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
+
+    /// <summary>This canvas takes the player's <see cref="interfaceScale"/> (true by default).</summary>
+    public bool followsInterfaceScale { get; set; } = true;
+
+    /// <summary>
+    /// Grown by <see cref="interfaceScale"/> only while its reference layout fits the screen (true: menus and panels);
+    /// false for layouts anchored to the screen's edges, such as a HUD, that may grow past it.
+    /// </summary>
+    public bool interfaceScaleFits { get; set; } = true;
+
     /// <summary>Pixels per unit in <see cref="CanvasScaleMode.ConstantPixelSize"/> mode.</summary>
     public float constantScaleFactor { get => _constantScaleFactor; set { _constantScaleFactor = MathF.Max(0.01f, value); _settingsVersion++; } }
 
@@ -54,7 +76,13 @@ public sealed class Canvas : Behaviour
             if (_scaleMode == CanvasScaleMode.ConstantPixelSize) return _constantScaleFactor;
             float logW = MathF.Log2(UIScreen.width / _referenceResolution.X);
             float logH = MathF.Log2(UIScreen.height / _referenceResolution.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+            float factor = MathF.Pow(2f, logW + (logH - logW) * _matchWidthOrHeight);
+            float s = _interfaceScale;
+            if (s == 1f || !followsInterfaceScale) return factor;
+            if (s < 1f || !interfaceScaleFits) return factor * s;
+            // Larger only as far as the designed layout still fits on the screen.
+            float fit = MathF.Min(UIScreen.width / _referenceResolution.X, UIScreen.height / _referenceResolution.Y) / factor;
+            return factor * MathF.Min(s, MathF.Max(1f, fit));
         }
     }
 
@@ -107,6 +135,7 @@ public sealed class Canvas : Behaviour
 
     internal static void ResetAll()
     {
+        _interfaceScale = 1f;
         _enabled.Clear();
         _enableCounter = 0;
     }

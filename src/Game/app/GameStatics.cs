@@ -26,8 +26,8 @@ public static class GameStatics
         LocalAdsProvider.loadSeconds = 0.35f;
         LocalAdsProvider.rewardSeconds = 5f;
         CallAds.now = () => DateTime.UtcNow;
-        DesktopSettings.current = new DesktopSettings();
-        DesktopSettings.applyVSync = null;
+        DesktopSettings.ResetStatics();
+        KeyBindings.ResetStatics();
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);

@@ -3,17 +3,14 @@ using Engine.Input;
 namespace InputControl;
 
 /// <summary>
-/// The bindings of every logical input the game reads (passed to the engine at start-up, see <see cref="GameStartup"/>), for keyboard and mouse and for a standard game pad.
-/// <para>Keyboard and mouse: WASD and the arrows move; the mouse looks; Space "Jump", Left Shift "Run", left button
-/// "Shoot", right button "Focus", R "Reload", E "Interact", Q or the wheel "Change Weapon"; digits 1-9 pick slot n − 1
-/// (the digit reads n on "Change Weapon Expand" while held and on the frame it is released, and its release is a
-/// "Change Weapon" release).</para>
-/// <para>Game pad: the left stick and the d-pad move, the right stick looks ("Mouse X"/"Mouse Y" and "RSH"/"RSV").
-/// The face buttons follow the game's fixed pad mapping, so both pad paths agree: button 0 (south) shoots and aims,
-/// 1 (east) reloads, 2 (west) interacts, 3 (north) changes weapon. The right trigger also shoots, the left trigger
-/// also aims, the bumpers also change weapon, the right stick click jumps, the left stick click runs;
-/// Start pauses and submits, Back cancels.</para>
-/// <para>Menus: Enter/keypad Enter "Submit", Escape "Cancel", Escape/P "Pause", arrows and d-pad "Up"/"Down"/"Left"/"Right".</para>
+/// The engine's input configuration for the game, built from the player's bindings (<see cref="KeyBindings"/>) and
+/// the desktop settings. Defaults: WASD and the arrows move; the mouse looks; Space "Jump", Left Shift "Run", left
+/// button "Shoot", right button "Focus", R "Reload", E "Interact", Q "Change Weapon", M "Map", P "Pause". Fixed: the
+/// wheel and the digits 1-9 change weapon (digit n picks slot n − 1 through "Change Weapon Expand"), Escape and the
+/// pad's Start pause. Game pad: left stick and d-pad move, right stick looks, A jumps, right trigger shoots, left
+/// trigger aims, B reloads, X interacts, Y changes weapon, left stick click runs, Back opens the map.
+/// Menus: Enter "Submit", Escape "Cancel", the arrows and d-pad "Up"/"Down"/"Left"/"Right"; on the pad A or Start
+/// submit and B or Back cancel.
 /// </summary>
 public static class GameInputSettings
 {
@@ -32,58 +29,87 @@ public static class GameInputSettings
     public static readonly KeyCode[] SlotKeys =
         [KeyCode.Digit1, KeyCode.Digit2, KeyCode.Digit3, KeyCode.Digit4, KeyCode.Digit5, KeyCode.Digit6, KeyCode.Digit7, KeyCode.Digit8, KeyCode.Digit9];
 
-    public static InputSettings Create()
+    /// <summary>The bindings in force (<see cref="KeyBindings.current"/>) with the desktop settings' look and pad values.</summary>
+    public static InputSettings Create() => Create(KeyBindings.current, DesktopSettings.current);
+
+    /// <summary>
+    /// The input configuration for a set of bindings: the four move directions on their keys, pad buttons and the
+    /// left stick; look on the mouse (pixels, no frame-time factor) and the right stick (a speed) with the player's
+    /// pad sensitivity, circular dead zone and inverts; every button action on its keys and pad button; the fixed
+    /// controls on top (Escape and the pad's Start pause, the wheel and the digits change weapon, the menu keys).
+    /// </summary>
+    public static InputSettings Create(KeyBindings b, DesktopSettings d)
     {
         var s = new InputSettings();
+        float dead = Math.Clamp(d.padDeadZone, 0f, DesktopSettings.MaxDeadZone);
+        float stickLook = StickLookScale * Math.Clamp(d.padLookSensitivity, DesktopSettings.MinPercent, DesktopSettings.MaxPercent) / 100f;
 
-        s.AddAxis(new InputAxis("Horizontal",
-            AxisBinding.Keys(KeyCode.A, KeyCode.D),
-            AxisBinding.Keys(KeyCode.LeftArrow, KeyCode.RightArrow),
-            AxisBinding.Keys(Pad(GamepadButton.DPadLeft), Pad(GamepadButton.DPadRight)),
-            AxisBinding.Gamepad(GamepadAxis.LeftX, StickDeadZone)));
-        s.AddAxis(new InputAxis("Vertical",
-            AxisBinding.Keys(KeyCode.S, KeyCode.W),
-            AxisBinding.Keys(KeyCode.DownArrow, KeyCode.UpArrow),
-            AxisBinding.Keys(Pad(GamepadButton.DPadDown), Pad(GamepadButton.DPadUp)),
-            AxisBinding.Gamepad(GamepadAxis.LeftY, StickDeadZone)));
+        s.AddAxis(MoveAxis("Horizontal", b, KeyBindings.Left, KeyBindings.Right, GamepadAxis.LeftX, dead));
+        s.AddAxis(MoveAxis("Vertical", b, KeyBindings.Back, KeyBindings.Forward, GamepadAxis.LeftY, dead));
 
         s.AddAxis(new InputAxis("Mouse X",
             AxisBinding.MouseX(MouseLookScale),
-            AxisBinding.GamepadRate(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
+            AxisBinding.Stick(GamepadAxis.RightX, dead, stickLook, rate: true)));
         s.AddAxis(new InputAxis("Mouse Y",
-            AxisBinding.MouseY(MouseLookScale),
-            AxisBinding.GamepadRate(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
-        s.AddAxis(new InputAxis("RSH", AxisBinding.GamepadRate(GamepadAxis.RightX, StickDeadZone, StickLookScale)));
-        s.AddAxis(new InputAxis("RSV", AxisBinding.GamepadRate(GamepadAxis.RightY, StickDeadZone, StickLookScale)));
+            AxisBinding.MouseY(MouseLookScale, d.invertMouse),
+            AxisBinding.Stick(GamepadAxis.RightY, dead, stickLook, rate: true, invert: d.invertPad)));
+        s.AddAxis(new InputAxis("RSH", AxisBinding.Stick(GamepadAxis.RightX, dead, stickLook, rate: true)));
+        s.AddAxis(new InputAxis("RSV", AxisBinding.Stick(GamepadAxis.RightY, dead, stickLook, rate: true, invert: d.invertPad)));
         s.AddAxis(new InputAxis("Mouse ScrollWheel", AxisBinding.Wheel()));
 
-        s.AddAxis(new InputAxis("Jump",
-            AxisBinding.Keys(KeyCode.None, KeyCode.Space),
-            AxisBinding.Keys(KeyCode.None, Pad(GamepadButton.RightStick))));
-        s.AddAxis(new InputAxis("Run",
-            AxisBinding.Keys(KeyCode.None, KeyCode.LeftShift),
-            AxisBinding.Keys(KeyCode.None, Pad(GamepadButton.LeftStick))));
+        foreach (string held in new[] { "Jump", "Run" })
+        {
+            var axis = new InputAxis(held);
+            foreach (KeyCode k in Controls(b, held)) axis.Add(AxisBinding.Keys(KeyCode.None, k));
+            s.AddAxis(axis);
+        }
         s.AddAxis(new InputAxis("Change Weapon Expand", AxisBinding.KeyIndex(SlotKeys)));
 
-        s.AddButton(new InputButton("Jump", KeyCode.Space, Pad(GamepadButton.RightStick)));
-        s.AddButton(new InputButton("Run", KeyCode.LeftShift, Pad(GamepadButton.LeftStick)));
-        s.AddButton(new InputButton("Shoot", KeyCode.Mouse0, Pad(GamepadButton.South), Pad(GamepadButton.RightTrigger)));
-        s.AddButton(new InputButton("Focus", KeyCode.Mouse1, Pad(GamepadButton.South), Pad(GamepadButton.LeftTrigger)));
-        s.AddButton(new InputButton("Reload", KeyCode.R, Pad(GamepadButton.East)));
-        s.AddButton(new InputButton("Interact", KeyCode.E, Pad(GamepadButton.West)));
-        var change = s.AddButton(new InputButton("Change Weapon",
-            KeyCode.Q, KeyCode.MouseWheelUp, KeyCode.MouseWheelDown,
-            Pad(GamepadButton.North), Pad(GamepadButton.LeftBumper), Pad(GamepadButton.RightBumper)));
-        foreach (KeyCode d in SlotKeys) change.Add(d);
+        foreach (BindableAction a in KeyBindings.actions)
+        {
+            if (a.id is KeyBindings.Forward or KeyBindings.Back or KeyBindings.Left or KeyBindings.Right) continue;
+            s.AddButton(new InputButton(a.id, Controls(b, a.id).ToArray()));
+        }
+        InputButton change = s.FindButton("Change Weapon")!;
+        change.Add(KeyCode.MouseWheelUp);
+        change.Add(KeyCode.MouseWheelDown);
+        foreach (KeyCode digit in SlotKeys) change.Add(digit);
+        InputButton pause = s.FindButton(KeyBindings.PauseAction)!;
+        pause.Add(KeyCode.Escape);
+        pause.Add(Pad(GamepadButton.Start));
 
         s.AddButton(new InputButton("Submit", KeyCode.Return, KeyCode.KeypadEnter, Pad(GamepadButton.Start), Pad(GamepadButton.South)));
         s.AddButton(new InputButton("Cancel", KeyCode.Escape, Pad(GamepadButton.Back), Pad(GamepadButton.East)));
-        s.AddButton(new InputButton("Pause", KeyCode.Escape, KeyCode.P, Pad(GamepadButton.Start)));
         s.AddButton(new InputButton("Up", KeyCode.UpArrow, Pad(GamepadButton.DPadUp)));
         s.AddButton(new InputButton("Down", KeyCode.DownArrow, Pad(GamepadButton.DPadDown)));
         s.AddButton(new InputButton("Left", KeyCode.LeftArrow, Pad(GamepadButton.DPadLeft)));
         s.AddButton(new InputButton("Right", KeyCode.RightArrow, Pad(GamepadButton.DPadRight)));
         return s;
+    }
+
+    /// <summary>Rebuilds the running input system's configuration from the bindings and settings in force.</summary>
+    public static void ApplyToInput()
+    {
+        if (InputSystem.current is { } system) system.settings = Create();
+    }
+
+    private static InputAxis MoveAxis(string name, KeyBindings b, string negative, string positive, GamepadAxis stick, float dead)
+    {
+        var axis = new InputAxis(name);
+        for (int slot = 0; slot <= (int)BindingSlot.Pad; slot++)
+        {
+            KeyCode n = b.Get(negative, (BindingSlot)slot), p = b.Get(positive, (BindingSlot)slot);
+            if (n != KeyCode.None || p != KeyCode.None) axis.Add(AxisBinding.Keys(n, p));
+        }
+        axis.Add(AxisBinding.Stick(stick, dead));
+        return axis;
+    }
+
+    private static IEnumerable<KeyCode> Controls(KeyBindings b, string action)
+    {
+        foreach (KeyCode k in b.Keys(action)) yield return k;
+        KeyCode pad = b.Get(action, BindingSlot.Pad);
+        if (pad != KeyCode.None) yield return pad;
     }
 
     private static KeyCode Pad(GamepadButton button) => KeyCodes.Gamepad(button);

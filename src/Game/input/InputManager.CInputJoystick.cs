@@ -5,7 +5,8 @@ namespace InputControl;
 public static partial class InputManager
 {
     /// <summary>
-    /// The game pad: look axes renamed to the right stick, buttons mapped to fixed buttons of the first game pad.
+    /// The game pad: look axes renamed to the right stick, buttons read on the first game pad as the player bound
+    /// them (<see cref="KeyBindings"/>).
     /// </summary>
     public class CInputJoystick : CInput
     {
@@ -20,15 +21,22 @@ public static partial class InputManager
             _ => name,
         };
 
-        /// <summary>The pad button a logical button reads; <see cref="KeyCode.None"/> for names without one.</summary>
-        public static KeyCode GetKeyCode(string name) => name switch
+        /// <summary>
+        /// The pad button a logical button reads: the one bound to it on the first pad ("LeftTrigger" and
+        /// "RightTrigger" read the triggers); <see cref="KeyCode.None"/> for names without one.
+        /// </summary>
+        public static KeyCode GetKeyCode(string name)
         {
-            "Shoot" or "Focus" or "LeftTrigger" or "RightTrigger" => KeyCodes.Gamepad(GamepadButton.South, Pad),
-            "Reload" => KeyCodes.Gamepad(GamepadButton.East, Pad),
-            "Interact" => KeyCodes.Gamepad(GamepadButton.West, Pad),
-            "Change Weapon" => KeyCodes.Gamepad(GamepadButton.North, Pad),
-            _ => KeyCode.None,
-        };
+            switch (name)
+            {
+                case "LeftTrigger": return KeyCodes.Gamepad(GamepadButton.LeftTrigger, Pad);
+                case "RightTrigger": return KeyCodes.Gamepad(GamepadButton.RightTrigger, Pad);
+                case KeyBindings.PauseAction when KeyBindings.current.Get(name, BindingSlot.Pad) == KeyCode.None:
+                    return KeyCodes.Gamepad(GamepadButton.Start, Pad);
+            }
+            KeyCode bound = KeyBindings.current.Get(name, BindingSlot.Pad);
+            return KeyCodes.GamepadOf(bound, out _, out GamepadButton button) ? KeyCodes.Gamepad(button, Pad) : KeyCode.None;
+        }
 
         public override float GetAxis(string name) => Input.GetAxis(GetKeyName(name));
 

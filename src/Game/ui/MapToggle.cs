@@ -3,12 +3,13 @@ using Engine.Core;
 using Engine.Input;
 
 /// <summary>
-/// The map key (M on the keyboard): shows or hides the level's map, a view from high above the player in a frame on
+/// The map key ("Map": M on the keyboard and Back on the pad unless the player bound others): shows or hides the level's map, a view from high above the player in a frame on
 /// the right of the screen; on a touch screen the HUD's map button does the same. Each time it opens it starts over
 /// the player; a finger put down on it pans it (<see cref="MiniMapControl"/>). The pause and the end screen close it.
 /// </summary>
 public class MapToggle : Behaviour
 {
+    /// <summary>The default map key.</summary>
     public const KeyCode Key = KeyCode.M;
 
     /// <summary>The map: the object holding <see cref="MiniMapControl"/> (its frame is shown with it).</summary>
@@ -29,7 +30,7 @@ public class MapToggle : Behaviour
         bool open = m_map.sceneObject.activeSelf;
         bool blocked = Time.timeScale == 0f || InputControl.InputManager.suspended;
         if (open && blocked) Show(false);
-        else if (!blocked && Input.GetKeyDown(Key)) Show(!open);
+        else if (!blocked && Input.GetButtonDown(KeyBindings.MapAction)) Show(!open);
     }
 
     // NOTE: after the map's own update, which lets any new finger pan; one that lands off the window (on the

@@ -2,7 +2,7 @@
 /// The ids of the interface texts (see <see cref="Texts"/>), so code names texts through constants the build
 /// checks; a lint test keeps this list and the text files in step. Lists by index sit at the end.
 /// </summary>
-public static class TextIds
+public static partial class TextIds
 {
     // ads.json: the banner strip, the rewarded video overlay and the advertisement countdown
     public const string AdsAdvertisement = "ads.advertisement";

@@ -57,15 +57,16 @@ public class InputManagerTests : GameTest
     public void Reading_before_initial_warns_once_and_installs_the_requested_device()
     {
         InputManager.requestedDevice = InputManager.DeviceGamepad;
-        _device.PressGamepadButton(0, GamepadButton.South);
+        _device.PressGamepadButton(0, GamepadButton.RightTrigger);
         Frames(1);
         Assert.True(InputManager.GetButton("Shoot"));
         Assert.IsType<InputManager.CInputJoystick>(InputManager.device);
-        Assert.True(InputManager.GetButton("Focus"));
+        Assert.False(InputManager.GetButton("Focus"));
         Assert.Single(Log.entries, e => e.Level == LogLevel.Warning && e.Message.Contains("before Initial"));
     }
 
-    // The game's logical buttons on keyboard and mouse and on the pad (south shoots and aims together).
+    // The game's logical buttons on keyboard and mouse and on the pad, as bound by default (the triggers shoot and
+    // aim apart, so the pad can fire from the hip).
     [Theory]
     [InlineData("pc", KeyCode.Mouse0, "Shoot", true)]
     [InlineData("pc", KeyCode.Mouse1, "Focus", true)]
@@ -74,15 +75,18 @@ public class InputManagerTests : GameTest
     [InlineData("pc", KeyCode.Q, "Change Weapon", true)]
     [InlineData("pc", KeyCode.Space, "Jump", true)]
     [InlineData("pc", KeyCode.Mouse0, "Focus", false)]
-    [InlineData("gamepad", GamepadButton.South, "Shoot", true)]
-    [InlineData("gamepad", GamepadButton.South, "Focus", true)]
-    [InlineData("gamepad", GamepadButton.South, "LeftTrigger", true)]
-    [InlineData("gamepad", GamepadButton.South, "RightTrigger", true)]
+    [InlineData("gamepad", GamepadButton.RightTrigger, "Shoot", true)]
+    [InlineData("gamepad", GamepadButton.LeftTrigger, "Focus", true)]
+    [InlineData("gamepad", GamepadButton.LeftTrigger, "LeftTrigger", true)]
+    [InlineData("gamepad", GamepadButton.RightTrigger, "RightTrigger", true)]
+    [InlineData("gamepad", GamepadButton.South, "Jump", true)]
     [InlineData("gamepad", GamepadButton.East, "Reload", true)]
     [InlineData("gamepad", GamepadButton.West, "Interact", true)]
     [InlineData("gamepad", GamepadButton.North, "Change Weapon", true)]
-    [InlineData("gamepad", GamepadButton.RightStick, "Jump", false)]       // no pad button for it
-    [InlineData("gamepad", GamepadButton.RightTrigger, "Shoot", false)]    // only the fixed face button counts
+    [InlineData("gamepad", GamepadButton.Back, "Map", true)]
+    [InlineData("gamepad", GamepadButton.South, "Shoot", false)]           // the face button no longer fires
+    [InlineData("gamepad", GamepadButton.South, "Focus", false)]
+    [InlineData("gamepad", GamepadButton.RightStick, "Jump", false)]       // not its button
     [InlineData("gamepad", GamepadButton.East, "Shoot", false)]
     public void Buttons_reach_the_game_by_logical_name(string deviceName, object control, string name, bool expected)
     {
@@ -126,7 +130,7 @@ public class InputManagerTests : GameTest
         Assert.Equal(1f, InputManager.GetAxisRaw("Vertical"));
         Assert.Equal("RSH", InputManager.CInputJoystick.GetKeyName("Mouse X"));
         Assert.Equal("Horizontal", InputManager.CInputJoystick.GetKeyName("Horizontal"));
-        Assert.Equal(KeyCode.None, InputManager.CInputJoystick.GetKeyCode("Jump"));
+        Assert.Equal(KeyCode.None, InputManager.CInputJoystick.GetKeyCode("Submit"));
     }
 
     [Fact]

@@ -127,6 +127,7 @@ public class PlayerInPlayTests : LevelTest
     [Theory]
     [InlineData(1f / 60f, 10)]
     [InlineData(1f / 24f, 4)]
+    [InlineData(1f / 20f, 4)]
     [InlineData(1f / 144f, 24)]
     public void The_same_mouse_movement_turns_the_view_the_same_at_any_frame_rate_and_back_again(float frameTime, int frames)
     {
