@@ -37,20 +37,7 @@ public static partial class TextIds
     public const string KeyWheelUp = "key.wheelUp";
     public const string KeyWheelDown = "key.wheelDown";
     public const string KeySpace = "key.space";
-    public const string KeyLeftShift = "key.leftShift";
     public const string KeyRightShift = "key.rightShift";
-    public const string KeyLeftControl = "key.leftControl";
     public const string KeyRightControl = "key.rightControl";
-    public const string KeyLeftAlt = "key.leftAlt";
     public const string KeyRightAlt = "key.rightAlt";
-    public const string KeyEnter = "key.enter";
-    public const string KeyBackspace = "key.backspace";
-    public const string KeyTab = "key.tab";
-    public const string KeyCapsLock = "key.capsLock";
-    public const string KeyDelete = "key.delete";
-    public const string KeyInsert = "key.insert";
-    public const string KeyHome = "key.home";
-    public const string KeyEnd = "key.end";
-    public const string KeyPageUp = "key.pageUp";
-    public const string KeyPageDown = "key.pageDown";
 }
