@@ -13,15 +13,47 @@ public static class GameHost
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
+    public const string LogFileName = "hollowtown.log";
+
+    /// <summary>The window's title: the game and its version, so a screenshot or a report says which build it was.</summary>
+    public static string WindowTitle => $"{GameStartup.ProductName} {Application.version}";
+
     public static int Run(AppOptions options)
     {
         GameStartup.Configure();
-        Log.consoleLevel = options.logLevel switch { "warning" => LogLevel.Warning, "error" => LogLevel.Error, _ => LogLevel.Info };
+        // The file keeps start-up, scene loads, warnings and errors; debug adds the NPCs' state changes to both.
+        Log.level = options.logLevel == "debug" ? LogLevel.Debug : LogLevel.Info;
+        Log.consoleLevel = options.logLevel switch
+        {
+            "debug" => LogLevel.Debug,
+            "warning" => LogLevel.Warning,
+            "error" => LogLevel.Error,
+            _ => LogLevel.Info,
+        };
         GameRandom.Seed(options.seed ?? Environment.TickCount);
         InputControl.InputManager.requestedDevice = options.input;
         LocalAdsProvider.failLoads = options.ads == "fail";
         DataController.newSaveMoney = options.money;
         RunSummary.Reset();
+        // Names on the command line are checked before anything is written, so a typo costs one line and exit 2.
+        RegisterScenes();
+        IBot? bot = null;
+        if (options.bot is not null)
+        {
+            bot = BotRegistry.Create(options.bot, options);
+            if (bot is null)
+            {
+                StandardStreams.Error(AppOptions.ErrorLine($"unknown bot '{options.bot}'; known bots: {string.Join(", ", BotRegistry.names.Order())}"));
+                return 2;
+            }
+        }
+        // A bot that plays one place starts there unless the command line names another scene.
+        string scene = options.scene ?? (options.bot is null ? null : BotRegistry.SceneOf(options.bot)) ?? GameScenes.firstScene;
+        if (!SceneManager.IsRegistered(scene))
+        {
+            StandardStreams.Error(AppOptions.ErrorLine($"unknown scene '{scene}'; known scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}"));
+            return 2;
+        }
         Application.SetDataDirectory(options.dataDir);
         string? fallbackReason = null;
         string? problem = Application.PrepareDataFolder(out string dataPath);
@@ -43,27 +75,11 @@ public static class GameHost
             fallbackReason = $"The data folder {dataPath} cannot be used ({problem}); this session saves to {fallback}";
             SaveNotices.fallbackFolder = fallback;
         }
-        Log.OpenFile(Path.Combine(Application.persistentDataPath, "hollowtown.log"));
+        Log.OpenFile(Path.Combine(Application.persistentDataPath, LogFileName));
+        Log.Info($"{GameStartup.ProductName} {Application.version} started ({(options.headless ? "headless" : "window")}, {Application.platform}, .NET {Environment.Version}); data folder {Application.persistentDataPath}");
         if (fallbackReason != null) Log.Warning(fallbackReason);
         AppSettings.Load();
-        RegisterScenes();
 
-        string scene = options.scene ?? GameScenes.firstScene;
-        if (!SceneManager.IsRegistered(scene))
-        {
-            StandardStreams.Error($"Unknown scene '{scene}'. Known scenes: {string.Join(", ", SceneManager.registeredScenes.Order())}");
-            return 2;
-        }
-        IBot? bot = null;
-        if (options.bot is not null)
-        {
-            bot = BotRegistry.Create(options.bot, options);
-            if (bot is null)
-            {
-                StandardStreams.Error($"Unknown bot '{options.bot}'. Known bots: {string.Join(", ", BotRegistry.names.Order())}");
-                return 2;
-            }
-        }
         return options.headless ? RunHeadless(options, scene, bot) : RunWindow(options, scene, bot);
     }
 
@@ -102,6 +118,7 @@ public static class GameHost
         bool botDone = false;
         var host = new HostOptions
         {
+            title = WindowTitle,
             width = options.width,
             height = options.height,
             startScene = scene,
@@ -148,9 +165,8 @@ public static class GameHost
     {
         // Headless runs are driven by scripts and bots through the scripted device.
         EngineHost.Start(RunMode.Headless);
-        var build = Stopwatch.StartNew();
         SceneManager.LoadScene(scene);
-        Log.Info($"Scene {scene} built in {build.Elapsed.TotalMilliseconds:0.0} ms ({(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms since start)");
+        Log.Info($"Ready {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start");
         bot?.Begin();
         var profile = options.profile ? new FrameProfile() : null;
         var watch = new Stopwatch();

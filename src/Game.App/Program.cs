@@ -15,13 +15,17 @@ public static class Program
         AppOptions options = AppOptions.Parse(args, out string? error);
         if (error is not null)
         {
-            StandardStreams.Error(error);
-            StandardStreams.Error(AppOptions.Usage);
+            StandardStreams.Error(AppOptions.ErrorLine(error));
             return 2;
         }
         if (options.help)
         {
             StandardStreams.Out(AppOptions.Usage);
+            return 0;
+        }
+        if (options.version)
+        {
+            StandardStreams.Out($"{GameStartup.ProductName} {Engine.Platform.Application.version}");
             return 0;
         }
         return GameHost.Run(options);

@@ -218,6 +218,6 @@ public sealed unsafe class UiDrawer : IOverlayRenderer, IDisposable
             if (u.texture.Id != 0) Raylib_cs.Raylib.UnloadTexture(u.texture);
         _sprites.Clear();
         _textures.Clear();
-        Log.Info("UI drawer released its textures");
+        Log.Debug("UI drawer released its textures");
     }
 }

@@ -4,16 +4,36 @@ namespace Engine.Core;
 
 /// <summary>
 /// The engine log: standard error, a file in the data folder once <see cref="OpenFile(string)"/> is called, and
-/// an in-memory record that tests read to check the game's fixed log lines.
+/// an in-memory record that tests read to check the game's fixed log lines. The file is UTF-8 without a byte-order
+/// mark, appended to from one run to the next and rotated when it reaches <see cref="maxFileBytes"/>
+/// (<c>hollowtown.log</c> becomes <c>hollowtown.log.1</c>, and so on up to <see cref="keptOldFiles"/>).
 /// </summary>
 public static class Log
 {
     private static readonly object _lock = new();
     private static readonly List<LogEntry> _entries = new();
+    private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
     private static StreamWriter? _file;
     private static string? _filePath;
+    private static long _fileBytes;
+    private static bool _fileRotates;
     private static TextWriter? _brokenConsole;
     private const int MaxKeptEntries = 20000;
+
+    /// <summary>Size at which the log file is rotated (a session full of errors must not fill the disk).</summary>
+    public static long maxFileBytes { get; set; } = 4L * 1024 * 1024;
+
+    /// <summary>How many rotated files are kept beside the live one.</summary>
+    public static int keptOldFiles { get; set; } = 3;
+
+    /// <summary>
+    /// Lines below this level are not logged at all: not recorded, not written. <see cref="LogLevel.Info"/> by default,
+    /// so the NPCs' <see cref="Debug"/> lines cost nothing in a normal session; tests and <c>--log-level debug</c> lower it.
+    /// </summary>
+    public static LogLevel level { get; set; } = LogLevel.Info;
+
+    /// <summary>Whether <see cref="Debug"/> lines are kept (callers with a costly message can skip building it).</summary>
+    public static bool isDebugEnabled => level <= LogLevel.Debug;
 
     /// <summary>Lines below this level are dropped from standard error (they are still recorded).</summary>
     public static LogLevel consoleLevel { get; set; } = LogLevel.Info;
@@ -33,6 +53,9 @@ public static class Log
     /// <summary>Drops every <see cref="MessageLogged"/> handler (a reset world keeps none from the run before).</summary>
     internal static void ClearListeners() => MessageLogged = null;
 
+    /// <summary>Detail for finding faults (state changes, per-object events); off unless <see cref="level"/> asks for it.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+
     public static void Info(string message) => Write(LogLevel.Info, message);
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
@@ -46,6 +69,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
+        if (level < Log.level) return;
         var entry = new LogEntry(level, message, Time.frameCount);
         lock (_lock)
         {
@@ -93,7 +117,10 @@ public static class Log
     {
         try
         {
-            _file!.WriteLine(line);
+            if (_fileRotates && _fileBytes >= maxFileBytes) RotateLiveFile();
+            if (_file == null) return;
+            _file.WriteLine(line);
+            _fileBytes += FileEncoding.GetByteCount(line) + _file.NewLine.Length;
         }
         catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -110,21 +137,27 @@ public static class Log
 
     private static string Format(LogEntry e)
     {
-        string tag = e.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", _ => "INFO " };
+        string tag = e.Level switch { LogLevel.Warning => "WARN ", LogLevel.Error => "ERROR", LogLevel.Debug => "DEBUG", _ => "INFO " };
         return $"[{tag}] {e.Message}";
     }
 
-    /// <summary>Starts writing the log to <paramref name="path"/> as well (the previous file is closed).</summary>
+    /// <summary>
+    /// Starts writing the log to <paramref name="path"/> as well (the previous file is closed). Lines are added after
+    /// what earlier runs wrote; a file already at <see cref="maxFileBytes"/> is rotated first.
+    /// </summary>
     public static void OpenFile(string path)
     {
         lock (_lock)
         {
             CloseQuietly();
             _filePath = path;
+            _fileRotates = true;
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(path, append: false, Encoding.UTF8) { AutoFlush = true };
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length >= maxFileBytes) ShiftOldFiles(path);
+                OpenLive(path);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
             {
@@ -134,6 +167,43 @@ public static class Log
         }
     }
 
+    private static void OpenLive(string path)
+    {
+        _file = new StreamWriter(path, append: true, FileEncoding) { AutoFlush = true };
+        _fileBytes = _file.BaseStream.Length;
+    }
+
+    // Called with the lock held, when the live file is full: close it, shift the old ones and start a new one.
+    private static void RotateLiveFile()
+    {
+        CloseQuietly();
+        try
+        {
+            ShiftOldFiles(_filePath!);
+            OpenLive(_filePath!);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            _file = null;
+            WriteConsole($"[WARN ] Cannot rotate the log file {_filePath}: {ex.Message}; the log goes on to standard error only");
+        }
+    }
+
+    // log.2 -> log.3, log.1 -> log.2, log -> log.1; the oldest beyond the kept count is deleted.
+    private static void ShiftOldFiles(string path)
+    {
+        int kept = Math.Max(0, keptOldFiles);
+        string oldest = $"{path}.{kept}";
+        if (kept == 0) oldest = path;
+        if (File.Exists(oldest)) File.Delete(oldest);
+        for (int i = kept - 1; i >= 1; i--)
+        {
+            string from = $"{path}.{i}";
+            if (File.Exists(from)) File.Move(from, $"{path}.{i + 1}");
+        }
+        if (kept > 0 && File.Exists(path)) File.Move(path, $"{path}.1");
+    }
+
     /// <summary>Starts writing the log to <paramref name="stream"/>, named <paramref name="path"/> in messages (tests hand in a disk that fills up).</summary>
     internal static void OpenFile(Stream stream, string path)
     {
@@ -141,7 +211,8 @@ public static class Log
         {
             CloseQuietly();
             _filePath = path;
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _fileRotates = false;
+            _file = new StreamWriter(stream, FileEncoding) { AutoFlush = true };
         }
     }
 
@@ -172,6 +243,14 @@ public static class Log
     public static int Count(string message)
     {
         lock (_lock) return _entries.FindAll(e => e.Message == message).Count;
+    }
+
+    /// <summary>The level and the file's rotation back to their start-up values.</summary>
+    internal static void ResetSettings()
+    {
+        level = LogLevel.Info;
+        maxFileBytes = 4L * 1024 * 1024;
+        keptOldFiles = 3;
     }
 
     public static void Clear()

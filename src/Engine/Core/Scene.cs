@@ -12,6 +12,9 @@ public sealed class Scene
 
     internal bool isLive { get; set; }
 
+    /// <summary>Milliseconds its builder ran (summed over the frames of an asynchronous load).</summary>
+    public double buildMilliseconds { get; internal set; }
+
     internal Scene(string name) => this.name = name;
 
     public IReadOnlyList<SceneObject> GetRootGameObjects() => _roots.ToArray();

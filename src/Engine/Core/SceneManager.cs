@@ -104,8 +104,10 @@ public static class SceneManager
     private static Scene BuildAll(string name)
     {
         var scene = new Scene(name);
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         using IEnumerator<float> builder = _builders[name]().GetEnumerator();
         while (Step(scene, builder, name, out _)) { }
+        scene.buildMilliseconds = watch.Elapsed.TotalMilliseconds;
         return scene;
     }
 
@@ -137,7 +139,9 @@ public static class SceneManager
     {
         AsyncOperation? op = _asyncLoad;
         if (op is null || op._built) return;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
         bool more = Step(op._scene!, op._builder!, op.sceneName, out float p);
+        op._scene!.buildMilliseconds += watch.Elapsed.TotalMilliseconds;
         op.progress = Math.Min(0.9f, p * 0.9f);
         if (!more)
         {
@@ -181,6 +185,7 @@ public static class SceneManager
 
         _active = scene;
         scene.isLive = true;
+        Log.Info($"Scene '{scene.name}' loaded (built in {scene.buildMilliseconds:0.0} ms)");
         foreach (SceneObject root in scene._roots.ToArray())
             if (!root.IsDestroyed) root.RefreshActivation();
         try { sceneLoaded?.Invoke(scene); }

@@ -44,6 +44,7 @@ public static class EngineHost
         ("file probe", static () => FileProbe.openRead = null!),
         ("clock", static () => Clock.current = null!),
         ("log", Log.Clear),
+        ("log settings", Log.ResetSettings),
         ("log listeners", Log.ClearListeners),
     ];
 
@@ -84,6 +85,8 @@ public static class EngineHost
     {
         Log.writeToConsole = false;
         Reset();
+        // Tests read the NPCs' state lines, which a normal session leaves out.
+        Log.level = LogLevel.Debug;
         Start(RunMode.Test);
         GameRandom.Seed(seed);
         return scriptedInput!;

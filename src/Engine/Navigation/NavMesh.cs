@@ -82,7 +82,7 @@ public static class NavMesh
         NavigationSystem.EnsureInstalled();
         int walkable = 0;
         for (int i = 0; i < grid.nodeCount; i++) if (grid.IsWalkable(i)) walkable++;
-        Log.Info($"NavMesh baked: {grid.nx}×{grid.nz} cells of {s.cellSize} m, {walkable} walkable, {watch.Elapsed.TotalMilliseconds:0} ms");
+        Log.Debug($"NavMesh baked: {grid.nx}×{grid.nz} cells of {s.cellSize} m, {walkable} walkable, {watch.Elapsed.TotalMilliseconds:0} ms");
         return true;
     }
 

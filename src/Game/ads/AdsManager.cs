@@ -115,14 +115,14 @@ public static class AdsManager
 
     public static void HandleRewardedAdFailedToLoad(string message)
     {
-        Log.Info($"Rewarded advertisement failed to load: {message}");
+        Log.Debug($"Rewarded advertisement failed to load: {message}");
         Drop();
         Listener()?.getFailedReward();
     }
 
     public static void HandleRewardedAdFailedToShow(string message)
     {
-        Log.Info($"Rewarded advertisement failed to show: {message}");
+        Log.Debug($"Rewarded advertisement failed to show: {message}");
         Drop();
         Listener()?.getFailedReward();
     }
@@ -149,7 +149,7 @@ public static class AdsManager
     {
         if (m_eventsAds is EngineObject o && o == null)
         {
-            Log.Info("Rewarded advertisement outcome not delivered: its screen no longer exists");
+            Log.Debug("Rewarded advertisement outcome not delivered: its screen no longer exists");
             return null;
         }
         return m_eventsAds;

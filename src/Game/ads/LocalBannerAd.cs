@@ -29,7 +29,7 @@ public sealed class LocalBannerAd : IBannerAd
             if (_destroyed) return;
             if (fail)
             {
-                Log.Info($"Banner '{adUnitId}' failed to load: no fill");
+                Log.Debug($"Banner '{adUnitId}' failed to load: no fill");
                 return;
             }
             isShowing = true;

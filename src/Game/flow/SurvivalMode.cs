@@ -114,7 +114,7 @@ public class SurvivalMode : Behaviour, IModeNotify
     private void Spawn(int i, byte[] usable)
     {
         int n = RefreshRespawnVisible(usable);
-        Log.Info($"SurvivalMode: {n} spawn point(s) out of sight");
+        Log.Debug($"SurvivalMode: {n} spawn point(s) out of sight");
         if (m_respawns.Length == 0 || m_zombies.Length == 0)
         {
             Log.Error($"SurvivalMode '{name}': no spawn points or no zombie templates; round {m_round} cannot spawn");

@@ -142,7 +142,7 @@ public class BasicZombieNpcController : AggresiveNpcController
         if (m_audioController != null) m_audioController.PlayAttack();
         if (m_navAgent != null && m_navAgent.isActiveAndEnabled) m_navAgent.isStopped = true;
         _grabDecided = false;
-        Log.Info("Camera Attack State");
+        Log.Debug("Camera Attack State");
     }
 
     /// <summary>

@@ -70,7 +70,7 @@ public class BossMeleeNpcControl : AggresiveNpcController
         if (m_audioController != null) m_audioController.PlayCall();
         float speed = m_actualLevelPower / 6f + 1f;
         if (m_animator != null) m_animator.speed = speed;
-        Log.Info($"Boss '{name}' power level {m_actualLevelPower}: animation speed {speed}");
+        Log.Debug($"Boss '{name}' power level {m_actualLevelPower}: animation speed {speed}");
     }
 
     public virtual bool MorePower_ChangeState()

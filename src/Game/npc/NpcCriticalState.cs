@@ -15,7 +15,7 @@ public class NpcCriticalState : NpcState
     {
         m_timer = Duration;
         npc.StartCritical();
-        Log.Info("NpcCritical State");
+        Log.Debug("NpcCritical State");
     }
 
     public override void NpcLogicUpdate()

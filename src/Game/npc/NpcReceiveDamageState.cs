@@ -6,5 +6,5 @@ public class NpcReceiveDamageState : NpcState
     public NpcReceiveDamageState(NpcController npc, ChangeState changeState, ReceiveDamageState receiveDamageState, NotifyAlertState notifyAlert,
         KillState killState) : base(npc, changeState, receiveDamageState, notifyAlert, killState) { }
 
-    public override void Enter() => Log.Info("Receive Damage State");
+    public override void Enter() => Log.Debug("Receive Damage State");
 }

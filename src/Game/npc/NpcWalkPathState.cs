@@ -9,7 +9,7 @@ public class NpcWalkPathState : NpcWalkState
 
     public override void Enter()
     {
-        Log.Info("Walk Path State");
+        Log.Debug("Walk Path State");
         base.Enter();
     }
 

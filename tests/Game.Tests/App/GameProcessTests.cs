@@ -91,6 +91,59 @@ public sealed class GameProcessTests : IDisposable
         }
     }
 
+    public static TheoryData<string[], string> RefusedCommandLines => new()
+    {
+        { ["--fly"], "Hollowtown: unknown option '--fly' (--help lists the options)" },
+        { ["--headless", "--frames"], "Hollowtown: --frames needs a number of frames (0 or more) (--help lists the options)" },
+        { ["--headless", "--bot-rounds", "0"], "Hollowtown: --bot-rounds 0 is out of range (1 to 1000) (--help lists the options)" },
+        { ["--headless", "--screenshot", "x.png"], "Hollowtown: --screenshot needs a window: a --headless run draws nothing, so it cannot take one (--help lists the options)" },
+        { ["--headless", "--scene", "Nowhere"], "Hollowtown: unknown scene 'Nowhere'; known scenes: " },
+        { ["--headless", "--bot", "nobody"], "Hollowtown: unknown bot 'nobody'; known bots: " },
+    };
+
+    [Theory]
+    [MemberData(nameof(RefusedCommandLines))]
+    public void A_refused_command_line_prints_one_line_exits_2_and_writes_nothing(string[] args, string expectedStart)
+    {
+        string data = Path.Combine(_temp, "data");
+        var run = Run([.. args, "--data-dir", data]);
+
+        Assert.Equal(2, run.code);
+        string line = Assert.Single(run.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(expectedStart, line);
+        Assert.Equal("", run.stdout);
+        Assert.False(Directory.Exists(data), "a refused run created its data folder");
+    }
+
+    [Fact]
+    public void Version_and_help_print_on_standard_output_and_exit_0()
+    {
+        var version = Run(["--version"]);
+        Assert.Equal(0, version.code);
+        Assert.Matches(@"^Hollowtown \d+\.\d+\.\d+\n$", version.stdout);
+
+        var help = Run(["--help"]);
+        Assert.Equal(0, help.code);
+        Assert.Equal(AppOptions.Usage.Trim(), help.stdout.Trim());
+    }
+
+    [Fact]
+    public void A_bot_without_a_scene_plays_in_its_own_and_the_log_holds_start_up_and_scene_loads_only()
+    {
+        string data = Path.Combine(_temp, "data");
+        var run = Run(["--headless", "--bot", "weapons", "--frames", "40", "--seed", "1", "--data-dir", data]);
+
+        Assert.Equal(0, run.code);
+        Assert.Contains("summary: scene=Structure_01 ", run.stdout);
+        byte[] log = File.ReadAllBytes(Path.Combine(data, "hollowtown.log"));
+        Assert.False(log.Length >= 3 && log[0] == 0xEF && log[1] == 0xBB && log[2] == 0xBF, "the log starts with a byte-order mark");
+        string[] lines = System.Text.Encoding.UTF8.GetString(log).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.StartsWith("[INFO ] Hollowtown ", lines[0]);
+        Assert.Contains(lines, l => l == "[INFO ] Scene 'Structure_01' loaded" || l.StartsWith("[INFO ] Scene 'Structure_01' loaded (", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.StartsWith("[DEBUG]", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("State", StringComparison.Ordinal) || l.StartsWith("[INFO ] NavMesh", StringComparison.Ordinal));
+    }
+
     [SkippableFact]
     public void A_window_size_larger_than_the_monitor_is_clamped_to_it()
     {

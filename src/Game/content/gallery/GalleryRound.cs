@@ -66,7 +66,7 @@ public class GalleryRound : Behaviour
         if (m_lampRunning != null) m_lampRunning.SetActive(true);
         if (m_lampIdle != null) m_lampIdle.SetActive(false);
         m_board?.ShowClock(timeLeft, _score);
-        Log.Info($"Shooting gallery: round {roundsPlayed + 1} started ({m_duration.ToString(CultureInfo.InvariantCulture)} s)");
+        Log.Debug($"Shooting gallery: round {roundsPlayed + 1} started ({m_duration.ToString(CultureInfo.InvariantCulture)} s)");
     }
 
     /// <summary>A score label was shown to the player (see <see cref="ScoreLabel"/>); counted while a round runs.</summary>
@@ -106,7 +106,7 @@ public class GalleryRound : Behaviour
         if (m_lampRunning != null) m_lampRunning.SetActive(false);
         if (m_lampIdle != null) m_lampIdle.SetActive(true);
         if (m_switch != null) m_switch.SetActive(false);
-        Log.Info($"Shooting gallery: round {roundsPlayed} over: hits {result.hits}, score {result.score.ToString(CultureInfo.InvariantCulture)}, " +
+        Log.Debug($"Shooting gallery: round {roundsPlayed} over: hits {result.hits}, score {result.score.ToString(CultureInfo.InvariantCulture)}, " +
                  $"best {result.best.ToString(CultureInfo.InvariantCulture)}, shots {shots}, accuracy {accuracy.ToString("0", CultureInfo.InvariantCulture)}%");
     }
 

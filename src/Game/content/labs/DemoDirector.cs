@@ -25,7 +25,7 @@ public sealed class DemoDirector : Behaviour
             }
             yield return new WaitForSeconds(0.5f);
         }
-        Log.Info($"Demo: spawned {spawned} copies, loading {nextScene}");
+        Log.Debug($"Demo: spawned {spawned} copies, loading {nextScene}");
         SceneManager.LoadScene(nextScene);
     }
 }

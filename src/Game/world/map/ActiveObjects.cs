@@ -76,7 +76,7 @@ public class ActiveObjects : Behaviour
 
     private void ChangeVisible(CubeSide side)
     {
-        Log.Info(side.ToString());
+        Log.Debug(side.ToString());
         for (int i = 0; i < m_reverse.Length; i++)
         {
             SceneObject o = m_reverse[i];

@@ -23,7 +23,7 @@ public sealed class LabStatus : Behaviour
         if (Time.time < _next || walker is null) return;
         _next = Time.time + every;
         arrived = CountArrived();
-        Log.Info($"PhysicsLab: {arrived} of {agents.Count} agents within 4 m of the walker; pad {(pad?.inside > 0 ? "lit" : "dark")} after {pad?.enters ?? 0} entries; step {PhysicsSystem.lastStepSeconds * 1000.0:0.00} ms");
+        Log.Debug($"PhysicsLab: {arrived} of {agents.Count} agents within 4 m of the walker; pad {(pad?.inside > 0 ? "lit" : "dark")} after {pad?.enters ?? 0} entries; step {PhysicsSystem.lastStepSeconds * 1000.0:0.00} ms");
     }
 
     public int CountArrived()
