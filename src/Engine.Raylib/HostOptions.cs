@@ -9,6 +9,9 @@ public sealed record HostOptions
 
     public string title { get; init; } = Engine.Platform.Application.productName;
 
+    /// <summary>The window's icon: RGBA pixels of a square picture (null: the system's default).</summary>
+    public (int size, byte[] rgba)? icon { get; init; }
+
     /// <summary>Scene loaded before the first frame; null: whatever the caller loaded stays.</summary>
     public string? startScene { get; init; }
 

@@ -77,6 +77,7 @@ public static class RaylibHost
         {
             // Escape belongs to the game (back / pause), not to closing the window.
             Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.icon is { } icon) SetIcon(icon.size, icon.rgba);
             if (options.resizable) Raylib_cs.Raylib.SetWindowMinSize(640, 360);
             if (options.targetFps > 0) Raylib_cs.Raylib.SetTargetFPS(options.targetFps);
             Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
@@ -129,6 +130,21 @@ public static class RaylibHost
             if (attempt < Attempts) Log.Warning($"The window did not open (attempt {attempt} of {Attempts}); trying again");
         }
         return false;
+    }
+
+    // The window manager copies the pixels, so the image is freed at once.
+    private static unsafe void SetIcon(int size, byte[] rgba)
+    {
+        if (size <= 0 || rgba.Length != size * size * 4)
+        {
+            Log.Warning($"Window icon of {size} px has {rgba.Length} bytes; the window keeps the default icon");
+            return;
+        }
+        byte* pixels = (byte*)Raylib_cs.Raylib.MemAlloc((uint)rgba.Length);
+        rgba.AsSpan().CopyTo(new Span<byte>(pixels, rgba.Length));
+        var image = new Raylib_cs.Image { Data = pixels, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib_cs.Raylib.SetWindowIcon(image);
+        Raylib_cs.Raylib.UnloadImage(image);
     }
 
     private const int SafeOpenWidth = 1280;

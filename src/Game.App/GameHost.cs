@@ -15,6 +15,8 @@ public static class GameHost
 
     public const string LogFileName = "hollowtown.log";
 
+    private const int WindowIconSize = 64;
+
     /// <summary>The window's title: the game and its version, so a screenshot or a report says which build it was.</summary>
     public static string WindowTitle => $"{GameStartup.ProductName} {Application.version}";
 
@@ -119,6 +121,7 @@ public static class GameHost
         var host = new HostOptions
         {
             title = WindowTitle,
+            icon = (WindowIconSize, GameIcon.Draw(WindowIconSize)),
             width = options.width,
             height = options.height,
             startScene = scene,

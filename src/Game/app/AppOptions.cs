@@ -30,6 +30,9 @@ public sealed class AppOptions
 
     public const int MaxBotRounds = 1000;
 
+    /// <summary>Writes the desktop entry and icon for this executable into a folder (used alone, like --check-picture).</summary>
+    public const string WriteDesktopEntryOption = "--write-desktop-entry";
+
     public const string Usage = """
         Usage: Hollowtown [options]
           --help, -h               show this list and exit
@@ -51,6 +54,8 @@ public sealed class AppOptions
                                    what reaches the log (default info; debug adds every NPC's state changes)
           --size WxH               window size (default 1280x720, 320x240 to 7680x4320)
           --check-picture FILE     exit 0 when the PNG is not blank (used by the smoke run)
+          --write-desktop-entry DIR
+                                   write hollowtown.desktop and hollowtown.png for this executable into DIR
         """;
 
     /// <summary>
@@ -100,6 +105,7 @@ public sealed class AppOptions
                 case "--log-level": error = ReadChoice(a, Next(), ["debug", "info", "warning", "error"], out o.logLevel); break;
                 case "--size": error = ReadSize(Next(), out o.width, out o.height); break;
                 case "--check-picture": error = "--check-picture FILE is used on its own"; break;
+                case WriteDesktopEntryOption: error = $"{WriteDesktopEntryOption} DIR is used on its own"; break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}' (options start with --)";
                     break;

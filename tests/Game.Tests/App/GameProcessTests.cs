@@ -151,11 +151,11 @@ public sealed class GameProcessTests : IDisposable
             "needs a display (run under xvfb-run)");
         string shot = Path.Combine(_temp, "big.png");
 
-        var run = Run(["--scene", "Demo", "--frames", "12", "--size", "99999x99999", "--screenshot", shot, "--screenshot-frame", "10",
+        var run = Run(["--scene", "Demo", "--frames", "12", "--size", "3840x2160", "--screenshot", shot, "--screenshot-frame", "10",
             "--data-dir", Path.Combine(_temp, "data"), "--log-level", "warning"]);
 
         Assert.Equal(0, run.code);
-        Assert.Contains("Window size 99999x99999 does not fit the monitor", run.stderr);
+        Assert.Contains("Window size 3840x2160 does not fit the monitor", run.stderr);
         byte[] png = File.ReadAllBytes(shot);
         int width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20));
         Assert.InRange(width, 320, 16384);
