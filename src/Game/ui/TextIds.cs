@@ -187,6 +187,7 @@ public static partial class TextIds
     public const string MenuTitle = "menu.title";
     public const string MenuTagline = "menu.tagline";
     public const string MenuPlay = "menu.play";
+    public const string MenuContinue = "menu.continue";
     public const string MenuStoryMode = "menu.storyMode";
     public const string MenuSurvival = "menu.survival";
     public const string MenuShootingGallery = "menu.shootingGallery";

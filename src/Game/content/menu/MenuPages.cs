@@ -16,7 +16,7 @@ public static class MenuPages
     public const float TopMargin = HouseAdsPresenter.BannerHeight + 8f;
 
     /// <summary>The main menu's entries, in order: the text, the icon and what pressing does.</summary>
-    public enum Entry { Play, Survival, ShootingGallery, Shop, Settings, Extras, Quit }
+    public enum Entry { Continue, Play, Survival, ShootingGallery, Shop, Settings, Extras, Quit }
 
     public static readonly string[] ArenaScenes = ["Survival01", "Survival02"];
     public const string GalleryScene = "ShootingGallery";
@@ -52,9 +52,11 @@ public static class MenuPages
         Image accentRule = MenuUi.Rule(p, "Rule", MenuUi.Accent.WithAlpha(0.8f));
         MenuUi.Place(accentRule, MenuUi.TopLeft, new Vector2(84f, -TopMargin - 160f), new Vector2(64f, 3f));
 
+        ContinueButton? resume = null;
         (Entry entry, string text, IconKind icon, Action action)[] entries =
         [
-            (Entry.Play, TextIds.MenuPlay, IconKind.Play, menu.OpenLevels),
+            (Entry.Continue, TextIds.MenuContinue, IconKind.Play, () => resume?.Press()),
+            (Entry.Play, TextIds.MenuPlay, IconKind.Arrow, menu.OpenLevels),
             (Entry.Survival, TextIds.MenuSurvival, IconKind.Heart, menu.OpenArenas),
             (Entry.ShootingGallery, TextIds.MenuShootingGallery, IconKind.Gun, () => menu.PlayScene(GalleryScene)),
             (Entry.Shop, TextIds.MenuShop, IconKind.Star, menu.OpenShop),
@@ -62,16 +64,28 @@ public static class MenuPages
             (Entry.Extras, TextIds.MenuExtras, IconKind.Arrow, menu.OpenExtras),
             (Entry.Quit, TextIds.MenuQuit, IconKind.Cross, menu.OpenQuit),
         ];
-        float top = TopMargin + 186f;
+        float top = TopMargin + 176f;
         foreach ((Entry entry, string text, IconKind icon, Action action) in entries)
         {
-            Button button = MenuUi.TextButton(p, entry.ToString(), text, new Vector2(370f, 50f), action, 22);
-            MenuUi.Place(button, MenuUi.TopLeft, new Vector2(80f, -top), new Vector2(370f, 50f));
-            if (entry == Entry.Play) MenuUi.Primary(button);
-            MenuUi.ButtonIcon(button, icon, entry == Entry.Play ? new Color(0.12f, 0.08f, 0.05f) : MenuUi.Accent, 22f, 20f);
+            Button button = MenuUi.TextButton(p, entry.ToString(), text, new Vector2(370f, 46f), action, 22);
+            MenuUi.Place(button, MenuUi.TopLeft, new Vector2(80f, -top), new Vector2(370f, 46f));
+            if (entry == Entry.Continue) MenuUi.Primary(button);
+            MenuUi.ButtonIcon(button, icon, entry == Entry.Continue ? new Color(0.12f, 0.08f, 0.05f) : MenuUi.Accent, 22f, 20f);
             buttons[entry] = button;
-            top += entry == Entry.Extras ? 70f : 58f;
+            top += entry == Entry.Extras ? 64f : 52f;
         }
+        // Continue names the level it starts, on the right of its label.
+        Button continueButton = buttons[Entry.Continue];
+        Text levelName = MenuUi.Plain(continueButton.transform, "Level", "", MenuUi.SmallSize + 2, TextAnchor.MiddleRight);
+        levelName.color = new Color(0.12f, 0.08f, 0.05f, 0.85f);
+        levelName.raycastTarget = false;
+        MenuUi.Place(levelName, MenuUi.MiddleRight, new Vector2(-16f, 0f), new Vector2(170f, 30f));
+        resume = continueButton.sceneObject.AddComponent<ContinueButton>(c =>
+        {
+            c.menu = menu;
+            c.button = continueButton;
+            c.levelName = levelName;
+        });
 
         // Footer: the two pages every store asks for, and the money and version.
         Button privacy = LinkButton(p, "Privacy", TextIds.MenuPrivacyPolicy, menu.OpenPrivacyPolicy);

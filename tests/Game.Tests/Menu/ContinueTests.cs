@@ -1,0 +1,58 @@
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Tests.Menu;
+
+/// <summary>The menu's Continue entry starts the furthest level the save has opened that this build has.</summary>
+public class ContinueTests : MenuTest
+{
+    public static TheoryData<sbyte[], string[], MapLevel> Cases => new()
+    {
+        // map scores from StoryMode0 on, the scenes the build has, where Continue goes
+        { [0, -1, -1, -1], ["StoryMode0", "StoryMode3"], MapLevel.StoryMode0 },
+        { [3, 0, -1, -1], ["StoryMode0", "StoryMode1"], MapLevel.StoryMode1 },
+        { [3, 2, 1, 0], ["StoryMode0", "StoryMode3"], MapLevel.StoryMode3 },
+        // the next level is opened but not built yet: the last opened one that exists
+        { [3, 0, -1, -1], ["StoryMode0", "StoryMode3"], MapLevel.StoryMode0 },
+        // a gap (a level opened out of order) does not stop the search
+        { [1, -1, -1, 0], ["StoryMode0", "StoryMode1", "StoryMode3"], MapLevel.StoryMode3 },
+        { [-1, -1, -1, -1], ["StoryMode0"], MapLevel.None },
+        { [0, 0, 0, 0], [], MapLevel.None },
+        { [], ["StoryMode0"], MapLevel.None },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Continue_picks_the_furthest_opened_level_the_build_has(sbyte[] scores, string[] built, MapLevel expected) =>
+        Assert.Equal(expected, ContinueLevel.Find(scores, built.Contains));
+
+    [Fact]
+    public void A_level_list_longer_than_the_story_never_picks_a_survival_or_menu_entry()
+    {
+        sbyte[] scores = Enumerable.Repeat((sbyte)0, 20).ToArray();
+        Assert.Equal(MapLevel.StoryMode11, ContinueLevel.Find(scores, _ => true));
+    }
+
+    [Theory]
+    [InlineData(-1, "StoryMode0", "Outskirts")]
+    [InlineData(0, "StoryMode3", "Subway")]
+    public void The_entry_names_the_level_and_pressing_it_starts_that_level(sbyte subway, string scene, string name)
+    {
+        Data_LevelMap map = DataController.getLevelMap();
+        map.MapScore[0] = 3;
+        map.MapScore[3] = subway;
+        Assert.True(DataController.SaveLevelMap());
+        MenuController menu = OpenMenu();
+        menu.aimChooser!.AimModeChanged(DifficultyMode.Normal);
+        Frames(1);
+        Button entry = menu.mainPage!.transform.Find(nameof(MenuPages.Entry.Continue))!.sceneObject.GetComponent<Button>()!;
+
+        Assert.Equal(name, entry.transform.Find("Level")!.sceneObject.GetComponent<Text>()!.text);
+        Click(entry);
+        Assert.Equal(GameManager.LoadingSceneName, SceneManager.GetActiveScene().name);
+        RunUntilScene(scene, 300);
+
+        Assert.Equal(scene, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
