@@ -112,6 +112,12 @@ public static class NavMesh
         defaultSettings = new NavMeshBuildSettings();
     }
 
+    /// <summary>
+    /// Runs a bake that a scene builder asked for, now that its scene is live (otherwise it waits for the first
+    /// query). For scenes that switch parts of themselves off at start but want the grid over all of them.
+    /// </summary>
+    public static bool EnsureBaked() => EnsureGrid() is not null;
+
     /// <summary>The grid, baking it with the default settings the first time it is needed.</summary>
     internal static NavGrid? EnsureGrid()
     {

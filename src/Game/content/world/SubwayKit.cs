@@ -5,100 +5,35 @@ using Engine.Physics;
 using Engine.Rendering;
 
 /// <summary>
-/// The pieces of the subway: tunnel and station blocks (floor, walls, vaulted ceiling, tracks, platform), the stalled
-/// train, service doors, vent grilles, the station clock board and the lights of a station.
+/// The pieces of the subway line: the block roots the map generator switches, the twin-track tunnel, the stalled
+/// train, service doors, vent grilles, signals and the debris of the tunnel. Stations are in the station part.
+/// Every block runs along +Z from its root; the two tracks lie at x = ±<see cref="TrackX"/>.
 /// </summary>
-public static class SubwayKit
+public static partial class SubwayKit
 {
-    private static readonly Color Tile = new(0.52f, 0.55f, 0.5f), DirtyTile = new(0.36f, 0.38f, 0.34f),
-        Ballast = new(0.22f, 0.2f, 0.18f), Sleeper = new(0.27f, 0.2f, 0.15f), Rail = new(0.5f, 0.48f, 0.46f),
-        Carriage = new(0.55f, 0.58f, 0.6f), Stripe = new(0.62f, 0.2f, 0.16f), Lamp = new(1f, 0.86f, 0.6f);
+    /// <summary>Centre line of each track, either side of the line's axis.</summary>
+    public const float TrackX = 1.8f;
+    /// <summary>Half the distance between a track's rails.</summary>
+    public const float RailHalfGauge = 0.72f;
+
+    private static readonly Color Tile = new(0.62f, 0.63f, 0.56f), DirtyTile = new(0.36f, 0.38f, 0.34f),
+        Grout = new(0.25f, 0.25f, 0.24f), Ballast = new(0.22f, 0.2f, 0.18f), Sleeper = new(0.27f, 0.2f, 0.15f),
+        Rail = new(0.5f, 0.48f, 0.46f), Carriage = new(0.55f, 0.58f, 0.6f), Stripe = new(0.62f, 0.2f, 0.16f),
+        Lamp = new(1f, 0.86f, 0.6f), SignBlue = new(0.12f, 0.18f, 0.34f), SignWhite = new(0.86f, 0.86f, 0.82f),
+        ExitGreen = new(0.16f, 0.5f, 0.28f), Hazard = new(0.8f, 0.66f, 0.12f);
 
     /// <summary>
-    /// Block <paramref name="index"/>: a <paramref name="length"/> m stretch along +Z from its root, with its floor
-    /// trigger, entry and exit points and its NPC and obstacle groups. Stations have a platform on the left (−X).
+    /// The root of block <paramref name="index"/> at z = index × <paramref name="length"/>: its floor trigger (the
+    /// player entering it switches the blocks shown), entry and exit points, and its NPC, obstacle and dressing groups.
     /// </summary>
-    public static BlocksControl Block(Transform parent, int index, float length, float halfWidth, float ceiling, bool station)
+    public static BlocksControl BlockRoot(Transform parent, string name, int index, float length, float halfWidth)
     {
-        var root = SceneObject.CreateChild(parent, station ? $"Station {index}" : $"Tunnel {index}");
+        var root = SceneObject.CreateChild(parent, name);
         root.transform.localPosition = new Vector3(0f, 0f, index * length);
-        float mid = length * 0.5f;
-
-        var b = new MeshBuilder { color = Ballast };
-        b.AddBox(new Vector3(0f, -0.05f, mid), new Vector3(halfWidth * 2f, 0.1f, length));
-        // The track: sleepers and two rails on the right half.
-        for (float z = 0.4f; z < length; z += 0.8f)
-        {
-            b.color = Sleeper;
-            b.AddBox(new Vector3(2.2f, 0.03f, z), new Vector3(2.2f, 0.06f, 0.22f));
-        }
-        b.color = Rail;
-        b.AddBox(new Vector3(1.5f, 0.09f, mid), new Vector3(0.08f, 0.08f, length));
-        b.AddBox(new Vector3(2.9f, 0.09f, mid), new Vector3(0.08f, 0.08f, length));
-        // Walls with a band of tiles, a vaulted ceiling of three slabs, cable trays along the walls.
-        foreach (float s in new[] { -1f, 1f })
-        {
-            b.color = station ? Tile : DirtyTile;
-            b.AddBox(new Vector3(s * (halfWidth + 0.15f), ceiling * 0.5f, mid), new Vector3(0.3f, ceiling, length));
-            b.color = Palette.DarkConcrete;
-            b.AddBox(new Vector3(s * (halfWidth - 0.05f), 1.1f, mid), new Vector3(0.1f, 0.12f, length));
-            b.AddBox(new Vector3(s * (halfWidth * 0.7f), ceiling - 0.2f, mid), new Vector3(halfWidth * 0.7f, 0.2f, length));
-            b.color = Palette.Rust;
-            b.AddBox(new Vector3(s * (halfWidth - 0.12f), 2.9f, mid), new Vector3(0.12f, 0.08f, length));
-        }
-        b.color = Palette.DarkConcrete;
-        b.AddBox(new Vector3(0f, ceiling + 0.05f, mid), new Vector3(halfWidth * 1.2f, 0.2f, length));
-        // Ribs of the tunnel every four metres, so walking reads as walking.
-        b.color = Palette.Concrete;
-        for (float z = 2f; z < length; z += 4f)
-        {
-            b.AddBox(new Vector3(-halfWidth + 0.1f, ceiling * 0.5f, z), new Vector3(0.25f, ceiling, 0.35f));
-            b.AddBox(new Vector3(halfWidth - 0.1f, ceiling * 0.5f, z), new Vector3(0.25f, ceiling, 0.35f));
-            b.AddBox(new Vector3(0f, ceiling - 0.05f, z), new Vector3(halfWidth * 2f, 0.25f, 0.35f));
-        }
-        var boxes = new List<(Vector3, Vector3)>
-        {
-            (new Vector3(0f, -0.5f, mid), new Vector3(halfWidth * 2f + 1f, 1f, length)),
-            (new Vector3(-halfWidth - 0.3f, ceiling * 0.5f, mid), new Vector3(0.6f, ceiling, length)),
-            (new Vector3(halfWidth + 0.3f, ceiling * 0.5f, mid), new Vector3(0.6f, ceiling, length)),
-        };
-        if (station)
-        {
-            // The platform along the left, its yellow edge line, benches and pillars.
-            b.color = Palette.Concrete;
-            b.AddBox(new Vector3(-halfWidth * 0.5f - 0.25f, 0.09f, mid), new Vector3(halfWidth - 0.5f, 0.18f, length));
-            b.color = Palette.LaneYellow;
-            b.AddBox(new Vector3(-0.95f, 0.185f, mid), new Vector3(0.2f, 0.01f, length));
-            for (float z = 5f; z < length; z += 8f)
-            {
-                b.color = Palette.Wood;
-                b.AddBox(new Vector3(-halfWidth + 0.5f, 0.45f, z), new Vector3(0.45f, 0.08f, 1.8f));
-                b.AddBox(new Vector3(-halfWidth + 0.3f, 0.75f, z), new Vector3(0.06f, 0.5f, 1.8f));
-                b.color = Tile;
-                b.AddBox(new Vector3(-2.2f, ceiling * 0.5f, z + 3f), new Vector3(0.5f, ceiling, 0.5f));
-                boxes.Add((new Vector3(-2.2f, ceiling * 0.5f, z + 3f), new Vector3(0.5f, ceiling, 0.5f)));
-            }
-            boxes.Add((new Vector3(-halfWidth * 0.5f - 0.25f, 0.09f, mid), new Vector3(halfWidth - 0.5f, 0.18f, length)));
-        }
-        SceneObject shell = StreetKit.Prop(root.transform, "Shell", b.ToMesh(root.name), [StreetKit.VertexLit], "Default", boxes.ToArray());
-        shell.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
-
-        // Work lamps along the ceiling: a warm point light every other rib.
-        for (float z = 6f; z < length; z += 12f)
-        {
-            var lamp = SceneObject.CreateChild(root.transform, "Lamp");
-            lamp.transform.localPosition = new Vector3(0f, ceiling - 0.4f, z);
-            Light light = lamp.AddComponent<Light>();
-            light.type = LightType.Point;
-            light.color = Lamp;
-            light.intensity = station ? 1.2f : 0.8f;
-            light.range = 11f;
-        }
-
         BoxCollider trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
-        trigger.center = new Vector3(0f, 1.2f, mid);
-        trigger.size = new Vector3(halfWidth * 2f, 2.4f, length - 0.6f);
+        trigger.center = new Vector3(0f, 1.6f, length * 0.5f);
+        trigger.size = new Vector3(halfWidth * 2f, 3.2f, length - 0.6f);
         BlocksControl block = root.AddComponent<BlocksControl>();
         block.m_tag = "Player";
         block.m_startPivot = SceneObject.CreateChild(root.transform, "Entry").transform;
@@ -110,66 +45,181 @@ public static class SubwayKit
         return block;
     }
 
+    /// <summary>Ballast, sleepers and the rails of both tracks from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    private static void Tracks(MeshBuilder b, float halfWidth, float z0, float z1)
+    {
+        float mid = (z0 + z1) * 0.5f, len = z1 - z0;
+        b.color = Ballast;
+        b.AddBox(new Vector3(0f, -0.05f, mid), new Vector3(halfWidth * 2f, 0.1f, len));
+        foreach (float t in new[] { -TrackX, TrackX })
+        {
+            b.color = Sleeper;
+            for (float z = z0 + 0.4f; z < z1; z += 0.8f) b.AddBox(new Vector3(t, 0.03f, z), new Vector3(2.2f, 0.06f, 0.22f));
+            b.color = Rail;
+            b.AddBox(new Vector3(t - RailHalfGauge, 0.09f, mid), new Vector3(0.08f, 0.08f, len));
+            b.AddBox(new Vector3(t + RailHalfGauge, 0.09f, mid), new Vector3(0.08f, 0.08f, len));
+        }
+    }
+
     /// <summary>
-    /// A stalled carriage on the tracks from <paramref name="z0"/> to <paramref name="z1"/> (local Z): walls with windows,
-    /// its end doors forced open, seats inside; rubble closes the gaps between it and the tunnel walls.
+    /// A tunnel block: two tracks, a walkway ledge along each wall, concrete ribs every four metres, cable trays, a
+    /// vaulted ceiling and a work lamp every twelve metres (<paramref name="lampsLit"/> of them lit).
     /// </summary>
-    public static SceneObject Train(Transform block, float z0, float z1, float halfWidth, float door, float tunnelHalf)
+    public static BlocksControl Tunnel(Transform parent, int index, float length, float halfWidth, float ceiling, int lampsLit = 2)
+    {
+        BlocksControl block = BlockRoot(parent, $"Tunnel {index}", index, length, halfWidth);
+        Transform root = block.transform;
+        float mid = length * 0.5f;
+        var b = new MeshBuilder();
+        Tracks(b, halfWidth, 0f, length);
+        foreach (float s in new[] { -1f, 1f })
+        {
+            b.color = DirtyTile;
+            b.AddBox(new Vector3(s * (halfWidth + 0.15f), ceiling * 0.5f, mid), new Vector3(0.3f, ceiling, length));
+            b.color = Palette.DarkConcrete;
+            // The walkway ledge and its kerb; the haunch where wall meets vault.
+            b.AddBox(new Vector3(s * (halfWidth - 0.3f), 0.08f, mid), new Vector3(0.6f, 0.16f, length));
+            b.AddBox(new Vector3(s * (halfWidth * 0.75f), ceiling - 0.25f, mid), new Vector3(halfWidth * 0.6f, 0.3f, length));
+            b.color = Palette.Rust;
+            b.AddBox(new Vector3(s * (halfWidth - 0.12f), 2.9f, mid), new Vector3(0.14f, 0.08f, length));
+            b.AddBox(new Vector3(s * (halfWidth - 0.12f), 2.6f, mid), new Vector3(0.14f, 0.05f, length));
+            b.color = Palette.Tar;
+            for (float z = 1f; z < length; z += 3f) b.AddBox(new Vector3(s * (halfWidth - 0.1f), 2.75f, z), new Vector3(0.2f, 0.36f, 0.05f));
+        }
+        b.color = Palette.DarkConcrete;
+        b.AddBox(new Vector3(0f, ceiling + 0.05f, mid), new Vector3(halfWidth * 1.2f, 0.2f, length));
+        b.color = Palette.Concrete;
+        for (float z = 2f; z < length; z += 4f)
+        {
+            b.AddBox(new Vector3(-halfWidth + 0.1f, ceiling * 0.5f, z), new Vector3(0.25f, ceiling, 0.35f));
+            b.AddBox(new Vector3(halfWidth - 0.1f, ceiling * 0.5f, z), new Vector3(0.25f, ceiling, 0.35f));
+            b.AddBox(new Vector3(0f, ceiling - 0.05f, z), new Vector3(halfWidth * 2f, 0.25f, 0.35f));
+        }
+        // Distance posts by the walkway: a white plate every twelve metres.
+        b.color = SignWhite;
+        for (float z = 6f; z < length; z += 12f) b.AddBox(new Vector3(-halfWidth + 0.04f, 1.5f, z), new Vector3(0.03f, 0.3f, 0.4f));
+        SceneObject shell = StreetKit.Prop(root, "Shell", b.ToMesh(root.name), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, -0.5f, mid), new Vector3(halfWidth * 2f + 1f, 1f, length)),
+            (new Vector3(-halfWidth - 0.3f, ceiling * 0.5f, mid), new Vector3(0.6f, ceiling, length)),
+            (new Vector3(halfWidth + 0.3f, ceiling * 0.5f, mid), new Vector3(0.6f, ceiling, length)));
+        shell.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+
+        int lamp = 0;
+        for (float z = 6f; z < length; z += 12f, lamp++)
+        {
+            bool lit = lamp < lampsLit;
+            WorkLamp(root, new Vector3(0f, ceiling - 0.35f, z), lit);
+        }
+        return block;
+    }
+
+    /// <summary>A caged lamp under the vault; a dead one is only its cage.</summary>
+    private static void WorkLamp(Transform parent, Vector3 at, bool lit)
+    {
+        var b = new MeshBuilder { color = Palette.Tar };
+        b.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.35f, 0.06f, 0.35f));
+        b.color = lit ? Lamp : Palette.Glass;
+        b.AddBox(Vector3.Zero, new Vector3(0.22f, 0.18f, 0.22f));
+        SceneObject fitting = StreetKit.Prop(parent, lit ? "Work lamp" : "Dead lamp", b.ToMesh("Work lamp"), [StreetKit.VertexLit]);
+        fitting.transform.localPosition = at;
+        if (!lit) return;
+        Light light = fitting.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = Lamp;
+        light.intensity = 0.9f;
+        light.range = 11f;
+    }
+
+    /// <summary>
+    /// A stalled carriage on the track at x = <paramref name="centreX"/> from local z <paramref name="z0"/> to
+    /// <paramref name="z1"/>: walls with windows, its end doors forced open, seats and grab poles inside, a dim cabin
+    /// light; rubble closes the gaps between it and the tunnel walls, so the way on is through it.
+    /// </summary>
+    public static SceneObject Train(Transform block, float centreX, float z0, float z1, float halfWidth, float door, float tunnelHalf)
     {
         var b = new MeshBuilder { color = Carriage };
         float mid = (z0 + z1) * 0.5f, len = z1 - z0, h = 2.7f;
         var boxes = new List<(Vector3, Vector3)>();
+        void Solid(Color c, Vector3 at, Vector3 size)
+        {
+            b.color = c;
+            b.AddBox(at, size);
+            boxes.Add((at, size));
+        }
         foreach (float s in new[] { -1f, 1f })
         {
-            b.color = Carriage;
-            b.AddBox(new Vector3(s * halfWidth, h * 0.5f + 0.15f, mid), new Vector3(0.12f, h, len));
-            boxes.Add((new Vector3(s * halfWidth, h * 0.5f + 0.15f, mid), new Vector3(0.12f, h, len)));
+            float wallX = centreX + s * halfWidth;
+            Solid(Carriage, new Vector3(wallX, h * 0.5f + 0.15f, mid), new Vector3(0.12f, h, len));
             b.color = Palette.Glass;
-            for (float z = z0 + 1.5f; z < z1 - 1f; z += 2.5f) b.AddBox(new Vector3(s * (halfWidth + 0.07f), 1.7f, z), new Vector3(0.02f, 0.8f, 1.6f));
+            for (float z = z0 + 1.5f; z < z1 - 1f; z += 2.5f) b.AddBox(new Vector3(wallX + s * 0.07f, 1.7f, z), new Vector3(0.02f, 0.8f, 1.6f));
             b.color = Stripe;
-            b.AddBox(new Vector3(s * (halfWidth + 0.07f), 0.9f, mid), new Vector3(0.02f, 0.15f, len));
-            // End walls either side of the open door, and the rubble out to the tunnel wall.
+            b.AddBox(new Vector3(wallX + s * 0.07f, 0.9f, mid), new Vector3(0.02f, 0.15f, len));
+            // Side doors, shut: a darker panel with a seam.
+            b.color = Palette.BlueGrey;
+            for (float z = z0 + 4f; z < z1 - 2f; z += 6f) b.AddBox(new Vector3(wallX + s * 0.075f, 1.15f, z), new Vector3(0.02f, 2f, 1.3f));
+            // End walls either side of the open door, and the rubble out to the tunnel wall (or to the other track).
             foreach (float z in new[] { z0, z1 })
             {
                 float w = halfWidth - door;
-                b.color = Carriage;
-                b.AddBox(new Vector3(s * (door + w * 0.5f), h * 0.5f + 0.15f, z), new Vector3(w, h, 0.12f));
-                boxes.Add((new Vector3(s * (door + w * 0.5f), h * 0.5f + 0.15f, z), new Vector3(w, h, 0.12f)));
-                float rw = tunnelHalf - halfWidth;
+                Solid(Carriage, new Vector3(centreX + s * (door + w * 0.5f), h * 0.5f + 0.15f, z), new Vector3(w, h, 0.12f));
+                float from = centreX + s * halfWidth, to = s * tunnelHalf;
+                float rw = MathF.Abs(to - from);
+                if (rw < 0.05f) continue;
                 b.color = Palette.DarkConcrete;
-                b.AddBevelledBox(new Vector3(s * (halfWidth + rw * 0.5f), 0.9f, z), new Vector3(rw, 1.8f, 1.4f), 0.2f);
-                boxes.Add((new Vector3(s * (halfWidth + rw * 0.5f), 1.5f, z), new Vector3(rw, 3f, 1.4f)));
+                b.AddBevelledBox(new Vector3((from + to) * 0.5f, 0.9f, z), new Vector3(rw, 1.8f, 1.4f), 0.2f);
+                b.AddBevelledBox(new Vector3((from + to) * 0.5f + s * 0.3f, 2.1f, z + 0.2f), new Vector3(rw * 0.6f, 1.2f, 1f), 0.2f);
+                b.color = Palette.Rust;
+                b.AddBox(new Vector3((from + to) * 0.5f, 1.9f, z - 0.5f), new Vector3(rw * 0.8f, 0.06f, 0.1f));
+                boxes.Add((new Vector3((from + to) * 0.5f, 1.6f, z), new Vector3(rw, 3.2f, 1.4f)));
             }
-            // Seats along the inside.
             b.color = Palette.BlueGrey;
-            for (float z = z0 + 2f; z < z1 - 1.5f; z += 3f) b.AddBox(new Vector3(s * (halfWidth - 0.35f), 0.5f, z), new Vector3(0.55f, 0.12f, 2f));
+            for (float z = z0 + 2f; z < z1 - 1.5f; z += 3f) b.AddBox(new Vector3(centreX + s * (halfWidth - 0.35f), 0.5f, z), new Vector3(0.55f, 0.12f, 2f));
         }
+        // Floor, roof, the strip light and the grab poles down the middle.
         b.color = Palette.DarkConcrete;
-        b.AddBox(new Vector3(0f, 0.14f, mid), new Vector3(halfWidth * 2f, 0.04f, len));
+        b.AddBox(new Vector3(centreX, 0.14f, mid), new Vector3(halfWidth * 2f, 0.04f, len));
         b.color = Carriage;
-        b.AddBox(new Vector3(0f, h + 0.2f, mid), new Vector3(halfWidth * 2f + 0.2f, 0.12f, len));
+        b.AddBox(new Vector3(centreX, h + 0.2f, mid), new Vector3(halfWidth * 2f + 0.2f, 0.12f, len));
         b.color = Lamp;
-        b.AddBox(new Vector3(0f, h + 0.12f, mid), new Vector3(0.2f, 0.03f, len - 2f));
+        b.AddBox(new Vector3(centreX, h + 0.12f, mid), new Vector3(0.2f, 0.03f, len - 2f));
+        b.color = Palette.Chrome;
+        for (float z = z0 + 3.5f; z < z1 - 2f; z += 5f)
+        {
+            b.AddCylinder(new Vector3(centreX - 0.6f, 1.5f, z), 0.025f, 2.6f, 6);
+            b.AddCylinder(new Vector3(centreX + 0.6f, 1.5f, z + 2.5f), 0.025f, 2.6f, 6);
+        }
+        // Litter on the floor: a dropped bag and newspapers.
+        b.color = Palette.Wood;
+        b.AddBox(new Vector3(centreX + 0.4f, 0.28f, mid - 3f), new Vector3(0.4f, 0.25f, 0.3f));
+        b.color = SignWhite;
+        b.AddBox(new Vector3(centreX - 0.3f, 0.165f, mid + 2f), new Vector3(0.5f, 0.01f, 0.4f));
+        b.AddBox(new Vector3(centreX + 0.2f, 0.165f, mid + 5f), new Vector3(0.4f, 0.01f, 0.5f));
         SceneObject train = StreetKit.Prop(block, "Stalled train", b.ToMesh("Stalled train"), [StreetKit.VertexLit], "Default", boxes.ToArray());
         var inside = SceneObject.CreateChild(train.transform, "Cabin light");
-        inside.transform.localPosition = new Vector3(0f, h - 0.3f, mid);
+        inside.transform.localPosition = new Vector3(centreX, h - 0.3f, mid);
         Light light = inside.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(0.8f, 0.9f, 1f);
         light.intensity = 0.7f;
-        light.range = 9f;
+        light.range = 10f;
         return train;
     }
 
-    /// <summary>A locked steel service door in the tunnel wall, with its sign and a lamp over it.</summary>
+    /// <summary>A locked steel service door in the tunnel wall, its warning plate and a lamp over it.</summary>
     public static SceneObject ServiceDoor(Transform block, Vector3 at, float yaw)
     {
-        var b = new MeshBuilder { color = Palette.BlueGrey };
-        b.AddBox(new Vector3(0f, 1.05f, 0f), new Vector3(1.1f, 2.1f, 0.08f));
+        var b = new MeshBuilder { color = Palette.DarkConcrete };
+        b.AddBox(new Vector3(0f, 1.15f, 0.02f), new Vector3(1.4f, 2.4f, 0.06f));
+        b.color = Palette.BlueGrey;
+        b.AddBox(new Vector3(0f, 1.05f, -0.02f), new Vector3(1.1f, 2.1f, 0.08f));
         b.color = Palette.Chrome;
-        b.AddBox(new Vector3(0.4f, 1.05f, -0.06f), new Vector3(0.12f, 0.04f, 0.06f));
-        b.color = Palette.LaneYellow;
-        b.AddBox(new Vector3(0f, 2.3f, -0.03f), new Vector3(0.9f, 0.22f, 0.03f));
+        b.AddBox(new Vector3(0.4f, 1.05f, -0.08f), new Vector3(0.12f, 0.04f, 0.06f));
+        b.color = Hazard;
+        b.AddBox(new Vector3(0f, 1.6f, -0.065f), new Vector3(0.5f, 0.35f, 0.01f));
+        b.color = Palette.Tar;
+        b.AddBox(new Vector3(0f, 1.6f, -0.07f), new Vector3(0.12f, 0.22f, 0.01f));
+        b.color = Lamp;
+        b.AddBox(new Vector3(0f, 2.5f, -0.08f), new Vector3(0.3f, 0.12f, 0.12f));
         SceneObject door = StreetKit.Prop(block, "Service door", b.ToMesh("Service door"), [StreetKit.VertexLit]);
         door.transform.localPosition = at;
         door.transform.localRotation = Rotations.Euler(0f, yaw, 0f);
@@ -180,70 +230,71 @@ public static class SubwayKit
     public static SceneObject VentGrille(Transform block, Vector3 at)
     {
         var b = new MeshBuilder { color = Palette.Tar };
-        b.AddBox(Vector3.Zero, new Vector3(1.4f, 0.04f, 1.4f));
+        b.AddBox(Vector3.Zero, new Vector3(1.6f, 0.04f, 1.6f));
         b.color = Palette.Rust;
         for (float x = -0.6f; x <= 0.61f; x += 0.3f) b.AddBox(new Vector3(x, -0.03f, 0f), new Vector3(0.05f, 0.04f, 1.4f));
+        b.AddBox(new Vector3(0f, -0.03f, 0.75f), new Vector3(1.6f, 0.06f, 0.1f));
+        b.AddBox(new Vector3(0f, -0.03f, -0.75f), new Vector3(1.6f, 0.06f, 0.1f));
         SceneObject vent = StreetKit.Prop(block, "Ceiling vent", b.ToMesh("Ceiling vent"), [StreetKit.VertexLit]);
         vent.transform.localPosition = at;
         return vent;
     }
 
-    /// <summary>The station's board: a clock face and the line's name plate on the wall.</summary>
-    public static SceneObject ClockBoard(Transform station, Vector3 at)
+    /// <summary>A track signal on a post beside the walkway, its red lamp lit.</summary>
+    public static SceneObject Signal(Transform block, Vector3 at)
     {
         var b = new MeshBuilder { color = Palette.Tar };
-        b.AddBox(Vector3.Zero, new Vector3(0.08f, 0.8f, 2.4f));
-        b.color = new Color(0.9f, 0.88f, 0.8f);
-        b.AddCylinder(new Vector3(0.05f, -0.05f, -0.7f), 0.3f, 0.03f, 16);
-        b.color = Lamp;
-        b.AddBox(new Vector3(0.05f, 0f, 0.45f), new Vector3(0.02f, 0.35f, 1.2f));
-        SceneObject board = StreetKit.Prop(station, "Station clock", b.ToMesh("Station clock"), [StreetKit.VertexLit]);
-        board.transform.localPosition = at;
-        return board;
+        b.AddBox(new Vector3(0f, 1f, 0f), new Vector3(0.12f, 2f, 0.12f));
+        b.AddBox(new Vector3(0f, 2.2f, 0f), new Vector3(0.35f, 0.7f, 0.25f));
+        b.color = new Color(0.9f, 0.12f, 0.08f);
+        b.AddBox(new Vector3(0f, 2.38f, -0.13f), new Vector3(0.16f, 0.16f, 0.02f));
+        b.color = Palette.DarkGreen;
+        b.AddBox(new Vector3(0f, 2.05f, -0.13f), new Vector3(0.16f, 0.16f, 0.02f));
+        SceneObject signal = StreetKit.Prop(block, "Signal", b.ToMesh("Signal"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, 1.2f, 0f), new Vector3(0.35f, 2.4f, 0.25f)));
+        signal.transform.localPosition = at;
+        Light light = signal.AddComponent<Light>();
+        light.type = LightType.Point;
+        light.color = new Color(1f, 0.2f, 0.1f);
+        light.intensity = 0.6f;
+        light.range = 5f;
+        return signal;
     }
 
-    /// <summary>Strip lights along a station's ceiling, off until the station is woken.</summary>
-    public static SceneObject StationLights(Transform station, float length, float halfWidth, float ceiling)
+    /// <summary>A derailed maintenance trolley lying across a track: low enough to see over, solid to walk round.</summary>
+    public static SceneObject Trolley(Transform block, Vector3 at, float yaw)
     {
-        var group = SceneObject.CreateChild(station, "Station lights");
-        var b = new MeshBuilder { color = Lamp };
-        for (float z = 3f; z < length; z += 6f)
-        {
-            b.AddBox(new Vector3(-halfWidth * 0.5f, ceiling - 0.35f, z), new Vector3(0.2f, 0.05f, 2.5f));
-            var lamp = SceneObject.CreateChild(group.transform, "Strip light");
-            lamp.transform.localPosition = new Vector3(-halfWidth * 0.5f, ceiling - 0.6f, z);
-            Light light = lamp.AddComponent<Light>();
-            light.type = LightType.Point;
-            light.color = new Color(0.85f, 0.95f, 1f);
-            light.intensity = 1.4f;
-            light.range = 9f;
-        }
-        StreetKit.Prop(group.transform, "Strips", b.ToMesh("Station strips"), [StreetKit.VertexLit]);
-        return group;
+        var b = new MeshBuilder { color = Hazard };
+        b.AddBox(new Vector3(0f, 0.45f, 0f), new Vector3(1.6f, 0.12f, 2.4f));
+        b.color = Palette.Tar;
+        foreach (float x in new[] { -0.6f, 0.6f })
+            foreach (float z in new[] { -0.9f, 0.9f }) b.AddBox(new Vector3(x, 0.2f, z), new Vector3(0.12f, 0.4f, 0.4f));
+        b.color = Palette.Rust;
+        b.AddBox(new Vector3(0f, 0.75f, -0.6f), new Vector3(1.2f, 0.5f, 0.8f));
+        b.color = Palette.Wood;
+        b.AddBox(new Vector3(0.2f, 0.62f, 0.6f), new Vector3(0.9f, 0.2f, 1f));
+        SceneObject trolley = StreetKit.Prop(block, "Derailed trolley", b.ToMesh("Trolley"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, 0.5f, 0f), new Vector3(1.6f, 1f, 2.4f)));
+        trolley.transform.localPosition = at;
+        trolley.transform.localRotation = Rotations.Euler(0f, yaw, 0f);
+        return trolley;
     }
 
-    /// <summary>
-    /// The wall closing the line at local <paramref name="z"/>: bricked up, or (at the far station) with the lit
-    /// stairway up to the street above the platform's end.
-    /// </summary>
-    public static SceneObject EndWall(Transform block, float z, float halfWidth, float ceiling, bool exitStairs)
+    /// <summary>A heap of fallen vault and broken sleepers on the floor at <paramref name="at"/>, solid.</summary>
+    public static SceneObject Rubble(Transform block, Vector3 at, Vector3 size, int seed)
     {
-        float dir = z > 0f ? 1f : -1f;
-        var b = new MeshBuilder { color = Palette.Brick };
-        b.AddBox(new Vector3(0f, ceiling * 0.5f, z + dir * 0.2f), new Vector3(halfWidth * 2f + 1f, ceiling + 0.4f, 0.4f));
-        if (exitStairs)
+        var b = new MeshBuilder();
+        for (int k = 0; k < 5; k++)
         {
-            // A lit stairwell opening over the platform's end, stairs climbing away and the sign over it.
-            b.color = Lamp;
-            b.AddBox(new Vector3(-2.5f, 1.3f, z + dir * 0.01f - dir * 0.02f), new Vector3(2.2f, 2.4f, 0.02f));
-            b.color = Palette.Concrete;
-            for (int k = 0; k < 6; k++) b.AddBox(new Vector3(-2.5f, 0.25f + k * 0.2f, z - dir * (0.2f + k * 0.3f) - dir * 0.5f), new Vector3(2.2f, 0.08f, 0.3f));
-            b.color = new Color(0.2f, 0.55f, 0.3f);
-            b.AddBox(new Vector3(-2.5f, 2.9f, z - dir * 0.02f), new Vector3(1.6f, 0.35f, 0.04f));
+            float fx = StreetKit.Hash(seed, k, 1) - 0.5f, fz = StreetKit.Hash(seed, k, 2) - 0.5f, fs = 0.4f + StreetKit.Hash(seed, k, 3) * 0.5f;
+            b.color = k % 2 == 0 ? Palette.DarkConcrete : Palette.Concrete;
+            b.AddBevelledBox(new Vector3(fx * size.X * 0.6f, size.Y * fs * 0.5f, fz * size.Z * 0.6f), new Vector3(size.X * fs, size.Y * fs, size.Z * fs), 0.15f);
         }
-        SceneObject wall = StreetKit.Prop(block, exitStairs ? "Stairway wall" : "Bricked end", b.ToMesh("End wall"), [StreetKit.VertexLit], "Default",
-            (new Vector3(0f, ceiling * 0.5f, z + dir * 0.2f), new Vector3(halfWidth * 2f + 1f, ceiling + 0.4f, 0.4f)));
-        wall.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
-        return wall;
+        b.color = Sleeper;
+        b.AddBox(new Vector3(0f, size.Y * 0.55f, 0f), new Vector3(size.X * 0.9f, 0.1f, 0.22f));
+        SceneObject heap = StreetKit.Prop(block, "Rubble", b.ToMesh("Rubble"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, size.Y * 0.5f, 0f), size * 0.9f));
+        heap.transform.localPosition = at;
+        return heap;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Core;
 using Engine.Physics;
 
@@ -45,4 +46,26 @@ public class BlocksControl : Behaviour
     public void SetBackground(bool value) => m_background?.sceneObject.SetActive(value);
 
     public void SetObstacle(bool value) => m_obstacles?.SetActive(value);
+
+    /// <summary>
+    /// How far <paramref name="point"/> lies outside the block's floor area, seen from above (0 inside it): the
+    /// block's trigger box, or without one the line from its entry to its exit.
+    /// </summary>
+    public float FloorDistance(Vector3 point)
+    {
+        BoxCollider? box = GetComponent<BoxCollider>();
+        if (box != null)
+        {
+            Vector3 local = transform.InverseTransformPoint(point) - box.center;
+            Vector3 scale = transform.lossyScale;
+            float dx = MathF.Max(0f, MathF.Abs(local.X) - box.size.X * 0.5f) * MathF.Abs(scale.X);
+            float dz = MathF.Max(0f, MathF.Abs(local.Z) - box.size.Z * 0.5f) * MathF.Abs(scale.Z);
+            return MathF.Sqrt(dx * dx + dz * dz);
+        }
+        Vector3 a = GetStartPivot().position, b = GetFinishPivot().position;
+        Vector2 p = new(point.X, point.Z), s = new(a.X, a.Z), e = new(b.X, b.Z);
+        Vector2 d = e - s;
+        float t = d.LengthSquared() < 1e-6f ? 0f : Math.Clamp(Vector2.Dot(p - s, d) / d.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, s + d * t);
+    }
 }

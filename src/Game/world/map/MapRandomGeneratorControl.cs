@@ -22,6 +22,7 @@ public class MapRandomGeneratorControl : MapGeneratorControl
 
     public override void Start()
     {
+        base.Start();
         if (m_start == null)
         {
             Log.Error($"MapRandomGeneratorControl '{name}': no start block");
@@ -79,7 +80,9 @@ public class MapRandomGeneratorControl : MapGeneratorControl
         if (m_blocks.Count > 0 && m_blocks[^1] == a) CreateNext();
         base.BlockUpdate(a);
         int i = m_blocks.IndexOf(a);
-        int drop = i - m_keepBehind;
+        int drop = 0;
+        // A block kept shown for a chaser is not destroyed, nor anything after it.
+        while (drop < i - m_keepBehind && !IsHeld(m_blocks[drop])) drop++;
         if (drop <= 0) return;
         // PERF: a chase runs for thousands of blocks; only the neighbourhood is kept alive.
         for (int k = 0; k < drop; k++) Destroy(m_blocks[k].sceneObject);
