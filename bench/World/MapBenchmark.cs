@@ -30,13 +30,16 @@ public static class MapBenchmark
         chainObject.SetActive(false);
         var parent = new SceneObject("Blocks");
         MapRandomGeneratorControl chain = chainObject.AddComponent<MapRandomGeneratorControl>();
-        chain.m_start = SubwayKit.Block(chainObject.transform, 0, StoryMode3.BlockLength, StoryMode3.HalfWidth, StoryMode3.CeilingY, station: true);
+        chain.m_start = SubwayKit.Tunnel(chainObject.transform, 0, StoryMode3.BlockLength, StoryMode3.TunnelHalfWidth, StoryMode3.TunnelCeiling);
         chain.m_parent = parent.transform;
         var templates = new SceneObject[2];
         for (int i = 0; i < templates.Length; i++)
         {
             var holder = SceneObject.CreateTemplate($"Template {i}");
-            BlocksControl b = SubwayKit.Block(holder.transform, 0, StoryMode3.BlockLength, StoryMode3.HalfWidth, StoryMode3.CeilingY, station: i == 1);
+            BlocksControl b = i == 0
+                ? SubwayKit.Tunnel(holder.transform, 0, StoryMode3.BlockLength, StoryMode3.TunnelHalfWidth, StoryMode3.TunnelCeiling)
+                : SubwayKit.Station(holder.transform, "Station", 0, StoryMode3.BlockLength, StoryMode3.StationHalfWidth, StoryMode3.StationCeiling,
+                    SubwayKit.StationEnd.Open, SubwayKit.StationEnd.Open, new Engine.Mathematics.Color(0.2f, 0.5f, 0.32f), lampsLit: true);
             b.transform.SetParent(null, worldPositionStays: true);
             templates[i] = b.sceneObject;
         }
