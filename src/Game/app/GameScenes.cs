@@ -19,6 +19,7 @@ public static class GameScenes
         StoryMode3.Register();
         Survival01.Register();
         RespawnLab.Register();
+        CutsceneLab.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();
@@ -31,6 +32,8 @@ public static class GameScenes
         BotRegistry.Register(ButtonsBot.Name, () => new ButtonsBot(), Structure_01.SceneName);
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot(), StoryMode0.SceneName);
         BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false), StoryMode0.SceneName);
+        BotRegistry.Register(CutsceneBot.Name, () => new CutsceneBot(), CutsceneLab.SceneName);
+        BotRegistry.Register(CutsceneBot.SkipName, () => new CutsceneBot(skip: true), CutsceneLab.SceneName);
         WeaponTemplates.Register();
         WeaponLab.Register();
         PhysicsLab.Register();

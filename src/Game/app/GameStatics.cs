@@ -34,5 +34,6 @@ public static class GameStatics
         Texts.ForgetShown();
         SaveNotices.Reset();
         DateController.Reset();
+        DirectorController.ResetStatics();
     }
 }

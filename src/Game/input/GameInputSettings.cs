@@ -10,7 +10,7 @@ namespace InputControl;
 /// pad's Start pause. Game pad: left stick and d-pad move, right stick looks, A jumps, right trigger shoots, left
 /// trigger aims, B reloads, X interacts, Y changes weapon, left stick click runs, Back opens the map.
 /// Menus: Enter "Submit", Escape "Cancel", the arrows and d-pad "Up"/"Down"/"Left"/"Right"; on the pad A or Start
-/// submit and B or Back cancel.
+/// submit and B or Back cancel. During a cut scene Escape, Space or the pad's Start held is "Skip".
 /// </summary>
 public static class GameInputSettings
 {
@@ -80,6 +80,7 @@ public static class GameInputSettings
 
         s.AddButton(new InputButton("Submit", KeyCode.Return, KeyCode.KeypadEnter, Pad(GamepadButton.Start), Pad(GamepadButton.South)));
         s.AddButton(new InputButton("Cancel", KeyCode.Escape, Pad(GamepadButton.Back), Pad(GamepadButton.East)));
+        s.AddButton(new InputButton(DirectorController.SkipButton, KeyCode.Escape, KeyCode.Space, Pad(GamepadButton.Start)));
         s.AddButton(new InputButton("Up", KeyCode.UpArrow, Pad(GamepadButton.DPadUp)));
         s.AddButton(new InputButton("Down", KeyCode.DownArrow, Pad(GamepadButton.DPadDown)));
         s.AddButton(new InputButton("Left", KeyCode.LeftArrow, Pad(GamepadButton.DPadLeft)));

@@ -102,7 +102,9 @@ public class PauseMenu : Behaviour
         if (_paused) Close();
     }
 
-    private bool CanPause() => m_screen == null || m_screen.m_MenuCanvas == null || !m_screen.m_MenuCanvas.activeInHierarchy;
+    // NOTE: during a cut scene the pause keys are its skip keys (held), so the pause stays shut.
+    private bool CanPause() =>
+        !DirectorController.anyPlaying && (m_screen == null || m_screen.m_MenuCanvas == null || !m_screen.m_MenuCanvas.activeInHierarchy);
 
     private void Close()
     {

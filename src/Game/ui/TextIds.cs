@@ -128,6 +128,7 @@ public static partial class TextIds
     public const string LevelRenderLab = "level.RenderLab";
     public const string LevelPhysicsLab = "level.PhysicsLab";
     public const string LevelAnimationLab = "level.AnimationLab";
+    public const string LevelCutsceneLab = "level.CutsceneLab";
     public const string LevelStoryMode0Desc = "level.StoryMode0.desc";
     public const string LevelStoryMode1Desc = "level.StoryMode1.desc";
     public const string LevelStoryMode2Desc = "level.StoryMode2.desc";
@@ -153,6 +154,12 @@ public static partial class TextIds
     public const string LevelRenderLabDesc = "level.RenderLab.desc";
     public const string LevelPhysicsLabDesc = "level.PhysicsLab.desc";
     public const string LevelAnimationLabDesc = "level.AnimationLab.desc";
+    public const string LevelCutsceneLabDesc = "level.CutsceneLab.desc";
+
+    // cutscene.json: skipping a cut scene
+    public const string CutSceneSkip = "cutscene.skip";
+    public const string CutSceneSkipKeys = "cutscene.skipKeys";
+    public const string CutSceneSkipPad = "cutscene.skipPad";
 
     // gallery.json: the shooting gallery's round and result board
     public const string GalleryHint = "gallery.hint";
