@@ -80,6 +80,9 @@ public class BulletControl : Behaviour, IVulnerable
     {
         if (_spent || other == null) return;
         if (m_parent != null && BelongsToShooter(other)) return;
+        // NOTE: zones (a button's reach, a room trigger, a pickup's reach) are passed through; only solid things and
+        // what can be struck (another projectile) stop it.
+        if (other.isTrigger && other.GetComponent<IVulnerable>() == null) return;
         DataComunication.SendMessageCollider(null, other, Damage);
         Impact();
     }

@@ -20,6 +20,14 @@ public class RangeZombieAttack : NpcMeleeAttack
     /// <summary>The melee step first; out of reach: 0 without sight, 1 while the throw cools down, 2 a throw started.</summary>
     public override int Attack()
     {
+        // NOTE: the zombie stands still through its retch; chasing on would switch its clip back to walking before
+        // the bile leaves.
+        if (npc.HoldForThrow(Time.deltaTime))
+        {
+            npc.FixOrientation(true, Time.deltaTime);
+            m_timer -= Time.deltaTime;
+            return 1;
+        }
         int melee = base.Attack();
         if (melee is 1 or 2) return melee;
         if (!npc.isVisibleEnemy()) return 0;

@@ -16,8 +16,6 @@ public class SceneCoverageTests : LevelTest
     /// </summary>
     private static readonly Dictionary<Type, string> PlacedLater = new()
     {
-        [typeof(RangeZombieNpcController)] = "StoryMode2 Hospital: the zombies that throw bile",
-        [typeof(BulletControl)] = "StoryMode2 Hospital: the bile they throw, which can be shot down",
         [typeof(MapRandomGeneratorControl)] = "StoryMode11 Highway: the endless random road",
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",

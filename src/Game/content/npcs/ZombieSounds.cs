@@ -55,6 +55,33 @@ public static class ZombieSounds
         }),
     ];
 
+    /// <summary>The ranged zombie's heave: a gurgling retch rising from the chest and a wet spit at the end.</summary>
+    public static AudioClip Retch() => Cached("Zombie Retch", () =>
+    {
+        const float d = 0.7f;
+        float[] gurgle = AudioSynth.Noise(NoiseColor.Brown, d, 51, 1f);
+        float[] throb = AudioSynth.Tone(Waveform.Sine, 23f, d, 1f);
+        for (int i = 0; i < gurgle.Length; i++) gurgle[i] *= 0.45f + 0.55f * MathF.Abs(throb[i]);
+        AudioSynth.BandPass(gurgle, 140f, 900f);
+        float[] voice = AudioSynth.Sweep(Waveform.Saw, 150f, 95f, d, 0.5f);
+        AudioSynth.BandPass(voice, 100f, 700f);
+        float[] mix = AudioSynth.Mix((gurgle, 0.8f), (voice, 0.5f));
+        AudioSynth.ApplyEnvelope(mix, new Adsr(0.18f, 0.2f, 0.7f, 0.2f));
+        AudioSynth.MixInto(mix, SoundRecipes.Impact(0.16f, 1800f, 110f, 0.4f, 0.04f, 52), 0.9f, AudioSynth.SampleCount(0.52f));
+        AudioSynth.SoftClip(mix, 1.6f);
+        return AudioSynth.Normalize(mix, 0.85f);
+    });
+
+    /// <summary>Bile bursting on something: a short wet slap.</summary>
+    public static AudioClip Splat() => Cached("Bile Splat", () =>
+    {
+        float[] slap = SoundRecipes.Impact(0.28f, 2600f, 90f, 0.55f, 0.05f, 53);
+        float[] drip = AudioSynth.Noise(NoiseColor.Pink, 0.28f, 54, 0.6f);
+        AudioSynth.LowPassSweep(drip, 2400f, 400f);
+        AudioSynth.ApplyEnvelope(drip, new Adsr(0.02f, 0.08f, 0.3f, 0.12f));
+        return AudioSynth.Normalize(AudioSynth.Mix((slap, 0.9f), (drip, 0.5f)), 0.8f);
+    });
+
     private static float[] Groan(float start, float end, float duration, int seed)
     {
         float[] voice = AudioSynth.Sweep(Waveform.Saw, start, end, duration, 0.9f);

@@ -71,7 +71,10 @@ public static class ZombieTemplates
         return antenna;
     }
 
-    /// <summary>A glob of bile: a small green ball that flies under gravity, hurts what it hits and splashes.</summary>
+    /// <summary>
+    /// A glob of bile: a glowing green ball (it shows in the dark) trailing droplets, flying straight at what it was
+    /// thrown at; it hurts what it hits and bursts in a splash with a wet slap.
+    /// </summary>
     public static SceneObject Bile => _bile ??= BuildBile();
 
     private static SceneObject BuildBile()
@@ -79,21 +82,47 @@ public static class ZombieTemplates
         SceneObject t = SceneObject.CreateTemplate("Bile");
         t.layer = LayerMask.NameToLayer("Hit");
         var b = new MeshBuilder { color = GoreTemplates.BileGreen };
-        b.AddSphere(Vector3.Zero, 0.09f, 8, 6);
+        b.AddSphere(Vector3.Zero, 0.11f, 10, 7);
+        b.color = new Engine.Mathematics.Color(0.62f, 0.72f, 0.2f);
+        b.AddSphere(new Vector3(0f, 0f, -0.1f), 0.07f, 8, 5);
         t.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Bile");
         MeshRenderer r = t.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material(Engine.Mathematics.Color.white, ShaderKind.Lit, "Bile");
+        r.sharedMaterial = new Material(Engine.Mathematics.Color.white, ShaderKind.Unlit, "Bile")
+        {
+            emissionColor = new Engine.Mathematics.Color(0.35f, 0.45f, 0.08f),
+        };
         r.shadowCastingMode = ShadowCastingMode.Off;
         SphereCollider sphere = t.AddComponent<SphereCollider>();
-        sphere.radius = 0.12f;
+        sphere.radius = 0.14f;
         sphere.isTrigger = true;
         Rigidbody body = t.AddComponent<Rigidbody>();
         body.mass = 0.2f;
+        // NOTE: spat straight along the line to its mark; under gravity it would fall short of a corridor's length.
+        body.useGravity = false;
         BulletControl bullet = t.AddComponent<BulletControl>();
         bullet.Damage = 12f;
-        bullet.Force = 120f; // one physics step of push: about 12 m/s for its mass
+        bullet.Force = 120f; // one physics step of push: about 12 m/s for its mass, so a player who sees it coming can step aside
         bullet.time = 4f;
         bullet.m_particle = GoreTemplates.Bile;
+
+        SceneObject trail = SceneObject.CreateChild(t.transform, "Trail");
+        ParticleSystem drops = trail.AddComponent<ParticleSystem>();
+        drops.loop = true;
+        drops.playOnAwake = true;
+        drops.duration = 1f;
+        drops.rateOverTime = 45f;
+        drops.maxParticles = 60;
+        drops.startLifetime = new MinMaxRange(0.2f, 0.45f);
+        drops.startSpeed = new MinMaxRange(0.05f, 0.3f);
+        drops.startSize = new MinMaxRange(0.03f, 0.07f);
+        drops.startColorMin = new Engine.Mathematics.Color(0.25f, 0.32f, 0.06f);
+        drops.startColorMax = GoreTemplates.BileGreen;
+        drops.colorOverLifetime = new ColorGradient((0f, Engine.Mathematics.Color.white), (1f, new Engine.Mathematics.Color(1f, 1f, 1f, 0f)));
+        drops.gravityModifier = 0.8f;
+        drops.simulationSpace = ParticleSystemSimulationSpace.World;
+        drops.shadowCastingMode = ShadowCastingMode.Off;
+        drops.receiveShadows = false;
+        drops.sharedMaterial = new Material(Engine.Mathematics.Color.white, ShaderKind.Unlit, "Bile trail");
         if (!Resources.Exists(BileResource)) Resources.Register(BileResource, t);
         return t;
     }

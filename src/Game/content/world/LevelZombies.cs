@@ -17,6 +17,8 @@ public static class LevelZombies
         Grabber,
         /// <summary>A zombie that breaks into a run when it sees the player.</summary>
         Generic,
+        /// <summary>A zombie that retches bile at the player from afar while it shambles closer.</summary>
+        Ranged,
     }
 
     /// <summary>The zombie looks, in the order a level's variant index picks them.</summary>
@@ -34,12 +36,22 @@ public static class LevelZombies
         if (_templates.TryGetValue((kind, look), out SceneObject? cached) && cached != null) return cached;
         CharacterVariant variant = Looks[look];
         NpcOutfit outfit = Outfit(kind);
-        outfit.controller = kind == Kind.Generic ? HumanoidControllers.GenericZombie : HumanoidControllers.BasicZombie;
+        outfit.controller = kind switch
+        {
+            Kind.Generic => HumanoidControllers.GenericZombie,
+            Kind.Ranged => HumanoidControllers.RangedZombie,
+            _ => HumanoidControllers.BasicZombie,
+        };
         outfit.floorController = HumanoidControllers.Crawler;
         string name = $"{kind} {variant.name}";
-        NpcController npc = kind == Kind.Generic
-            ? ZombieTemplates.FromKit<GenericZombieNpcController>(variant, outfit, name)
-            : ZombieTemplates.FromKit<BasicZombieNpcController>(variant, outfit, name);
+        NpcController npc = kind switch
+        {
+            Kind.Generic => ZombieTemplates.FromKit<GenericZombieNpcController>(variant, outfit, name),
+            Kind.Ranged => ZombieTemplates.FromKit<RangeZombieNpcController>(variant, outfit, name),
+            _ => ZombieTemplates.FromKit<BasicZombieNpcController>(variant, outfit, name),
+        };
+        // The spitter's throw is heard as its retch.
+        if (kind == Kind.Ranged && npc.m_audioController != null) npc.m_audioController.m_fireClips = [ZombieSounds.Retch()];
         _templates[(kind, look)] = npc.sceneObject;
         return npc.sceneObject;
     }
@@ -55,6 +67,14 @@ public static class LevelZombies
         {
             maxHealth = 110f, viewRadius = 10f, aggressiveRadius = 4f, walkSpeed = 1f, runSpeed = 2.2f, run = true,
             timeBetweenAttacks = 1.8f, minDamage = 8f, maxDamage = 14f, cameraAttackProbability = 35f, strollProbability = 0.2f,
+        },
+        // NOTE: it sees down a whole corridor (further than a player can aim in the dark) and walks, so most of its
+        // attack is the bile thrown on the way; its
+        // throw interval is the attack interval.
+        Kind.Ranged => new NpcOutfit
+        {
+            maxHealth = 70f, viewRadius = 34f, aggressiveRadius = 10f, walkSpeed = 0.8f, runSpeed = 1.6f, run = false,
+            timeBetweenAttacks = 2.6f, minDamage = 5f, maxDamage = 9f, strollProbability = 0f,
         },
         _ => new NpcOutfit
         {

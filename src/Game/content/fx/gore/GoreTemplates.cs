@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -78,6 +79,13 @@ public static class GoreTemplates
         ParticleSystem splash = Spray(t, "Bile", 0.8f, 22, BileGreen, new Color(0.25f, 0.32f, 0.06f), speed: new MinMaxRange(0.8f, 2.4f),
             size: new MinMaxRange(0.04f, 0.08f), lifetime: new MinMaxRange(0.4f, 0.8f));
         splash.shape = ParticleShape.Hemisphere;
+        AudioSource slap = t.AddComponent<AudioSource>();
+        slap.clip = ZombieSounds.Splat();
+        slap.playOnAwake = true;
+        slap.spatialBlend = 1f;
+        slap.minDistance = 2f;
+        slap.maxDistance = 25f;
+        slap.volume = 0.8f;
         return t;
     }
 

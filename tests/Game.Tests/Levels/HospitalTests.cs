@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The Hospital in play: the real scene with the kit's zombies, the player driven only through the scripted device.
+/// The wards' switches, the spitters' bile, the lift shaft, and the story bot's walk from the lobby to the stairs.
+/// </summary>
+public class HospitalTests : LevelTest
+{
+    private static SceneObject Context => ScreenController.Instance!.m_contextButton!;
+
+    private static ButtonControl Switch(string name) =>
+        EngineObject.FindObjectsOfType<ButtonControl>().Single(b => b.transform.parent!.name == name);
+
+    /// <summary>Every zombie of the level put away but those <paramref name="keep"/> accepts.</summary>
+    private static void OnlyZombies(Func<NpcController, bool> keep)
+    {
+        foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>())
+            if (!keep(npc)) npc.sceneObject.SetActive(false);
+    }
+
+    private static bool WalkUntil(BotDriver hands, Vector3 goal, Func<bool> until, int maxFrames = 2400)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (until()) return true;
+            hands.WalkTo(goal, 0.3f);
+            hands.LookAt(goal + new Vector3(0f, 1.5f, 0f));
+            Frames(1);
+        }
+        return until();
+    }
+
+    private static void Teleport(FirstPersonController player, Vector3 feet)
+    {
+        player.CharacterController!.enabled = false;
+        player.transform.position = feet + new Vector3(0f, LevelSetup.PlayerHeight * 0.5f + 0.02f, 0f);
+        player.CharacterController.enabled = true;
+        Frames(2);
+    }
+
+    private static Light[] LightsOf(SceneObject group) => group.GetComponentsInChildren<Light>(includeInactive: true);
+
+    [Theory]
+    [InlineData("Ward A switch", "Ward B switch")]
+    [InlineData("Ward B switch", "Ward A switch")]
+    public void A_switch_lights_its_own_ward_once_and_leaves_the_other_dark(string used, string other)
+    {
+        Load(StoryMode2.SceneName);
+        OnlyZombies(_ => false);
+        var hands = new BotDriver();
+        Assert.True(hands.FindPlayer());
+        ButtonControl button = Switch(used), untouched = Switch(other);
+        SceneObject lit = button.m_activeObjects[0], dark = button.m_desableObjects[0];
+        Assert.False(lit.activeSelf);
+        Assert.True(dark.activeSelf);
+        Assert.All(LightsOf(lit), l => Assert.False(l.isActiveAndEnabled));
+
+        // Up the corridor to the ward's door, then in until the context button offers the switch.
+        bool east = used.StartsWith("Ward A", StringComparison.Ordinal);
+        float doorZ = east ? StoryMode2.WardADoorZ : StoryMode2.WardBDoorZ;
+        Assert.True(WalkUntil(hands, new Vector3(0f, 0f, doorZ), () => BotDriver.FlatDistance(hands.feet, new Vector3(0f, 0f, doorZ)) < 0.5f));
+        Assert.False(Context.activeSelf, "offered from the corridor");
+        Assert.True(WalkUntil(hands, new Vector3(east ? 3.2f : -3.2f, 0f, doorZ + 0.6f), () => Context.activeSelf), "the switch was never offered in the doorway");
+        hands.Idle();
+
+        input.Tap(KeyCode.E);
+        Frames(5);
+        Assert.Equal(1, button.presses);
+        Assert.True(lit.activeInHierarchy);
+        Assert.False(dark.activeSelf);
+        Light[] lights = LightsOf(lit);
+        Assert.Equal(3, lights.Length);
+        Assert.All(lights, l => Assert.True(l.isActiveAndEnabled && l.intensity > 1f));
+        // The lights hang over that ward's beds, not the other's.
+        Assert.All(lights, l => Assert.Equal(east, l.transform.position.X > 0f));
+        Assert.Equal(0, untouched.presses);
+        Assert.False(untouched.m_activeObjects[0].activeSelf);
+
+        // Used once: a second press changes nothing and the ward stays lit.
+        input.Tap(KeyCode.E);
+        Frames(3);
+        Assert.Equal(1, button.presses);
+        Assert.True(lit.activeInHierarchy);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    /// <summary>Follows every glob of bile in flight until it is gone; returns where each one burst.</summary>
+    private sealed class BileWatch
+    {
+        private readonly Dictionary<BulletControl, Vector3> _flying = new();
+        public readonly List<(Vector3 From, Vector3 BurstAt)> burst = new();
+        private readonly Dictionary<BulletControl, Vector3> _from = new();
+
+        public void Step()
+        {
+            foreach (BulletControl b in EngineObject.FindObjectsOfType<BulletControl>())
+            {
+                if (!_from.ContainsKey(b)) _from[b] = b.transform.position;
+                _flying[b] = b.transform.position;
+            }
+            foreach (BulletControl gone in _flying.Keys.Where(b => b == null).ToArray())
+            {
+                burst.Add((_from[gone], _flying[gone]));
+                _flying.Remove(gone);
+                _from.Remove(gone);
+            }
+        }
+
+        public int inFlight => _flying.Count;
+    }
+
+    [Fact]
+    public void Bile_from_the_corridors_far_end_hurts_the_player_and_bursts_on_the_wall_when_dodged()
+    {
+        Load(StoryMode2.SceneName);
+        FirstPersonController player = Player();
+        RangeZombieNpcController spitter = EngineObject.FindObjectsOfType<RangeZombieNpcController>()
+            .Single(z => z.transform.position.X < 5f && z.transform.position.Z < 62f);
+        OnlyZombies(z => z == spitter);
+        // Far down the corridor from the spitter, in its sight but out of its reach.
+        Teleport(player, new Vector3(0f, 0f, 44f));
+        var hands = new BotDriver();
+        hands.FindPlayer();
+        hands.LookAt(spitter.transform.position + new Vector3(0f, 1.5f, 0f));
+        var watch = new BileWatch();
+        float health = player.m_actualHealth;
+
+        // Standing still: the first glob flies down the corridor into the player.
+        int frames = 0;
+        while (watch.burst.Count == 0 && frames++ < 900)
+        {
+            hands.StopMoving();
+            Frames(1);
+            watch.Step();
+        }
+        Assert.True(watch.burst.Count == 1, $"no bile burst in {frames} frames (spitter state {spitter.CurrentState?.GetType().Name})");
+        Assert.True(spitter.transform.position.Z > 50f, "the spitter threw from afar, not from biting range");
+        Assert.Equal(health - ZombieTemplates.Bile.GetComponent<BulletControl>()!.Damage, player.m_actualHealth, 3);
+        Assert.True(Vector3.Distance(watch.burst[0].BurstAt, player.transform.position) < 1.2f, "it burst on the player");
+        Assert.Contains(EngineObject.FindObjectsOfType<ParticleSystem>(), p => p.sceneObject.name.StartsWith("BileSplash", StringComparison.Ordinal));
+
+        // The next one: step out of its line into ward B's doorway as soon as it leaves the spitter's mouth.
+        health = player.m_actualHealth;
+        frames = 0;
+        while (watch.inFlight == 0 && frames++ < 600)
+        {
+            Frames(1);
+            watch.Step();
+        }
+        Assert.Equal(1, watch.inFlight);
+        Assert.True(WalkUntil(hands, new Vector3(-3f, 0f, StoryMode2.WardBDoorZ), () => { watch.Step(); return watch.burst.Count == 2; }, 600),
+            "the dodged bile never burst");
+        Assert.Equal(health, player.m_actualHealth);
+        (Vector3 from, Vector3 at) = watch.burst[1];
+        Assert.True(at.Z < 44f, $"it stopped at z {at.Z:0.0}, before the place the player stood");
+        // It burst on something solid, and nothing solid lay on its way before that.
+        Assert.NotEmpty(Physics.OverlapSphere(at, 0.45f, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore));
+        Vector3 way = at - from;
+        Assert.False(Physics.Raycast(from, Vector3.Normalize(way), out _, MathF.Max(0f, way.Length() - 0.6f), LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore),
+            "the bile passed through scenery");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    public enum Before { Alive, AlreadyDead }
+
+    [Theory]
+    [InlineData(Before.Alive, 1)]
+    [InlineData(Before.AlreadyDead, 0)]
+    public void The_lift_shaft_kills_a_falling_player_once_and_the_resurrection_puts_it_back_in_the_lobby(Before before, int kills)
+    {
+        Load(StoryMode2.SceneName);
+        OnlyZombies(_ => false);
+        FirstPersonController player = Player();
+        ZoneLost zone = EngineObject.FindObjectOfType<ZoneLost>()!;
+        Teleport(player, new Vector3(StoryMode2.ShaftX, 0f, StoryMode2.LiftZ1 - 2f));
+        if (before == Before.AlreadyDead) player.ReceiveAttack(null, 500f, Vector3.Zero, Vector3.UnitZ, Vector3.UnitY);
+        var hands = new BotDriver();
+        hands.FindPlayer();
+
+        // Over the sill and down: the player walks (or, dead, is shoved) through the forced doors.
+        for (int i = 0; i < 400 && player.transform.position.Y > -10f; i++)
+        {
+            if (before == Before.Alive) hands.WalkStraight(new Vector3(StoryMode2.ShaftX, 0f, StoryMode2.LiftZ1 + 2f));
+            else if (player.transform.position.Z < StoryMode2.LiftZ1 + 1f) Teleport(player, new Vector3(StoryMode2.ShaftX, 0f, StoryMode2.LiftZ1 + 1.3f));
+            Frames(1);
+        }
+        hands.Idle();
+        Frames(120);
+        Assert.True(player.transform.position.Y < -10f, $"the player never fell (at {player.transform.position})");
+        Assert.Same(player.StateDeath, player.StateMachine.CurrentState);
+        Assert.Equal(kills, zone.kills);
+        Assert.True(ScreenController.Instance!.m_MenuCanvas!.activeSelf, "no lost screen");
+
+        // Brought back: in the lift lobby, standing; the zone does not kill again.
+        GameController.Instance!.Respawn();
+        Frames(4 * 60);
+        if (before == Before.Alive)
+        {
+            Assert.Same(player.StateStanding, player.StateMachine.CurrentState);
+            Assert.True(Vector3.Distance(player.transform.position, StoryMode2.ShaftRespawn) < 1f, $"back at {player.transform.position}");
+        }
+        Assert.Equal(kills, zone.kills);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_story_bot_lights_both_wards_and_takes_the_stairs_down_to_the_next_level()
+    {
+        Load(StoryMode2.SceneName);
+        sbyte[] score = DataController.getLevelMap().MapScore;
+        int zombies = EngineObject.FindObjectsOfType<NpcController>().Count;
+        ButtonControl a = Switch("Ward A switch"), b = Switch("Ward B switch");
+        var watch = new BileWatch();
+        var bot = new StoryBot();
+        bot.Begin();
+        for (int frame = 0; frame < 30000; frame++)
+        {
+            GameLoop.RunFrame(1f / 60f);
+            watch.Step();
+            if (bot.Step()) break;
+        }
+
+        Assert.True(RunSummary.result == "finished", $"{RunSummary.result}\n{bot.report}\n{Problems()}");
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal(1, a.presses);
+        Assert.Equal(1, b.presses);
+        Assert.True(a.m_activeObjects[0].activeInHierarchy && b.m_activeObjects[0].activeInHierarchy, "a ward stayed dark");
+        Assert.True(watch.burst.Count > 0, "no spitter threw bile at the bot");
+        Assert.Equal(zombies, GameController.Instance!.m_counterStats[GameController.ZombiesKilled]);
+        Assert.True(score[(int)MapLevel.StoryMode3] >= 0, "the stairs open the Subway");
+        Assert.Equal(0, EngineObject.FindObjectOfType<ZoneLost>()!.kills);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
