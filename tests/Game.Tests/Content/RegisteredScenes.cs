@@ -47,17 +47,49 @@ public static class RegisteredScenes
 
     /// <summary>
     /// The component types live now, inactive objects included, and the animation-state hooks of their animators'
-    /// controllers.
+    /// controllers; also the components of the templates live components hold to copy into the scene in play (a
+    /// spitter's bile, the splash it leaves), which exist in the scene only while they fly.
     /// </summary>
     public static void CollectTypes(ISet<Type> into)
     {
+        var templates = new HashSet<SceneObject>();
         foreach (Component c in EngineObject.FindObjectsOfType<Component>(includeInactive: true))
         {
-            into.Add(c.GetType());
-            if (c is not Animator { runtimeAnimatorController: { } controller }) continue;
-            foreach (AnimatorControllerLayer layer in controller.layers)
-                foreach (AnimatorState state in layer.states)
-                    foreach (StateMachineBehaviour hook in state.behaviours) into.Add(hook.GetType());
+            Collect(c, into);
+            HeldTemplates(c, templates);
         }
+        // Templates may hold templates of their own (the bile's splash): follow them a few steps down.
+        var seen = new HashSet<SceneObject>();
+        for (int depth = 0; depth < 3 && templates.Count > 0; depth++)
+        {
+            var next = new HashSet<SceneObject>();
+            foreach (SceneObject t in templates)
+            {
+                if (!seen.Add(t)) continue;
+                foreach (Component c in t.GetComponentsInChildren<Component>(includeInactive: true))
+                {
+                    Collect(c, into);
+                    HeldTemplates(c, next);
+                }
+            }
+            templates = next;
+        }
+    }
+
+    private static void Collect(Component c, ISet<Type> into)
+    {
+        into.Add(c.GetType());
+        if (c is not Animator { runtimeAnimatorController: { } controller }) return;
+        foreach (AnimatorControllerLayer layer in controller.layers)
+            foreach (AnimatorState state in layer.states)
+                foreach (StateMachineBehaviour hook in state.behaviours) into.Add(hook.GetType());
+    }
+
+    private static void HeldTemplates(Component c, ISet<SceneObject> into)
+    {
+        for (Type? t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+            foreach (System.Reflection.FieldInfo f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public |
+                         System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+                if (f.FieldType == typeof(SceneObject) && f.GetValue(c) is SceneObject { isTemplate: true } held) into.Add(held);
     }
 }

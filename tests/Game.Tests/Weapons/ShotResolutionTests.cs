@@ -189,7 +189,7 @@ public class ShotResolutionTests : WeaponTest
     }
 
     [Fact]
-    public void A_projectile_passes_its_own_shooter_and_hurts_the_first_foreign_collider()
+    public void A_projectile_passes_its_own_shooter_and_zones_and_hurts_the_first_foreign_solid_collider()
     {
         SceneObject shooter = Box("Shooter", Vector3.Zero, Vector3.One, "Character");
         SceneObject arm = Box("Arm", Vector3.Zero, new Vector3(0.2f, 0.2f, 0.2f), "BodyPart");
@@ -202,6 +202,13 @@ public class ShotResolutionTests : WeaponTest
         Frames(1);
 
         control.OnTriggerEnter(arm.GetComponent<Engine.Physics.Collider>()!);
+        Frames(1);
+        Assert.True(bullet != null);
+
+        // A zone on its way (a button's reach, a room trigger) is no target: it flies on through.
+        SceneObject zone = Box("Zone", new Vector3(0f, 0f, 2f), new Vector3(3f, 3f, 1f), "Interactive");
+        zone.GetComponent<Engine.Physics.Collider>()!.isTrigger = true;
+        control.OnTriggerEnter(zone.GetComponent<Engine.Physics.Collider>()!);
         Frames(1);
         Assert.True(bullet != null);
 
