@@ -141,16 +141,57 @@ public sealed class NavigationSystem : IEngineSystem
         a._cornerIndex = a._corners.Count > 1 ? 1 : 0;
     }
 
+    // Separation scratch: a bucket grid over the agents (linked lists of indices per cell), the candidates of one
+    // agent, and which agents were pushed this frame.
+    private static readonly Dictionary<long, int> _cellHeads = new();
+    private static int[] _cellNext = [];
+    private static bool[] _pushed = [];
+    private static readonly List<int> _candidates = new();
+
+    private static long CellKey(int cx, int cz) => ((long)cx << 32) ^ (uint)cz;
+
+    /// <summary>
+    /// Pushes overlapping agents apart. Pairs come from a bucket grid of cells wider than any two agents' reach
+    /// (with room for the pushes of this pass), in the same order as a check of every pair would take them; each
+    /// pushed agent's transform is written once at the end.
+    /// </summary>
     private static void Separate(NavGrid? grid)
     {
         float strength = separationStrength;
         if (strength <= 0f) return;
         int n = _agents.Count;
+        if (n < 2) return;
+        float maxRadius = 0f;
+        for (int i = 0; i < n; i++) maxRadius = MathF.Max(maxRadius, _agents[i].radius);
+        float cell = MathF.Max(3f * maxRadius, 0.05f);
+        float inv = 1f / cell;
+        if (_cellNext.Length < n) { _cellNext = new int[n * 2]; _pushed = new bool[n * 2]; }
+        _cellHeads.Clear();
+        // Inserted from the last agent down, so every cell lists its agents in ascending order.
+        for (int i = n - 1; i >= 0; i--)
+        {
+            Vector3 p = _agents[i].nextPosition;
+            long key = CellKey((int)MathF.Floor(p.X * inv), (int)MathF.Floor(p.Z * inv));
+            _cellNext[i] = _cellHeads.TryGetValue(key, out int head) ? head : -1;
+            _cellHeads[key] = i;
+            _pushed[i] = false;
+        }
         for (int i = 0; i < n; i++)
         {
             NavAgent a = _agents[i];
             Vector3 pa = a.nextPosition;
-            for (int j = i + 1; j < n; j++)
+            int cx = (int)MathF.Floor(pa.X * inv), cz = (int)MathF.Floor(pa.Z * inv);
+            _candidates.Clear();
+            for (int ox = -1; ox <= 1; ox++)
+                for (int oz = -1; oz <= 1; oz++)
+                {
+                    if (!_cellHeads.TryGetValue(CellKey(cx + ox, cz + oz), out int j)) continue;
+                    for (; j >= 0; j = _cellNext[j])
+                        if (j > i) _candidates.Add(j);
+                }
+            if (_candidates.Count == 0) continue;
+            if (_candidates.Count > 1) _candidates.Sort();
+            foreach (int j in _candidates)
             {
                 NavAgent b = _agents[j];
                 Vector3 pb = b.nextPosition;
@@ -165,10 +206,15 @@ public sealed class NavigationSystem : IEngineSystem
                 Vector3 nb = NavAgent.StayOnGrid(grid, pb, pb + push);
                 a.nextPosition = na;
                 b.nextPosition = nb;
-                if (a.updatePosition) a.transform.position = na;
-                if (b.updatePosition) b.transform.position = nb;
+                _pushed[i] = _pushed[j] = true;
                 pa = na;
             }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            if (!_pushed[i]) continue;
+            NavAgent a = _agents[i];
+            if (a.updatePosition) a.transform.position = a.nextPosition;
         }
     }
 

@@ -39,6 +39,58 @@ public class NavigationTests : EngineTest
         return trail;
     }
 
+    [Theory]
+    [InlineData(12, 3f)]
+    [InlineData(90, 5f)]
+    [InlineData(220, 14f)]
+    public void CrowdSeparationPushesExactlyThePairsACheckOfEveryPairWould(int count, float spread)
+    {
+        Floor();
+        Assert.True(NavMesh.Bake());
+        var random = new Random(count);
+        var crowd = new List<NavAgent>();
+        for (int i = 0; i < count; i++)
+        {
+            var at = new Vector3((float)(random.NextDouble() * 2 - 1) * spread, 0f, (float)(random.NextDouble() * 2 - 1) * spread);
+            NavAgent a = Agent(at, "z" + i);
+            a.radius = i % 3 == 0 ? 0.6f : 0.4f;
+            crowd.Add(a);
+        }
+        // Settle the agents on the grid once (no pushes yet), then take the starting positions.
+        float strength = NavigationSystem.separationStrength;
+        NavigationSystem.separationStrength = 0f;
+        GameLoop.RunFrame(1f / 60f);
+        NavigationSystem.separationStrength = strength;
+        Vector3[] start = crowd.Select(a => a.nextPosition).ToArray();
+        Vector3[] expected = (Vector3[])start.Clone();
+
+        // The reference: every pair in index order, each push applied at once.
+        NavGrid grid = NavMesh.EnsureGrid()!;
+        List<NavAgent> order = NavigationSystem.agents.ToList();
+        int[] slot = order.Select(a => crowd.IndexOf(a)).ToArray();
+        for (int i = 0; i < order.Count; i++)
+            for (int j = i + 1; j < order.Count; j++)
+            {
+                Vector3 pa = expected[slot[i]], pb = expected[slot[j]];
+                float dx = pb.X - pa.X, dz = pb.Z - pa.Z, reach = order[i].radius + order[j].radius, sq = dx * dx + dz * dz;
+                if (sq >= reach * reach || MathF.Abs(pb.Y - pa.Y) > 2f) continue;
+                float d = MathF.Sqrt(sq);
+                Vector3 dir = d > 1e-4f ? new Vector3(dx / d, 0f, dz / d) : new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
+                Vector3 push = dir * ((reach - d) * 0.5f * strength);
+                expected[slot[i]] = NavAgent.StayOnGrid(grid, pa, pa - push);
+                expected[slot[j]] = NavAgent.StayOnGrid(grid, pb, pb + push);
+            }
+
+        Assert.Contains(Enumerable.Range(0, count), k => expected[k] != start[k]);
+
+        GameLoop.RunFrame(1f / 60f);
+        for (int k = 0; k < count; k++)
+        {
+            Assert.Equal(expected[k], crowd[k].transform.position, new Physics.VectorComparer(1e-4f));
+            Assert.Equal(expected[k], crowd[k].nextPosition, new Physics.VectorComparer(1e-4f));
+        }
+    }
+
     [Fact]
     public void AgentWalksAroundAWallToItsDestination()
     {
