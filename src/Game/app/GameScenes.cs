@@ -16,6 +16,7 @@ public static class GameScenes
         MenuScene.Register();
         HudLab.Register();
         StoryMode0.Register();
+        StoryMode1.Register();
         StoryMode2.Register();
         StoryMode3.Register();
         Survival01.Register();

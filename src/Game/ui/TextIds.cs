@@ -347,6 +347,20 @@ public static partial class TextIds
     public const string TutorialPause = "tutorial.pause";
     public const string TutorialExit = "tutorial.exit";
     public const string TutorialDone = "tutorial.done";
+    public const string TutorialWarehouse = "tutorial.warehouse";
+    public const string TutorialCarry = "tutorial.carry";
+    public const string TutorialBackHall = "tutorial.backHall";
+
+    // The fuse box.
+    public const string PuzzleTitle = "puzzle.title";
+    public const string PuzzleFuses = "puzzle.fuses";
+    public const string PuzzleFind = "puzzle.find";
+    public const string PuzzlePutIn = "puzzle.putIn";
+    public const string PuzzleReady = "puzzle.ready";
+    public const string PuzzleLevers = "puzzle.levers";
+    public const string PuzzleDone = "puzzle.done";
+    public const string PuzzleOpen = "puzzle.open";
+    public const string PuzzleClose = "puzzle.close";
 
     // Lists by index.
 

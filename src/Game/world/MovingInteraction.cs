@@ -13,7 +13,7 @@ public class MovingInteraction : Behaviour, IInteraction
     /// <summary>The carrier; none when not carried.</summary>
     [CloneIgnore] public Transform? m_transform;
 
-    private readonly List<Collider> _solid = new();
+    protected readonly List<Collider> _solid = new();
 
     public override void Start()
     {
@@ -22,7 +22,7 @@ public class MovingInteraction : Behaviour, IInteraction
             if (!c.isTrigger) _solid.Add(c);
     }
 
-    public void Activate(Transform t)
+    public virtual void Activate(Transform t)
     {
         // NOTE: the solid shapes go while carried, so the crate neither pushes its carrier nor snags on walls.
         foreach (Collider c in _solid) c.enabled = false;
@@ -31,7 +31,7 @@ public class MovingInteraction : Behaviour, IInteraction
         ScreenController.Instance?.SetInteractiveButton(true);
     }
 
-    public void Deactivate()
+    public virtual void Deactivate()
     {
         foreach (Collider c in _solid) c.enabled = true;
         if (m_rb != null)

@@ -8,8 +8,8 @@ namespace Game.Tests.Levels;
 public class LevelExitTests : LevelTest
 {
     [Theory]
-    [InlineData(MapLevel.StoryMode1, false, MapLevel.Menu)]
-    [InlineData(MapLevel.StoryMode1, true, MapLevel.StoryMode1)]
+    [InlineData(MapLevel.StoryMode11, false, MapLevel.Menu)]
+    [InlineData(MapLevel.StoryMode11, true, MapLevel.StoryMode11)]
     [InlineData(MapLevel.Menu, false, MapLevel.Menu)]
     [InlineData(MapLevel.None, false, MapLevel.None)]
     public void The_end_screen_leads_to_the_next_level_only_when_its_scene_exists(MapLevel next, bool registered, MapLevel expected)
@@ -40,15 +40,23 @@ public class LevelExitTests : LevelTest
         Frames(30);
 
         Assert.Equal("finished", RunSummary.result);
-        // StoryMode1 has no scene yet: the end screen's continue button leads back to the menu.
+        // The end screen's continue button leads on to the Warehouse.
         var endScreen = (WaitingRoomUI)ScreenController.Instance!.m_waitingRoom!;
-        Assert.Equal(LevelExit.ContinueTo(MapLevel.StoryMode1), endScreen.nextScene);
+        Assert.Equal(MapLevel.StoryMode1, endScreen.nextScene);
         Assert.True(endScreen.isActiveAndEnabled, "the end screen is not shown");
         Assert.True(File.Exists(SaveFile(DataController.LevelMapFile)));
         Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
         Assert.True(map.MapScore[(int)MapLevel.StoryMode0] >= 1, "Outskirts not graded");
         Assert.Equal(0, map.MapScore[(int)MapLevel.StoryMode1]);
         Assert.True(Log.exceptionCount == 0, Problems());
+
+        // Continue: through the loading screen into the Warehouse, the player standing in its yard.
+        endScreen.NextScene();
+        for (int i = 0; i < 600 && (SceneManager.GetActiveScene().name != StoryMode1.SceneName || SceneManager.isLoading); i++) Frames(1);
+        Assert.Equal(StoryMode1.SceneName, SceneManager.GetActiveScene().name);
+        Frames(5);
+        Assert.True(BotDriver.FlatDistance(Player().transform.position, StoryMode1.PlayerStart) < 0.5f);
+        Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public abstract class LevelTest : FlowTest
         GameScenes.RegisterAll();
         // NOTE: other tests register stand-in scenes under the same names; ours must be the ones loaded here.
         StoryMode0.Register();
+        StoryMode1.Register();
         StoryMode2.Register();
         StoryMode3.Register();
         Structure_01.Register();

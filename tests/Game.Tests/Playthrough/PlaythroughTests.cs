@@ -32,6 +32,33 @@ public class PlaythroughTests : LevelTest
         Assert.Equal(0, Engine.Core.Log.exceptionCount);
     }
 
+    [Theory]
+    [InlineData(InputManager.DevicePC)]
+    [InlineData(InputManager.DeviceTouch)]
+    public void The_story_bot_works_the_Warehouse_fuse_box_keeps_the_shotgun_and_opens_the_Hospital_in_the_save(string device)
+    {
+        InputManager.requestedDevice = device;
+        InputManager.Initial();
+        Load(StoryMode1.SceneName, frames: 1);
+        var bot = new StoryBot();
+
+        RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal("finished", RunSummary.result);
+        Assert.Contains("fuse box: 3/3 fuse(s) in", bot.report);
+        PuzzleFuseControl box = Engine.Core.EngineObject.FindObjectOfType<PuzzleFuseControl>()!;
+        Assert.True(box.m_completed && !box.m_working);
+        Assert.Equal(1, box.actionsStarted);
+        Assert.True(((RotateObject)box.m_actionEvent!).finished, "the shutter the bot walked through is not up");
+        Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode1] >= 1, "the Warehouse is not graded");
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode2] >= 0, "the exit does not open the Hospital");
+        Data_WeaponsUnlocked weapons = SaveManager<Data_WeaponsUnlocked>.Load(DataController.WeaponsFile)!;
+        Assert.True(weapons.Unlocked[4], "the shotgun found in the office is not kept");
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
     [Fact]
     public void The_weapons_bot_takes_fires_reloads_and_switches_every_weapon_in_Structure_01()
     {

@@ -43,6 +43,7 @@ public sealed class StoryBot : ScriptedBot
     private bool _wasHeld;
     private float _lastHealth = -1f;
     private readonly HashSet<BodyPart> _severed = new();
+    private FuseErrand? _fuses;
 
     public override string report
     {
@@ -56,6 +57,9 @@ public sealed class StoryBot : ScriptedBot
             sb.Append("\n  fight: ").Append(F(_shots)).Append(" trigger pull(s), ").Append(F(c.Length > 0 ? c[GameController.ZombiesKilled] : 0)).Append(" zombie(s) killed, ")
                 .Append(F(_reloads)).Append(" reload(s), ").Append(F(_weaponSwitches)).Append(" weapon switch(es), ").Append(F(_defences)).Append(" click(s) on the grab panel, ")
                 .Append(F(_heals)).Append(" heal(s), ").Append(F(_buttons)).Append(" press(es) of a world button");
+            if (_fuses != null)
+                sb.Append("\n  fuse box: ").Append(F(_fuses.puzzle.fusesIn)).Append('/').Append(F(_fuses.puzzle.m_boxs.Length)).Append(" fuse(s) in, ")
+                    .Append(F(_fuses.clicks)).Append(" lever click(s), ").Append(_fuses.puzzle.m_completed ? "done" : "not done");
             sb.Append("\n  hurt: ").Append(F(_bites)).Append(" bite(s), ").Append(F(_grabs)).Append(" grab(s); severed ")
                 .Append(F(_severed.Count)).Append(" limb(s)");
             if (c.Length >= GameController.CounterCount)
@@ -97,6 +101,9 @@ public sealed class StoryBot : ScriptedBot
             yield break;
         }
         for (int t = 0; t < 20; t++) yield return true;
+        // A level with a fuse box on its route: the box is worked at its route point before the route goes on.
+        _fuses = route.m_puzzleWaypoint >= 0 ? FuseErrand.Find() : null;
+        if (route.m_puzzleWaypoint >= 0 && _fuses == null) Note("the route names a fuse box point but the level has no fuse box");
 
         float elapsed = 0f;
         int next = 0;
@@ -116,6 +123,20 @@ public sealed class StoryBot : ScriptedBot
                 Note($"out of time at waypoint {next + 1} of {route.m_points.Length}");
                 _failed = true;
                 yield break;
+            }
+
+            if (_fuses?.failure is { } errandFailure)
+            {
+                Note($"fuse box: {errandFailure}");
+                _failed = true;
+                yield break;
+            }
+            if (_fuses is { inBox: true })
+            {
+                // The box is open: the player's own view and controls rest while the levers are clicked.
+                _fuses.StepInBox(d);
+                yield return true;
+                continue;
             }
 
             if (_frames % 15 == 0) CountSevered();
@@ -213,7 +234,19 @@ public sealed class StoryBot : ScriptedBot
             // A pickup close to the way (a medical kit only when hurt) is worth a few steps.
             Item? wanted = WantedPickup(player, d.feet);
             Vector3 goal = route.m_points[Math.Min(next, route.m_points.Length - 1)];
-            if (wanted != null)
+            if (_fuses != null && !_fuses.done && next >= route.m_puzzleWaypoint && wanted == null)
+            {
+                // The fuse box's errand: fetch, carry, put in, open; it steers or stands and presses by itself.
+                Vector3? errandGoal = _fuses.Step(d);
+                if (errandGoal == null)
+                {
+                    yield return true;
+                    continue;
+                }
+                goal = errandGoal.Value;
+                d.WalkTo(goal, 0.3f);
+            }
+            else if (wanted != null)
             {
                 goal = wanted.transform.position with { Y = 0f };
                 if (d.WalkTo(goal, 0.3f)) _detours++;

@@ -13,6 +13,9 @@ public class LevelWaypoints : Behaviour
     /// <summary>How close (metres, on the ground plane) counts as having reached a point.</summary>
     public float m_reachRadius = 1.5f;
 
+    /// <summary>The route point at the level's fuse box: scripted players work the box there before going on (-1: none).</summary>
+    public int m_puzzleWaypoint = -1;
+
     /// <summary>The level's route, or null when the loaded scene has none.</summary>
     public static LevelWaypoints? Find() => FindObjectOfType<LevelWaypoints>();
 
