@@ -114,6 +114,19 @@ public class WarehouseTests : LevelTest
         Assert.True(_box.m_completed, "the levers were never all up");
     }
 
+    [Fact]
+    public void The_fuses_stay_on_their_rack_shelves_until_taken()
+    {
+        LoadWarehouse();
+        Frames(180);
+        for (int i = 0; i < _fuses.Length; i++)
+        {
+            Vector3 at = _fuses[i].transform.position;
+            Assert.InRange(at.Y, WarehouseKit.ShelfHeight, WarehouseKit.ShelfHeight + 0.2f);
+            Assert.True(BotDriver.FlatDistance(at, StoryMode1.FuseSpots[i].Position) < 0.1f, $"{_fuses[i].name} slid off its shelf to {at}");
+        }
+    }
+
     public static TheoryData<int[]> FuseOrders()
     {
         var orders = new TheoryData<int[]>();

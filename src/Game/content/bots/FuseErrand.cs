@@ -50,9 +50,12 @@ public sealed class FuseErrand
 
         if (_puzzle.m_completed && _puzzle.m_actionEvent is { } powered)
         {
-            // The box is done: watch the door it powers open before walking through.
+            // The box is done: step back in front of the door it powers and watch it open before walking through.
+            Transform door = powered.transform;
+            Vector3 watch = (door.position - door.forward * 5f) with { Y = 0f };
+            if (BotDriver.FlatDistance(d.feet, watch) > 0.6f) return watch;
             d.StopMoving();
-            d.LookAt(powered.transform.position + new Vector3(0f, 1.6f, 0f));
+            d.LookAt(door.position + new Vector3(0f, 1.8f, 0f));
             return null;
         }
 

@@ -5,10 +5,20 @@ using Engine.Rendering;
 
 public static partial class StoryMode1
 {
+    /// <summary>
+    /// Night over the yard, as on the car park, with more ambient light: the halls have to read at the lowest graphics
+    /// level, where the tube lights and lamps are off.
+    /// </summary>
+    private static readonly AtmospherePreset Night = new(
+        fogColor: new Color(0.1f, 0.09f, 0.09f), fogStart: 20f, fogEnd: 85f,
+        ambientSky: new Color(0.36f, 0.37f, 0.46f), ambientEquator: new Color(0.4f, 0.33f, 0.25f), ambientGround: new Color(0.17f, 0.15f, 0.13f),
+        skyTop: new Color(0.02f, 0.025f, 0.06f), skyHorizon: new Color(0.3f, 0.17f, 0.09f), skyBottom: new Color(0.1f, 0.09f, 0.09f),
+        skyHorizonSharpness: 3.5f);
+
     /// <summary>The yard at night: asphalt and bay lines, the fence, sodium lamps, trailers at the docks, a container, cars and litter.</summary>
     private static Light BuildYard(Transform root)
     {
-        RenderSettings.Apply(Survival01.Night);
+        RenderSettings.Apply(Night);
         // The moon: a weak, cold key light; the lamps and the tubes inside carry the scene.
         Light moon = StreetKit.DuskSun(root, 50f, 220f, new Color(0.5f, 0.56f, 0.75f), 0.45f);
         StreetKit.Ground(root, 300f);

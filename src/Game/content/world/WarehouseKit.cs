@@ -124,7 +124,14 @@ public static class WarehouseKit
             b.AddBox(new Vector3(0f, 0.6f, z), new Vector3(depth, 0.04f, 0.04f));
             b.AddBox(new Vector3(0f, 1.6f, z), new Vector3(depth, 0.04f, 0.04f));
         }
-        var boxes = new List<(Vector3, Vector3)> { (new Vector3(0f, height * 0.5f, (z0 + z1) * 0.5f), new Vector3(depth, height, z1 - z0)) };
+        // NOTE: solid below the second level (its deck is the top, where small things lie) and above the third; between
+        // them only the loads are solid, so what lies on the second level stays there and can be reached.
+        float top = height - levels[2] + 0.05f;
+        var boxes = new List<(Vector3, Vector3)>
+        {
+            (new Vector3(0f, ShelfHeight * 0.5f, (z0 + z1) * 0.5f), new Vector3(depth, ShelfHeight, z1 - z0)),
+            (new Vector3(0f, height - top * 0.5f, (z0 + z1) * 0.5f), new Vector3(depth, top, z1 - z0)),
+        };
         foreach (float level in levels)
         {
             b.color = RackOrange;
@@ -142,9 +149,10 @@ public static class WarehouseKit
                 float roll = StreetKit.Hash(seed, i, l);
                 if (l == 1 && keepClear.Any(c => MathF.Abs(c - zc) < step * 0.5f)) continue;
                 if (roll < 0.18f) continue;
-                float top = levels[l] + 0.01f;
-                if (roll < 0.55f) WrappedLoad(b, new Vector3(0f, top, zc), step * 0.8f, seed + i * 7 + l);
-                else BoxStack(b, new Vector3(0f, top, zc), step * 0.8f, seed + i * 11 + l);
+                float floor = levels[l] + 0.01f;
+                if (roll < 0.55f) WrappedLoad(b, new Vector3(0f, floor, zc), step * 0.8f, seed + i * 7 + l);
+                else BoxStack(b, new Vector3(0f, floor, zc), step * 0.8f, seed + i * 11 + l);
+                if (l == 1) boxes.Add((new Vector3(0f, (levels[1] + levels[2]) * 0.5f, zc), new Vector3(depth * 0.9f, levels[2] - levels[1] - 0.1f, step * 0.8f)));
             }
         }
         SceneObject rack = StreetKit.Prop(parent, name, b.ToMesh(name), [StreetKit.VertexLit], "Default", boxes.ToArray());
