@@ -130,6 +130,42 @@ public class CutSceneLabTests : LevelTest
         Assert.Equal(1, plays);
     }
 
+    public static TheoryData<string, string?> Prompts => new()
+    {
+        // controls in use, the hint's text (null: the on-screen Skip button instead)
+        { InputControl.InputManager.DevicePC, "Hold Esc or Space to skip" },
+        { InputControl.InputManager.DeviceGamepad, "Hold Start to skip" },
+        { InputControl.InputManager.DeviceTouch, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Prompts))]
+    public void The_skip_prompt_fits_the_controls_and_the_touch_button_jumps_to_the_closing_seconds(string device, string? hint)
+    {
+        InputControl.InputManager.requestedDevice = device;
+        InputControl.InputManager.Initial();
+        BotDriver hands = WalkOntoTheMark();
+        Frames(30);
+        DirectorController skipper = Skipper();
+        Assert.Equal(hint != null, skipper.m_hint!.activeSelf);
+        Assert.Equal(hint == null, skipper.m_skipButton!.activeSelf);
+        if (hint != null)
+        {
+            Assert.Equal(hint, skipper.m_hintText!.text);
+            return;
+        }
+        Assert.True(hands.hands!.TapAt(skipper.m_skipButton.GetComponent<RectTransform>()));
+        Frames(2);
+        Director director = skipper.m_director!;
+        Assert.InRange(director.time, director.duration - DirectorController.SkipTail, director.duration - DirectorController.SkipTail + 0.1);
+        // The closing two seconds still play, then control comes back.
+        Assert.Equal(DirectorState.Playing, director.state);
+        Frames(130);
+        Assert.Equal(DirectorState.Stopped, director.state);
+        Assert.True(hands.player!.enabled);
+        Assert.False(skipper.m_skipButton.activeSelf);
+    }
+
     public enum Key { Escape, Space, PadStart }
 
     public static TheoryData<Key, int, bool> Holds => new()
