@@ -19,6 +19,7 @@ public class SceneCoverageTests : LevelTest
         [typeof(MapRandomGeneratorControl)] = "StoryMode11 Highway: the endless random road",
         [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
         [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
+        [typeof(SwitchMode)] = "StoryMode11 Highway: the chase's driving and gunner modes, switched by the helicopter",
         [typeof(PushObjectEvent)] = "StoryMode8 Camp: a rebel sent to push the truck clear of the gate",
     };
 
