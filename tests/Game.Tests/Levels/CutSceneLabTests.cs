@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Core;
 using Engine.Input;
 using Engine.Mathematics;
@@ -69,7 +70,16 @@ public class CutSceneLabTests : LevelTest
         Assert.True(Flood().activeSelf, "the floodlight did not come on");
         Assert.Equal(ledTo, player.transform.position);
 
-        Frames(60 * 7);
+        // The feeder by the drop mark eats, then screams up at the container as it comes down, and is gone at the end.
+        Animator feeder = EngineObject.FindObjectsOfType<Animator>(includeInactive: true).Single(a => a.name == "Feeder");
+        Assert.True(feeder.sceneObject.activeSelf);
+        Assert.Equal("Eat", feeder.GetCurrentAnimatorStateInfo(0).name);
+        double t = Skipper().m_director!.time;
+        Frames((int)((4.6 - t) * 60));
+        Assert.Equal("Scream", feeder.GetCurrentAnimatorStateInfo(0).name);
+
+        Frames(60 * 5);
+        Assert.False(feeder.sceneObject.activeSelf);
         Assert.Equal(DirectorState.Stopped, Skipper().m_director!.state);
         Assert.True(player.enabled, "control was not handed back");
         Assert.True(ScreenController.Instance!.m_playCanvas!.activeSelf);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
@@ -49,6 +50,7 @@ public static class CutsceneLab
         Crane crane = BuildCrane(root);
         SceneObject flood = Floodlight(root, new Vector3(-6f, 0f, 10f));
         flood.SetActive(false);
+        Animator feeder = Feeder(root);
         LevelSetup.GraphicsGroup(root, sun);
         yield return 0.3f;
 
@@ -64,7 +66,7 @@ public static class CutsceneLab
         // The cut scene on the mark.
         DirectorController cutDirector = CutSceneKit.Director(root, "Cut scene");
         Camera shot = CutSceneKit.ShotCamera(root, "Cut scene camera");
-        TimelineAsset cut = CutScene(player, shot, crane, flood);
+        TimelineAsset cut = CutScene(player, shot, crane, flood, feeder);
         var markZone = CutSceneKit.Trigger(root, "Cut scene mark", Mark + new Vector3(0f, 1f, 0f), new Vector3(2f, 2f, 2f),
             cutDirector.GetComponent<Director>()!, cut, leadTo: Mark, leadYaw: 20f, leadSpeed: 1.5f);
         markZone.name = "Cut scene mark";
@@ -94,12 +96,16 @@ public static class CutsceneLab
         yield return 1f;
     }
 
+    /// <summary>Where the zombie crouches feeding by the drop mark until the container comes down, and where it slinks off to.</summary>
+    public static readonly Vector3 FeederAt = new(-2.2f, 0f, 2.3f), FeederGone = new(-7.5f, 0f, 4.5f);
+
     /// <summary>
     /// Seven seconds: the camera rises from the player's eyes and circles toward the crane, the floodlight comes on
-    /// with a clank at 1.5 s, the container is lowered from 2 to 5 s, and the camera comes back to the player's eyes,
-    /// where control is handed back.
+    /// with a clank at 1.5 s, the container is lowered from 2 to 5 s over a zombie feeding by the drop mark, which
+    /// screams up at it and slinks off, and the camera comes back to the player's eyes, where control is
+    /// handed back.
     /// </summary>
-    public static TimelineAsset CutScene(PlayerController player, Camera shot, Crane crane, SceneObject flood)
+    public static TimelineAsset CutScene(PlayerController player, Camera shot, Crane crane, SceneObject flood, Animator feeder)
     {
         var asset = new TimelineAsset("Crane yard");
         Vector3 eye = Mark + new Vector3(0f, LevelSetup.PlayerHeight * 0.5f + 0.02f + LevelSetup.EyeOffset, 0f);
@@ -120,7 +126,27 @@ public static class CutsceneLab
         asset.Transform(crane.cable, TransformSpace.Local)
             .Key(2.0, crane.cableTop, Vector3.Zero, crane.CableScale(ContainerHigh))
             .Key(5.0, crane.cableTop, Vector3.Zero, crane.CableScale(0f)).interpolation = TransformInterpolation.Ease;
+        // The feeder: eats, screams at the falling container, slinks off and is gone (shown first, so its
+        // animator is awake for the first cue).
+        ActivationTrack gone = asset.Activation(feeder.sceneObject).Active(0, 6.4);
+        gone.postPlayback = ActivationPostPlayback.Inactive;
+        asset.Animator(feeder)
+            .SetInteger(0, HumanoidControllers.State, (int)AnimationStates.Eating)
+            .SetInteger(4.3, HumanoidControllers.State, (int)AnimationStates.Scream)
+            .SetInteger(5.3, HumanoidControllers.State, (int)AnimationStates.Walking);
+        float awayYaw = MathF.Atan2(FeederGone.X - FeederAt.X, FeederGone.Z - FeederAt.Z) * Mathf.Rad2Deg;
+        asset.Transform(feeder.transform)
+            .Key(5.3, FeederAt, new Vector3(0f, 170f, 0f)).Key(5.6, FeederAt, new Vector3(0f, awayYaw, 0f))
+            .Key(6.4, FeederGone, new Vector3(0f, awayYaw, 0f));
         return asset;
+    }
+
+    private static Animator Feeder(Transform root)
+    {
+        CharacterRig rig = CharacterKit.Create(CharacterVariants.Zombie02, FeederAt, Rotations.Euler(0f, 170f, 0f), root, bodyPartColliders: false);
+        rig.sceneObject.name = "Feeder";
+        rig.sceneObject.SetActive(false);
+        return HumanoidControllers.AddAnimator(rig, HumanoidControllers.BasicZombie);
     }
 
     /// <summary>
