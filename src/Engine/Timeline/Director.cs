@@ -19,16 +19,19 @@ public sealed class Director : Behaviour
     private bool _seekPending;
     private bool _begun;
 
-    /// <summary>The timeline this director plays. Changing it stops the one playing.</summary>
+    /// <summary>The timeline this director plays. Changing it stops the one playing (raising <see cref="stopped"/>).</summary>
     public TimelineAsset? playableAsset
     {
         get => _asset;
         set
         {
             if (ReferenceEquals(_asset, value)) return;
+            bool wasRunning = _begun;
             if (_begun) StopPlaybacks();
             _asset = value;
             _time = 0;
+            reachedEnd = false;
+            if (wasRunning) stopped?.Invoke(this);
         }
     }
 
@@ -80,6 +83,13 @@ public sealed class Director : Behaviour
     /// <summary>Plays <paramref name="asset"/> from its start.</summary>
     public void Play(TimelineAsset asset)
     {
+        if (ReferenceEquals(_asset, asset) && _state != DirectorState.Stopped)
+        {
+            // Already on: back to the start, as a jump.
+            time = 0;
+            if (_state == DirectorState.Paused) Play();
+            return;
+        }
         playableAsset = asset;
         _time = 0;
         Play();
@@ -198,8 +208,8 @@ public sealed class Director : Behaviour
             case DirectorWrapMode.Loop when d > 0:
                 Show(from, d, TimelineMove.Play);
                 _time = (to - d) % d;
-                // A fresh lap: signals fire again, tracks restart.
-                foreach (TrackPlayback p in _playbacks) Guard(p, static p => p.Begin(), "loop");
+                // A fresh lap: signals fire again.
+                foreach (TrackPlayback p in _playbacks) Guard(p, static p => p.Rewind(), "loop");
                 Show(-1e-9, _time, TimelineMove.Play);
                 break;
             default:

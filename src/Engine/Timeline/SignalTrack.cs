@@ -50,6 +50,8 @@ public sealed class SignalTrack : TrackAsset
 
         public override void Begin() => _fired = new bool[track._markers.Count];
 
+        public override void Rewind() => Array.Clear(_fired);
+
         public override void Evaluate(double previous, double time, TimelineMove move)
         {
             if (_fired.Length != track._markers.Count) Array.Resize(ref _fired, track._markers.Count);

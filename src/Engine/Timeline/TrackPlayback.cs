@@ -28,6 +28,9 @@ internal abstract class TrackPlayback
     /// <summary>Playback stopped before its end.</summary>
     public virtual void Stop() { }
 
+    /// <summary>A looping timeline starts its next lap: what fires once per run is armed again.</summary>
+    public virtual void Rewind() { }
+
     /// <summary>Playback paused (true) or resumed (false).</summary>
     public virtual void Pause(bool paused) { }
 }

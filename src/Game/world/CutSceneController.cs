@@ -92,8 +92,9 @@ public class CutSceneController : Behaviour
         }
         _started = true;
         ScreenController.Instance?.SetActivePlayCanvas(false);
-        m_director.stopped += OnStopped;
+        // NOTE: the asset first: a timeline it replaces reports its own stop, which is not this cut scene's end.
         m_director.playableAsset = m_cutScene;
+        m_director.stopped += OnStopped;
         m_director.Play();
         sceneObject.SetActive(false);
     }

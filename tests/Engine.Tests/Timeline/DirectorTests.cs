@@ -192,12 +192,18 @@ public class DirectorTests : EngineTest
         Assert.Equal("mid end", string.Join(" ", hold.fired));
 
         var loop = new TimelineFixture();
+        loop.asset.Signals("Lap").At(0, "start", () => loop.fired.Add("start"));
         loop.director.extrapolationMode = DirectorWrapMode.Loop;
         loop.director.Play(loop.asset);
         Frames(60 * 4 + 150);
         Assert.Equal(2.5, loop.director.time, 2);
         Assert.Equal(2.5f, loop.crate.position.X, 0.03f);
-        Assert.Equal("mid end mid", string.Join(" ", loop.fired));
+        Assert.True(loop.shotCamera.enabled);
+        Assert.Equal("start mid end start mid", string.Join(" ", loop.fired));
+        // Stopped on its second lap, the cameras go back to how they were before the first.
+        loop.director.Stop();
+        Assert.False(loop.shotCamera.enabled);
+        Assert.True(loop.playerCamera.enabled);
     }
 
     [Fact]
@@ -220,6 +226,33 @@ public class DirectorTests : EngineTest
         Frames(90);
         Assert.Contains(Log.entries, e => e.Message.Contains("boom", StringComparison.Ordinal));
         Assert.True(f.door.activeSelf);
+    }
+
+    [Fact]
+    public void Replacing_or_replaying_the_timeline_while_it_plays()
+    {
+        var f = new TimelineFixture();
+        f.director.Play(f.asset);
+        Frames(150);
+        // Played again while on: back to the start as a jump; the shot ends, the crate goes back.
+        f.director.Play(f.asset);
+        Frames(1);
+        Assert.InRange(f.director.time, 0.0, 0.05);
+        Assert.Equal(0f, f.crate.position.X, 0.05f);
+        Assert.False(f.shotCamera.enabled);
+
+        // Another timeline in its place: the first stops (and says so), its camera is given back.
+        Frames(60);
+        Assert.True(f.shotCamera.enabled);
+        int stops = 0;
+        f.director.stopped += _ => stops++;
+        f.director.Play(new TimelineAsset("Other") { duration = 1 });
+        Assert.Equal(1, stops);
+        Assert.False(f.shotCamera.enabled);
+        Assert.True(f.playerCamera.enabled);
+        Frames(70);
+        Assert.Equal(2, stops);
+        Assert.True(f.director.reachedEnd);
     }
 
     [Fact]
