@@ -71,6 +71,8 @@ public static class MapBenchmark
         bot.Begin();
         var all = new List<double>();
         var switches = new List<double>();
+        var worst = new List<(double Ms, int Frame, bool NearSwitch, float Z)>();
+        int sinceSwitch = int.MaxValue;
         bool[] shown = map.m_blocks.Select(b => b.sceneObject.activeSelf).ToArray();
         var watch = new Stopwatch();
         for (int frame = 0; frame < 20000; frame++)
@@ -78,7 +80,6 @@ public static class MapBenchmark
             watch.Restart();
             GameLoop.RunFrame(1f / 60f);
             double ms = watch.Elapsed.TotalMilliseconds;
-            if (frame > 60) all.Add(ms);
             bool changed = false;
             for (int i = 0; i < shown.Length; i++)
             {
@@ -86,13 +87,22 @@ public static class MapBenchmark
                 changed |= on != shown[i];
                 shown[i] = on;
             }
-            if (changed) switches.Add(ms);
+            // A switch can show its cost on the frame after (objects shown for the first time start then).
+            sinceSwitch = changed ? 0 : sinceSwitch == int.MaxValue ? sinceSwitch : sinceSwitch + 1;
+            if (sinceSwitch <= 2) switches.Add(ms);
+            if (frame > 60)
+            {
+                all.Add(ms);
+                worst.Add((ms, frame, sinceSwitch <= 2, GameController.Instance?.GetPlayerTransform()?.position.Z ?? 0f));
+            }
             if (bot.Step()) break;
         }
         all.Sort();
         double P(List<double> v, double q) => v.Count == 0 ? 0 : v[Math.Min(v.Count - 1, (int)(q * v.Count))];
         Console.WriteLine($"map subway: {all.Count} frames, sim_ms_median={P(all, 0.5):0.00} sim_ms_p95={P(all, 0.95):0.00} sim_ms_max={all.LastOrDefault():0.00}; " +
-                          $"block switches {switches.Count}: max {(switches.Count > 0 ? switches.Max() : 0):0.00} ms");
+                          $"frames at block switches {switches.Count}: max {(switches.Count > 0 ? switches.Max() : 0):0.00} ms");
+        foreach ((double ms, int frame, bool near, float z) in worst.OrderByDescending(w => w.Ms).Take(5))
+            Console.WriteLine($"map subway: slow frame {frame} (player at z {z:0}): {ms:0.00} ms{(near ? " (at a block switch)" : "")}");
         return RunSummary.result == "finished" ? 0 : 1;
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-/// <summary>Per-frame timings collected with --profile, summarised as medians and the 95th percentile.</summary>
+/// <summary>Per-frame timings collected with --profile, summarised as medians, the 95th percentile and the slowest simulated frame.</summary>
 public sealed class FrameProfile
 {
     private readonly List<double> _sim = new();
@@ -25,7 +25,7 @@ public sealed class FrameProfile
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    /// <summary>Adds sim_ms_median, sim_ms_p95, draw_ms_median and fps_median to the summary (first frames skipped as warm-up).</summary>
+    /// <summary>Adds sim_ms_median, sim_ms_p95, sim_ms_max, draw_ms_median and fps_median to the summary (first frames skipped as warm-up).</summary>
     public void AppendTo(List<(string, string)> extra)
     {
         int skip = Math.Min(_sim.Count / 10, 60);
@@ -34,6 +34,7 @@ public sealed class FrameProfile
         double frameMedian = Percentile(frame, 0.5);
         extra.Add(("sim_ms_median", F(Percentile(sim, 0.5))));
         extra.Add(("sim_ms_p95", F(Percentile(sim, 0.95))));
+        extra.Add(("sim_ms_max", F(sim.Count > 0 ? sim.Max() : 0)));
         extra.Add(("draw_ms_median", F(Percentile(draw, 0.5))));
         extra.Add(("fps_median", (frameMedian > 0 ? 1000.0 / frameMedian : 0).ToString("0.0", CultureInfo.InvariantCulture)));
     }

@@ -59,6 +59,7 @@ public class SubwayTests : LevelTest
         List<ClockFace> faces = SceneObject.FindObjectsOfType<ClockFace>(includeInactive: true);
         Assert.Equal(4, faces.Count);
         ClockFace visible = faces.First(f => f.sceneObject.activeInHierarchy);
+        Assert.Equal([timer.m_date.hours / 10, timer.m_date.hours % 10, timer.m_date.minutes / 10, timer.m_date.minutes % 10], ClockFace.ReadDigits(visible.m_segments));
         Assert.InRange(ClockFace.ReadAngle(visible.m_minuteHand!), (timer.m_date.minutes * 6f + timer.m_date.seconds * 0.1f) - 0.7f, timer.m_date.minutes * 6f + timer.m_date.seconds * 0.1f + 0.7f);
         Assert.StartsWith("Day = 21 Month = 10 Year = 0761\n10:", clock.text);
         Assert.True(score[(int)MapLevel.StoryMode4] >= 0, "the exit opens the next level");

@@ -24,6 +24,11 @@ public static partial class SubwayKit
     public const float MouthHalfWidth = 4.5f;
     private const float StepDepth = 0.6f, StepRise = 0.18f, Pocket = 1.8f;
 
+    private static readonly Color DigitAmber = new(1f, 0.62f, 0.18f);
+    private static Material? _digitGlow;
+    /// <summary>The clock's digits glow on their own in the dark station.</summary>
+    private static Material DigitGlow => _digitGlow ??= new Material(DigitAmber, ShaderKind.Unlit, "Clock digit glow") { emissionColor = DigitAmber };
+
     /// <summary>Where a platform stops short of a headwall (the steps run from here to the pocket at track level).</summary>
     public static float StepsLength => 4 * StepDepth + Pocket;
 
@@ -303,9 +308,10 @@ public static partial class SubwayKit
         b.AddBox(Vector3.Zero, new Vector3(2.4f, 0.8f, 0.14f));
         b.color = line;
         b.AddBox(new Vector3(0f, -0.45f, 0f), new Vector3(2.4f, 0.1f, 0.16f));
-        b.color = Lamp;
-        b.AddBox(new Vector3(0.45f, 0f, -0.071f), new Vector3(1.2f, 0.32f, 0.01f));
-        b.AddBox(new Vector3(-0.45f, 0f, 0.071f), new Vector3(1.2f, 0.32f, 0.01f));
+        // The dark glass of the digital display on each side.
+        b.color = new Color(0.06f, 0.05f, 0.04f);
+        b.AddBox(new Vector3(0.45f, 0f, -0.071f), new Vector3(1.0f, 0.36f, 0.01f));
+        b.AddBox(new Vector3(-0.45f, 0f, 0.071f), new Vector3(1.0f, 0.36f, 0.01f));
         SceneObject board = StreetKit.Prop(block, "Station clock", b.ToMesh("Station clock board"), [StreetKit.VertexLit]);
         board.transform.localPosition = at;
         Face(board.transform, new Vector3(-0.7f, 0f, -0.075f), 0f);
@@ -336,6 +342,42 @@ public static partial class SubwayKit
             face.m_hourHand = Hand(faceObject.transform, "Hour hand", 0.18f, 0.035f, -0.03f, Palette.Tar);
             face.m_minuteHand = Hand(faceObject.transform, "Minute hand", 0.27f, 0.025f, -0.035f, Palette.Tar);
             face.m_secondHand = Hand(faceObject.transform, "Second hand", 0.29f, 0.01f, -0.04f, Stripe);
+            face.m_segments = Digits(faceObject.transform, new Vector3(1.15f, 0f, -0.012f));
+        }
+
+        // Four seven-segment digits HH MM with a colon, centred on the display.
+        static MeshRenderer[] Digits(Transform face, Vector3 centre)
+        {
+            const float w = 0.12f, h = 0.22f, t = 0.022f;
+            var segments = new MeshRenderer[28];
+            float[] xs = [-0.33f, -0.15f, 0.15f, 0.33f];
+            (Vector3 At, Vector3 Size)[] shape =
+            [
+                (new(0f, h * 0.5f, 0f), new(w, t, 0.006f)), (new(w * 0.5f, h * 0.25f, 0f), new(t, h * 0.5f, 0.006f)),
+                (new(w * 0.5f, -h * 0.25f, 0f), new(t, h * 0.5f, 0.006f)), (new(0f, -h * 0.5f, 0f), new(w, t, 0.006f)),
+                (new(-w * 0.5f, -h * 0.25f, 0f), new(t, h * 0.5f, 0.006f)), (new(-w * 0.5f, h * 0.25f, 0f), new(t, h * 0.5f, 0.006f)),
+                (new(0f, 0f, 0f), new(w, t, 0.006f)),
+            ];
+            Mesh Bar(Vector3 size)
+            {
+                var mb = new MeshBuilder { color = Color.white };
+                mb.AddBox(Vector3.Zero, size);
+                return mb.ToMesh("Clock segment");
+            }
+            Mesh across = Bar(shape[0].Size), upright = Bar(shape[1].Size);
+            for (int k = 0; k < 4; k++)
+                for (int seg = 0; seg < 7; seg++)
+                {
+                    bool horizontal = seg is 0 or 3 or 6;
+                    SceneObject piece = StreetKit.Prop(face, "Segment", horizontal ? across : upright, [DigitGlow]);
+                    piece.transform.localPosition = centre + new Vector3(xs[k], 0f, 0f) + shape[seg].At;
+                    segments[k * 7 + seg] = piece.GetComponent<MeshRenderer>()!;
+                }
+            var cb = new MeshBuilder { color = Color.white };
+            cb.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.025f, 0.025f, 0.006f));
+            cb.AddBox(new Vector3(0f, -0.05f, 0f), new Vector3(0.025f, 0.025f, 0.006f));
+            StreetKit.Prop(face, "Colon", cb.ToMesh("Clock colon"), [DigitGlow]).transform.localPosition = centre;
+            return segments;
         }
 
         static Transform Hand(Transform face, string name, float length, float width, float z, Color color)

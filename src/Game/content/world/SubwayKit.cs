@@ -17,7 +17,7 @@ public static partial class SubwayKit
     public const float RailHalfGauge = 0.72f;
 
     private static readonly Color Tile = new(0.62f, 0.63f, 0.56f), DirtyTile = new(0.36f, 0.38f, 0.34f),
-        Grout = new(0.25f, 0.25f, 0.24f), Ballast = new(0.22f, 0.2f, 0.18f), Sleeper = new(0.27f, 0.2f, 0.15f),
+        Grout = new(0.46f, 0.47f, 0.42f), Ballast = new(0.22f, 0.2f, 0.18f), Sleeper = new(0.27f, 0.2f, 0.15f),
         Rail = new(0.5f, 0.48f, 0.46f), Carriage = new(0.55f, 0.58f, 0.6f), Stripe = new(0.62f, 0.2f, 0.16f),
         Lamp = new(1f, 0.86f, 0.6f), SignBlue = new(0.12f, 0.18f, 0.34f), SignWhite = new(0.86f, 0.86f, 0.82f),
         ExitGreen = new(0.16f, 0.5f, 0.28f), Hazard = new(0.8f, 0.66f, 0.12f);
