@@ -35,12 +35,11 @@ public static class MapBenchmark
         var templates = new SceneObject[2];
         for (int i = 0; i < templates.Length; i++)
         {
-            var holder = SceneObject.CreateTemplate($"Template {i}");
+            // Built without a parent, each block is a template of its own.
             BlocksControl b = i == 0
-                ? SubwayKit.Tunnel(holder.transform, 0, StoryMode3.BlockLength, StoryMode3.TunnelHalfWidth, StoryMode3.TunnelCeiling)
-                : SubwayKit.Station(holder.transform, "Station", 0, StoryMode3.BlockLength, StoryMode3.StationHalfWidth, StoryMode3.StationCeiling,
-                    SubwayKit.StationEnd.Open, SubwayKit.StationEnd.Open, new Engine.Mathematics.Color(0.2f, 0.5f, 0.32f), lampsLit: true);
-            b.transform.SetParent(null, worldPositionStays: true);
+                ? SubwayKit.Tunnel(null, 0, StoryMode3.BlockLength, StoryMode3.TunnelHalfWidth, StoryMode3.TunnelCeiling)
+                : SubwayKit.Station(null, "Station", 0, StoryMode3.BlockLength, StoryMode3.StationHalfWidth, StoryMode3.StationCeiling,
+                    SubwayKit.StationEnd.Tunnel, SubwayKit.StationEnd.Tunnel, new Engine.Mathematics.Color(0.2f, 0.5f, 0.32f), lampsLit: true);
             templates[i] = b.sceneObject;
         }
         chain.m_objBlocks = templates;

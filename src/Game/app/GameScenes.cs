@@ -22,6 +22,7 @@ public static class GameScenes
         Survival01.Register();
         RespawnLab.Register();
         CutsceneLab.Register();
+        LineLab.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         BenchArena.Register();

@@ -79,6 +79,9 @@ public static partial class TextIds
     public const string ExtrasSteadySpawner = "extras.steadySpawner";
     public const string ExtrasAlive = "extras.alive";
     public const string ExtrasRespawnKeys = "extras.respawnKeys";
+    public const string ExtrasBlocksLaid = "extras.blocksLaid";
+    public const string ExtrasBlocksTurned = "extras.blocksTurned";
+    public const string ExtrasBlocksKept = "extras.blocksKept";
 
     // hud.json: in a level: the head-up display, notifications and the pause menu
     public const string HudHealth = "hud.health";
@@ -120,6 +123,7 @@ public static partial class TextIds
     public const string LevelShootingGallery = "level.ShootingGallery";
     public const string LevelStructure01 = "level.Structure_01";
     public const string LevelRespawnLab = "level.RespawnLab";
+    public const string LevelLineLab = "level.LineLab";
     public const string LevelWardrobeLab = "level.WardrobeLab";
     public const string LevelRagdollLab = "level.RagdollLab";
     public const string LevelBenchArena = "level.BenchArena";
@@ -146,6 +150,7 @@ public static partial class TextIds
     public const string LevelShootingGalleryDesc = "level.ShootingGallery.desc";
     public const string LevelStructure01Desc = "level.Structure_01.desc";
     public const string LevelRespawnLabDesc = "level.RespawnLab.desc";
+    public const string LevelLineLabDesc = "level.LineLab.desc";
     public const string LevelWardrobeLabDesc = "level.WardrobeLab.desc";
     public const string LevelRagdollLabDesc = "level.RagdollLab.desc";
     public const string LevelBenchArenaDesc = "level.BenchArena.desc";

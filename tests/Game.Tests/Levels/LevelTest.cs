@@ -28,6 +28,7 @@ public abstract class LevelTest : FlowTest
         BenchArena.Register();
         Survival01.Register();
         RespawnLab.Register();
+        LineLab.Register();
         InputManager.Initial();
     }
 

@@ -85,15 +85,6 @@ public static class StoryMode3
         (8, new(-5.2f, 200f), 1),
     ];
 
-    /// <summary>
-    /// Air under the street: soot-dark fog that swallows the tunnel ahead, no sky to see (where the blocks ahead are
-    /// not shown yet the view ends in black, not in the evening outside), cool light from the tubes.
-    /// </summary>
-    private static readonly AtmospherePreset Underground = new(
-        fogColor: new Color(0.035f, 0.035f, 0.04f), fogStart: 8f, fogEnd: 46f,
-        ambientSky: new Color(0.3f, 0.31f, 0.36f), ambientEquator: new Color(0.22f, 0.22f, 0.24f), ambientGround: new Color(0.1f, 0.09f, 0.08f),
-        skyTop: new Color(0.03f, 0.03f, 0.035f), skyHorizon: new Color(0.035f, 0.035f, 0.04f), skyBottom: new Color(0.035f, 0.035f, 0.04f));
-
     private static readonly Color FirstLine = new(0.2f, 0.5f, 0.32f), FarLine = new(0.66f, 0.2f, 0.16f);
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
@@ -102,7 +93,7 @@ public static class StoryMode3
     {
         LevelSetup.EnsureGameManager();
         var root = new SceneObject("Subway").transform;
-        RenderSettings.Apply(Underground);
+        RenderSettings.Apply(SubwayKit.Underground);
         StreetKit.DuskSun(root, 60f, 200f, new Engine.Mathematics.Color(0.55f, 0.6f, 0.7f), 0.45f);
         // On the level's root: the station's block is hidden once the player is two blocks on, and the clock runs on.
         TimeController clock = root.sceneObject.AddComponent<TimeController>();

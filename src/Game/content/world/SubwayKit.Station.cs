@@ -37,7 +37,7 @@ public static partial class SubwayKit
     /// pillars between the tracks, benches, bins and hanging exit signs, its ceiling lamps; its ends per
     /// <paramref name="start"/> and <paramref name="end"/>.
     /// </summary>
-    public static BlocksControl Station(Transform parent, string name, int index, float length, float halfWidth, float ceiling,
+    public static BlocksControl Station(Transform? parent, string name, int index, float length, float halfWidth, float ceiling,
         StationEnd start, StationEnd end, Color line, bool lampsLit)
     {
         BlocksControl block = BlockRoot(parent, name, index, length, halfWidth);

@@ -23,12 +23,22 @@ public static partial class SubwayKit
         ExitGreen = new(0.16f, 0.5f, 0.28f), Hazard = new(0.8f, 0.66f, 0.12f);
 
     /// <summary>
+    /// Air under the street: soot-dark fog that swallows the tunnel ahead, no sky to see (where the blocks ahead are
+    /// not shown yet the view ends in black, not in the evening outside), cool light from the tubes.
+    /// </summary>
+    public static readonly AtmospherePreset Underground = new(
+        fogColor: new Color(0.035f, 0.035f, 0.04f), fogStart: 8f, fogEnd: 46f,
+        ambientSky: new Color(0.3f, 0.31f, 0.36f), ambientEquator: new Color(0.22f, 0.22f, 0.24f), ambientGround: new Color(0.1f, 0.09f, 0.08f),
+        skyTop: new Color(0.03f, 0.03f, 0.035f), skyHorizon: new Color(0.035f, 0.035f, 0.04f), skyBottom: new Color(0.035f, 0.035f, 0.04f));
+
+    /// <summary>
     /// The root of block <paramref name="index"/> at z = index × <paramref name="length"/>: its floor trigger (the
     /// player entering it switches the blocks shown), entry and exit points, and its NPC, obstacle and dressing groups.
+    /// Without a parent the block is a template, for a chain that lays copies of it.
     /// </summary>
-    public static BlocksControl BlockRoot(Transform parent, string name, int index, float length, float halfWidth)
+    public static BlocksControl BlockRoot(Transform? parent, string name, int index, float length, float halfWidth)
     {
-        var root = SceneObject.CreateChild(parent, name);
+        SceneObject root = parent == null ? SceneObject.CreateTemplate(name) : SceneObject.CreateChild(parent, name);
         root.transform.localPosition = new Vector3(0f, 0f, index * length);
         BoxCollider trigger = root.AddComponent<BoxCollider>();
         trigger.isTrigger = true;
@@ -65,7 +75,7 @@ public static partial class SubwayKit
     /// A tunnel block: two tracks, a walkway ledge along each wall, concrete ribs every four metres, cable trays, a
     /// vaulted ceiling and a work lamp every twelve metres (<paramref name="lampsLit"/> of them lit).
     /// </summary>
-    public static BlocksControl Tunnel(Transform parent, int index, float length, float halfWidth, float ceiling, int lampsLit = 2)
+    public static BlocksControl Tunnel(Transform? parent, int index, float length, float halfWidth, float ceiling, int lampsLit = 2)
     {
         BlocksControl block = BlockRoot(parent, $"Tunnel {index}", index, length, halfWidth);
         Transform root = block.transform;

@@ -17,6 +17,9 @@ public class MapRandomGeneratorControl : MapGeneratorControl
     /// <summary>The last block of the chain.</summary>
     [CloneIgnore] public BlocksControl? m_actual;
 
+    /// <summary>Blocks created since the start, and how many of them were turned round.</summary>
+    [CloneIgnore] public int m_created, m_turned;
+
     /// <summary>Blocks further behind the player than this are destroyed (the two behind stay, hidden or shown).</summary>
     public int m_keepBehind = 2;
 
@@ -56,23 +59,26 @@ public class MapRandomGeneratorControl : MapGeneratorControl
         block.SetBackground(m_background);
         block.SetObstacle(m_obstacle);
         created.SetActive(true);
-        Fit(m_actual, block);
+        if (Fit(m_actual, block)) m_turned++;
+        m_created++;
         m_actual = block;
         m_blocks.Add(block);
         return block;
     }
 
-    /// <summary>Turns <paramref name="b"/> round about half the time and puts its entry on <paramref name="a"/>'s exit.</summary>
-    private static void Fit(BlocksControl a, BlocksControl b)
+    /// <summary>Turns <paramref name="b"/> round about half the time and puts its entry on <paramref name="a"/>'s exit; true when turned.</summary>
+    private static bool Fit(BlocksControl a, BlocksControl b)
     {
         Vector3 end = a.GetFinishPivot().position;
-        if (GameRandom.Range(0, 100) <= 50)
+        bool turned = GameRandom.Range(0, 100) <= 50;
+        if (turned)
         {
             b.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
             b.SwapPivot();
         }
         // NOTE: moved by the gap rather than set to it, so a template whose root is not at the origin still fits.
         b.transform.position += end - b.GetStartPivot().position;
+        return turned;
     }
 
     public override void BlockUpdate(BlocksControl a)
