@@ -104,6 +104,9 @@ public class CutSceneController : Behaviour
         m_player = player.sceneObject;
         _controller = player;
         player.enabled = false;
+        // NOTE: switching the controller off frees the pointer; a watched cut scene keeps it hidden (with touch
+        // controls it stays free for the Skip button).
+        if (!InputControl.InputManager.ShowCanvasKey()) Engine.Platform.Cursor.Capture();
     }
 
     private void OnStopped(Director director)

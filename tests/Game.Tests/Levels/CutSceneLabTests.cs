@@ -58,6 +58,7 @@ public class CutSceneLabTests : LevelTest
         Assert.False(player.enabled);
         Assert.False(ScreenController.Instance!.m_playCanvas!.activeSelf);
         Assert.False(Mark().sceneObject.activeSelf);
+        Assert.False(Engine.Platform.Cursor.visible, "the pointer shows over the cut scene");
 
         // Keys pressed during the cut scene do not move the player.
         input.Press(KeyCode.W);
@@ -159,6 +160,8 @@ public class CutSceneLabTests : LevelTest
         DirectorController skipper = Skipper();
         Assert.Equal(hint != null, skipper.m_hint!.activeSelf);
         Assert.Equal(hint == null, skipper.m_skipButton!.activeSelf);
+        // With touch the pointer stays free for the Skip button.
+        Assert.Equal(hint == null, Engine.Platform.Cursor.visible);
         if (hint != null)
         {
             Assert.Equal(hint, skipper.m_hintText!.text);
