@@ -25,7 +25,10 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         public float fallbackAdvance;
     }
 
-    private static readonly int[] DefaultSizes = [22, 40, 72];
+    /// <summary>The sizes of the atlases built by default (text draws from the smallest one large enough).</summary>
+    public static readonly IReadOnlyList<int> AtlasSizes = [22, 40, 72];
+
+    private static readonly int[] DefaultSizes = [.. AtlasSizes];
 
     private readonly FontFaces _faces;
     private readonly CodepointSet _codepoints;
@@ -163,6 +166,17 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return _atlases[^1];
     }
 
+    /// <summary>Index of the atlas size text of <paramref name="fontSize"/> draws from (<paramref name="sizes"/> ascending), as <see cref="Pick"/> does.</summary>
+    internal static int PickAtlas(IReadOnlyList<int> sizes, float fontSize)
+    {
+        for (int i = 0; i < sizes.Count; i++)
+            if (sizes[i] >= fontSize * 0.95f) return i;
+        return sizes.Count - 1;
+    }
+
+    /// <summary>The distance between lines of text at <paramref name="fontSize"/>.</summary>
+    public static float LineHeight(float fontSize) => fontSize * 1.2f;
+
     public float GetAdvance(int codepoint, float fontSize)
     {
         if (_atlases.Count == 0) return ApproximateTextMeasurer.instance.GetAdvance(codepoint, fontSize);
@@ -170,7 +184,7 @@ public sealed unsafe class RaylibFont : ITextMeasurer, IDisposable
         return (a.advances.TryGetValue(codepoint, out float adv) ? adv : a.fallbackAdvance) * fontSize;
     }
 
-    public float GetLineHeight(float fontSize) => fontSize * 1.2f;
+    public float GetLineHeight(float fontSize) => LineHeight(fontSize);
 
     /// <summary>Draws one line with its top-left corner at <paramref name="topLeft"/> (raylib screen space, y down).</summary>
     public void DrawLine(string text, Vector2 topLeft, float fontSize, Color color)

@@ -211,6 +211,8 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
             label.color = itemTextColor;
             label.alignment = TextAnchor.MiddleLeft;
             label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            label.resizeTextForBestFit = captionText?.resizeTextForBestFit ?? false;
+            label.resizeTextMinSize = captionText?.resizeTextMinSize ?? fontSize;
             label.raycastTarget = false;
 
             var toggle = itemObj.AddComponent<Toggle>();

@@ -17,6 +17,7 @@ public class Text : Graphic
     private int _laidSettings = int.MinValue;
     private ITextMeasurer? _laidMeasurer;
     private int _laidMeasurerVersion;
+    private int _laidFontSize;
 
     public string text
     {
@@ -34,6 +35,25 @@ public class Text : Graphic
     public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
     public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
     public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Truncate;
+
+    /// <summary>
+    /// Shrinks the font, one step at a time down to <see cref="resizeTextMinSize"/>, until the text shows whole in its
+    /// rectangle (labels whose translations run longer than the English).
+    /// </summary>
+    public bool resizeTextForBestFit { get; set; }
+
+    /// <summary>The smallest size <see cref="resizeTextForBestFit"/> goes down to.</summary>
+    public int resizeTextMinSize { get; set; } = 10;
+
+    /// <summary>The size the text is drawn at: <see cref="fontSize"/>, or smaller when best fit shrank it.</summary>
+    public int shownFontSize
+    {
+        get
+        {
+            UpdateLayout();
+            return _laidFontSize;
+        }
+    }
 
     /// <summary>Multiplies the distance between lines.</summary>
     public float lineSpacing { get; set; } = 1f;
@@ -77,15 +97,27 @@ public class Text : Graphic
     {
         Rect r = rectTransform.rect;
         ITextMeasurer m = TextMetrics.measurer;
-        int settings = HashCode.Combine(fontSize, alignment, horizontalOverflow, verticalOverflow, lineSpacing);
+        int settings = HashCode.Combine(fontSize, alignment, horizontalOverflow, verticalOverflow, lineSpacing, resizeTextForBestFit, resizeTextMinSize);
         if (ReferenceEquals(_laidText, _text) && _laidRect == r && _laidSettings == settings && ReferenceEquals(_laidMeasurer, m) && _laidMeasurerVersion == m.version)
             return;
-        TextLayout.Layout(_text, fontSize, lineSpacing, r, alignment, horizontalOverflow, verticalOverflow, m, _lines);
+        int size = FitSize(r, m);
+        TextLayout.Layout(_text, size, lineSpacing, r, alignment, horizontalOverflow, verticalOverflow, m, _lines);
+        _laidFontSize = size;
         _laidText = _text;
         _laidRect = r;
         _laidSettings = settings;
         _laidMeasurer = m;
         _laidMeasurerVersion = m.version;
+    }
+
+    /// <summary>The size to draw at in <paramref name="r"/>: the set size, or with best fit the largest that fits.</summary>
+    public int FitSize(Rect r, ITextMeasurer m)
+    {
+        int size = fontSize;
+        if (!resizeTextForBestFit) return size;
+        int min = Math.Min(fontSize, Math.Max(1, resizeTextMinSize));
+        while (size > min && !TextLayout.Check(_text, size, lineSpacing, r, horizontalOverflow, m).fits) size--;
+        return size;
     }
 
     protected internal override void Populate(in UiDrawContext context)
@@ -98,7 +130,7 @@ public class Text : Graphic
         float scale = context.verticalScale;
         var run = new UiTextRun
         {
-            fontSize = fontSize * scale,
+            fontSize = _laidFontSize * scale,
             color = c,
             effect = effect,
             effectColor = effectColor.WithAlpha(effectColor.a * c.a),

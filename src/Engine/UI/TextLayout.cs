@@ -67,6 +67,80 @@ public static class TextLayout
         }
     }
 
+    /// <summary>How a text sits in its rectangle: whether all of it shows, and what it needs.</summary>
+    public readonly record struct Fit(bool fits, int lines, float neededWidth, float neededHeight, string? problem);
+
+    /// <summary>
+    /// Whether <paramref name="text"/> shows whole in <paramref name="rect"/>: with wrapping, no word is wider than the
+    /// box (it would be split inside the word) and every line fits its height; without, every line fits its width.
+    /// The height check keeps the small slack <see cref="Layout"/> gives single lines in tight boxes.
+    /// </summary>
+    public static Fit Check(string text, float fontSize, float lineSpacing, Rect rect, HorizontalWrapMode horizontal, ITextMeasurer measurer)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return new Fit(true, 0, 0f, 0f, null);
+        float fullLine = measurer.GetLineHeight(fontSize);
+        float lineHeight = fullLine * MathF.Max(0f, lineSpacing);
+        bool wrap = horizontal == HorizontalWrapMode.Wrap;
+        float maxWidth = MathF.Max(0f, rect.width);
+        var raw = new List<(string Text, float Width)>();
+        float widest = 0f;
+        string? problem = null;
+        foreach (string paragraph in text.Replace("\r", "").Split('\n'))
+        {
+            if (wrap)
+            {
+                (string word, float width) = WidestUnbreakable(paragraph, fontSize, measurer);
+                widest = MathF.Max(widest, width);
+                if (width > maxWidth + 0.5f && problem == null)
+                    problem = $"the word '{word}' is {width:0} wide in a box {maxWidth:0} wide";
+                WrapParagraph(paragraph, fontSize, maxWidth, measurer, raw);
+            }
+            else
+            {
+                float width = Measure(paragraph, fontSize, measurer);
+                widest = MathF.Max(widest, width);
+                raw.Add((paragraph, width));
+                if (width > maxWidth + 0.5f && problem == null)
+                    problem = $"a line is {width:0} wide in a box {maxWidth:0} wide";
+            }
+        }
+        float needed = (raw.Count - 1) * lineHeight + fullLine;
+        if (problem == null && needed > rect.height + fullLine * 0.1f)
+        {
+            int fit = 0;
+            while (fit < raw.Count && fit * lineHeight + fullLine <= rect.height + fullLine * 0.1f) fit++;
+            problem = $"it needs {raw.Count} line(s), {needed:0} high, and {fit} fit in a box {rect.height:0} high";
+        }
+        return new Fit(problem == null, raw.Count, widest, needed, problem);
+    }
+
+    // The widest run of characters that cannot be broken across lines.
+    private static (string word, float width) WidestUnbreakable(string paragraph, float fontSize, ITextMeasurer measurer)
+    {
+        var runes = new List<Rune>();
+        foreach (Rune r in paragraph.EnumerateRunes()) runes.Add(r);
+        string widestWord = "";
+        float widest = 0f, width = 0f;
+        int start = 0;
+        for (int i = 0; i <= runes.Count; i++)
+        {
+            bool end = i == runes.Count || Rune.IsWhiteSpace(runes[i]) || (i > start && CanBreakBefore(runes, i));
+            if (end)
+            {
+                if (width > widest)
+                {
+                    widest = width;
+                    widestWord = Concat(runes, start, i);
+                }
+                width = 0f;
+                start = i < runes.Count && Rune.IsWhiteSpace(runes[i]) ? i + 1 : i;
+                if (i == runes.Count || Rune.IsWhiteSpace(runes[i])) continue;
+            }
+            width += measurer.GetAdvance(runes[i].Value, fontSize);
+        }
+        return (widestWord, widest);
+    }
+
     /// <summary>Width of a single line (no wrapping).</summary>
     public static float Measure(string text, float fontSize, ITextMeasurer measurer)
     {

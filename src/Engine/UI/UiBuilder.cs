@@ -149,6 +149,9 @@ public static class UiBuilder
     {
         Image background = CreateImage(parent, name, size, buttonColor, SpriteFactory.RoundedRect(8), ImageType.Sliced);
         Text caption = CreateText(background.transform, "Label", "", fontSize, Vector2.Zero);
+        // Options in other languages can run longer than the box: they shrink a little rather than spill.
+        caption.resizeTextForBestFit = true;
+        caption.resizeTextMinSize = Math.Max(10, fontSize * 3 / 4);
         caption.rectTransform.Stretch();
         caption.rectTransform.offsetMin = new Vector2(12f, 0f);
         caption.rectTransform.offsetMax = new Vector2(-size.Y, 0f);

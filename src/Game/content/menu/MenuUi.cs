@@ -83,11 +83,22 @@ public static class MenuUi
     public static Text Label(Transform parent, string name, string textId, int fontSize, TextAnchor alignment = TextAnchor.MiddleLeft, string plusText = "")
     {
         Text text = UiBuilder.CreateText(parent, name, "", fontSize, Vector2.Zero, alignment);
+        FitLonger(text);
         var set = text.sceneObject.AddComponent<SetTextObject>();
         set.textObject = Texts.Get(textId);
         set.plusText = plusText;
         set.Refresh();
         return text;
+    }
+
+    /// <summary>
+    /// Lets a localised text shrink a little where a translation runs longer than the English, rather than be cut
+    /// (down to three quarters of its size; the text-fit lint holds every language to that).
+    /// </summary>
+    public static void FitLonger(Text text)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = Math.Max(10, text.fontSize * 3 / 4);
     }
 
     /// <summary>A text with content set by code (numbers, names).</summary>
@@ -109,6 +120,7 @@ public static class MenuUi
     {
         Button button = UiBuilder.CreateButton(parent, name, "", size, fontSize);
         Text label = button.transform.Find("Text")!.sceneObject.GetComponent<Text>()!;
+        FitLonger(label);
         var set = label.sceneObject.AddComponent<SetTextObject>();
         set.textObject = Texts.Get(textId);
         set.Refresh();
