@@ -12,18 +12,18 @@ public sealed unsafe class TrueTypeMeasurer : ITextMeasurer
     private readonly int[] _sizes;
     private readonly Dictionary<int, float>[] _advances;
     private readonly float[] _fallback;
-    private readonly HashSet<int> _covered = new();
+    private readonly FontFaces _faces;
 
     /// <summary>Reads the advances of <paramref name="codepoints"/> from <paramref name="faces"/> at each atlas size.</summary>
     public TrueTypeMeasurer(FontFaces faces, IReadOnlyCollection<int> codepoints, int[]? sizes = null)
     {
+        _faces = faces;
         _sizes = sizes is { Length: > 0 } ? [.. sizes.Order()] : [.. RaylibFont.AtlasSizes];
         _advances = new Dictionary<int, float>[_sizes.Length];
         _fallback = new float[_sizes.Length];
         var missing = new List<int>();
         int[] sorted = [.. codepoints.Append('?').Distinct().Order()];
         List<int>[] perFace = faces.Assign(sorted, missing);
-        foreach (List<int> list in perFace) _covered.UnionWith(list);
         for (int s = 0; s < _sizes.Length; s++)
         {
             var table = new Dictionary<int, float>();
@@ -34,7 +34,12 @@ public sealed unsafe class TrueTypeMeasurer : ITextMeasurer
     }
 
     /// <summary>Whether one of the faces has a glyph for <paramref name="codepoint"/> (else it draws as '?').</summary>
-    public bool HasGlyph(int codepoint) => _covered.Contains(codepoint);
+    public bool HasGlyph(int codepoint)
+    {
+        foreach (FontFace face in _faces.faces)
+            if (face.coverage.Covers(codepoint)) return true;
+        return false;
+    }
 
     public int version => 0;
 

@@ -76,7 +76,7 @@ public class TextFitFaultTests : LevelTest
                     Show(fitted, Eight("lint.fit", "Settings", c == Case.ShrinksToFit ? "Настройки звука" : "Настройки звука и музыки"));
                     break;
                 case Case.GlyphNoFontHas:
-                    Show(Label("Emoji", new Vector2(300f, 40f), 20, HorizontalWrapMode.Overflow), Eight("lint.glyph", "Ready \U0001F600"));
+                    Show(Label("Glyph", new Vector2(300f, 40f), 20, HorizontalWrapMode.Overflow), Eight("lint.glyph", "Ready \U00013000"));
                     break;
                 case Case.WrittenInCode:
                     // A label filled in code with a library text's English string: the lint finds its other languages.
@@ -97,7 +97,7 @@ public class TextFitFaultTests : LevelTest
     [InlineData(Case.TooManyLines, "text 'lint.lines' in Russian")]
     [InlineData(Case.ShrinksToFit, null)]
     [InlineData(Case.TooLongEvenShrunk, "text 'lint.fit' in Russian (\"Настройки звука и музыки\") in 'Canvas/Fitted' (160x30, 22 px, one line) overflows at 20 px, the smallest best fit allows")]
-    [InlineData(Case.GlyphNoFontHas, "text 'lint.glyph' in English (\"Ready \U0001F600\") in 'Canvas/Emoji' (300x40, 20 px, one line) uses characters no font has: '\U0001F600' (U+1F600)")]
+    [InlineData(Case.GlyphNoFontHas, "text 'lint.glyph' in English (\"Ready \U00013000\") in 'Canvas/Glyph' (300x40, 20 px, one line) uses characters no font has: '\U00013000' (U+13000)")]
     [InlineData(Case.WrittenInCode, "text 'menu.continue' in Spanish (\"Continuar\") in 'Canvas/Coded'")]
     [InlineData(Case.DropdownOption, "text 'lint.b' in Russian (\"Очень высокое качество\") in 'Canvas/Choice' (list row)")]
     public void The_lint_names_the_text_the_language_and_the_box(Case c, string? expected)
