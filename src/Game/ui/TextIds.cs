@@ -339,6 +339,9 @@ public static partial class TextIds
     // tutorial.json: hints of the first level; the level appends the key or button after each hint
     public const string TutorialWelcome = "tutorial.welcome";
     public const string TutorialMove = "tutorial.move";
+    public const string TutorialMouse = "tutorial.mouse";
+    public const string TutorialLeftStick = "tutorial.leftStick";
+    public const string TutorialRightStick = "tutorial.rightStick";
     public const string TutorialLook = "tutorial.look";
     public const string TutorialRun = "tutorial.run";
     public const string TutorialJump = "tutorial.jump";

@@ -11,8 +11,8 @@ namespace Game.Tests.Content;
 /// Lays out every interface text of a registered scene in each of the eight languages with the window's real fonts
 /// and metrics, in the rectangle of the widget that shows it, and reports each one that does not show whole (a word
 /// split or cut, lines dropped, a line past its box) or uses a character no font has. A widget's text is known from
-/// its <see cref="SetTextObject"/>, from its <see cref="DropDownTranslate"/> options, or from the text library when
-/// it shows a text's English string. Widgets come from the scenes themselves, so a new scene's texts are covered.
+/// its <see cref="SetTextObject"/>, from its <see cref="DropDownTranslate"/> options, from a component that writes it
+/// in code (<see cref="IShownTexts"/>), or from the text library when it shows a text's English string. Widgets come from the scenes themselves, so a new scene's texts are covered.
 /// </summary>
 public static class TextFitLint
 {
@@ -115,6 +115,16 @@ public static class TextFitLint
                 Rect own = dropdown.rectTransform.rect;
                 var row = new Rect(0f, 0f, own.width - 8f - dropdown.itemHeight - 6f, dropdown.itemHeight);
                 if (dropdown.captionText is { } c) yield return new Shown(c, option, "", row, PathOf(dropdown) + " (list row)");
+            }
+        }
+        // Texts a component writes in code, as it says it can.
+        foreach (Component c in EngineObject.FindObjectsOfType<Component>(includeInactive: true))
+        {
+            if (c is not IShownTexts shown) continue;
+            foreach ((Text widget, TextObject text, string suffix) in shown.ShownTexts())
+            {
+                seen.Add(widget);
+                yield return new Shown(widget, text, suffix, widget.rectTransform.rect, PathOf(widget));
             }
         }
         foreach (SetTextObject set in EngineObject.FindObjectsOfType<SetTextObject>(includeInactive: true))

@@ -7,18 +7,52 @@ namespace Game.Tests.Levels;
 /// <summary>The first level's hints: one at a time, in order, each once, with the control of the device in use.</summary>
 public class TutorialHintsTests : LevelTest
 {
+    public static TheoryData<string, int, string, string> Controls => new()
+    {
+        // device, language, hint, what it reads
+        { InputManager.DevicePC, 0, TextIds.TutorialMove, "Move around  [W A S D]" },
+        { InputManager.DeviceGamepad, 0, TextIds.TutorialMove, "Move around  [Left stick]" },
+        { InputManager.DeviceTouch, 0, TextIds.TutorialMove, "Move around" },
+        { InputManager.DevicePC, 0, TextIds.TutorialShoot, "Shoot the zombies  [LMB]" },
+        { InputManager.DevicePC, 7, TextIds.TutorialShoot, "Стреляйте в зомби  [ЛКМ]" },
+        { InputManager.DevicePC, 5, TextIds.TutorialShoot, "射击丧尸  [左键]" },
+        { InputManager.DeviceGamepad, 0, TextIds.TutorialShoot, "Shoot the zombies  [RT]" },
+        { InputManager.DevicePC, 7, TextIds.TutorialLook, "Осмотритесь  [Мышь]" },
+        { InputManager.DevicePC, 0, TextIds.TutorialSwitchWeapon, "Change weapon  [Q, 1-9]" },
+        { InputManager.DevicePC, 0, TextIds.TutorialPause, "Pause the game  [Esc, P]" },
+        { InputManager.DeviceGamepad, 0, TextIds.TutorialPause, "Pause the game  [Start]" },
+    };
+
     [Theory]
-    [InlineData(InputManager.DevicePC, "Move around  [W A S D]")]
-    [InlineData(InputManager.DeviceGamepad, "Move around  [L]")]
-    [InlineData(InputManager.DeviceTouch, "Move around")]
-    public void A_hint_names_the_control_of_the_device_in_use(string device, string expected)
+    [MemberData(nameof(Controls))]
+    public void A_hint_names_the_bound_control_of_the_device_in_use_in_the_players_language(string device, int language, string hintId, string expected)
     {
         InputManager.requestedDevice = device;
-        LanguageController.SetIndex(0);
+        InputManager.Initial();
+        LanguageController.SetIndex((byte)language);
+        try
+        {
+            TutorialHints.Hint hint = StoryMode0.Hints().Single(h => h.textId == hintId);
+            Assert.Equal(expected, TutorialHints.Label(hint));
+        }
+        finally
+        {
+            LanguageController.SetIndex(0);
+            InputManager.requestedDevice = InputManager.DevicePC;
+            InputManager.Initial();
+        }
+    }
 
-        string label = TutorialHints.Label(LevelHints.At(TextIds.TutorialMove, TutorialHints.Trigger.Start, "W A S D", "L"));
+    [Fact]
+    public void A_rebound_action_shows_its_new_key_in_the_hint()
+    {
+        InputManager.requestedDevice = InputManager.DevicePC;
+        TutorialHints.Hint reload = StoryMode0.Hints().Single(h => h.textId == TextIds.TutorialReload);
+        Assert.Equal("Reload your weapon  [R]", TutorialHints.Label(reload));
 
-        Assert.Equal(expected, label);
+        Assert.True(KeyBindings.current.TryBind("Reload", BindingSlot.Primary, Engine.Input.KeyCode.T).bound);
+
+        Assert.Equal("Reload your weapon  [T]", TutorialHints.Label(reload));
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public static partial class ShootingGallery
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.ShootingGallery, decalLimit: 60);
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, [0], loadOwned: true);
-        LevelHints.Create(hud, player, [LevelHints.At(TextIds.GalleryHint, TutorialHints.Trigger.Start, "E", "X")]);
+        LevelHints.Create(hud, player, [LevelHints.At(TextIds.GalleryHint, TutorialHints.Trigger.Start, ["Interact"])]);
         yield return 0.65f;
 
         var master = SceneObject.CreateChild(root, "Range master");

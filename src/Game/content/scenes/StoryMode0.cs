@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Navigation;
 
 /// <summary>
@@ -38,16 +39,17 @@ public static partial class StoryMode0
     public static IEnumerable<TutorialHints.Hint> Hints() =>
     [
         LevelHints.At(TextIds.TutorialWelcome, TutorialHints.Trigger.Start),
-        LevelHints.At(TextIds.TutorialMove, TutorialHints.Trigger.Start, "W A S D", "L"),
-        LevelHints.At(TextIds.TutorialLook, TutorialHints.Trigger.Start, "Mouse", "R"),
+        LevelHints.At(TextIds.TutorialMove, TutorialHints.Trigger.Start,
+            [KeyBindings.Forward, KeyBindings.Left, KeyBindings.Back, KeyBindings.Right], [TextIds.TutorialLeftStick], separator: " "),
+        LevelHints.At(TextIds.TutorialLook, TutorialHints.Trigger.Start, [TextIds.TutorialMouse], [TextIds.TutorialRightStick]),
         LevelHints.At(TextIds.TutorialPickUp, TutorialHints.Trigger.PastZ, z: 5f),
-        LevelHints.At(TextIds.TutorialShoot, TutorialHints.Trigger.Armed, "Left mouse button", "RT"),
-        LevelHints.At(TextIds.TutorialAim, TutorialHints.Trigger.PastZ, "Right mouse button", "LT", 22f),
-        LevelHints.At(TextIds.TutorialReload, TutorialHints.Trigger.PastZ, "R", "B", 34f),
-        LevelHints.At(TextIds.TutorialGate, TutorialHints.Trigger.PastZ, "E", "X", 42f),
-        LevelHints.At(TextIds.TutorialSwitchWeapon, TutorialHints.Trigger.TwoWeapons, "Q, 1-9", "Y"),
+        LevelHints.At(TextIds.TutorialShoot, TutorialHints.Trigger.Armed, ["Shoot"]),
+        LevelHints.At(TextIds.TutorialAim, TutorialHints.Trigger.PastZ, ["Focus"], 22f),
+        LevelHints.At(TextIds.TutorialReload, TutorialHints.Trigger.PastZ, ["Reload"], 34f),
+        LevelHints.At(TextIds.TutorialGate, TutorialHints.Trigger.PastZ, ["Interact"], 42f),
+        LevelHints.At(TextIds.TutorialSwitchWeapon, TutorialHints.Trigger.TwoWeapons, ["Change Weapon", "1-9"], ["Change Weapon"]),
         LevelHints.At(TextIds.TutorialHeal, TutorialHints.Trigger.Hurt),
-        LevelHints.At(TextIds.TutorialPause, TutorialHints.Trigger.PastZ, "Esc", "Start", 84f),
+        LevelHints.At(TextIds.TutorialPause, TutorialHints.Trigger.PastZ, [nameof(KeyCode.Escape), KeyBindings.PauseAction], [KeyBindings.PauseAction], 84f),
         LevelHints.At(TextIds.TutorialExit, TutorialHints.Trigger.PastZ, z: 168f),
     ];
 

@@ -29,6 +29,15 @@ public static class LevelHints
         return tutorial;
     }
 
-    public static TutorialHints.Hint At(string textId, TutorialHints.Trigger trigger, string keys = "", string pad = "", float z = 0f) =>
-        new() { textId = textId, trigger = trigger, keys = keys, padButtons = pad, z = z };
+    /// <summary>A hint with no control named after it.</summary>
+    public static TutorialHints.Hint At(string textId, TutorialHints.Trigger trigger, float z = 0f) =>
+        new() { textId = textId, trigger = trigger, z = z };
+
+    /// <summary>A hint that names the same controls on both devices (usually an action of the bindings).</summary>
+    public static TutorialHints.Hint At(string textId, TutorialHints.Trigger trigger, string[] controls, float z = 0f) =>
+        At(textId, trigger, controls, controls, z);
+
+    /// <summary>A hint with its keyboard-and-mouse and its pad controls (see <see cref="TutorialHints.Hint"/>).</summary>
+    public static TutorialHints.Hint At(string textId, TutorialHints.Trigger trigger, string[] keys, string[] pad, float z = 0f, string separator = ", ") =>
+        new() { textId = textId, trigger = trigger, keys = keys, padButtons = pad, z = z, separator = separator };
 }

@@ -1,6 +1,7 @@
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.UI;
+using Engine.Input;
 using InputControl;
 
 /// <summary>
@@ -8,7 +9,7 @@ using InputControl;
 /// appended, when its moment comes (walking past a point of the street, holding a second weapon, being hurt), fades
 /// in, stays a few seconds and fades out. Hints wait in line; they never cover each other.
 /// </summary>
-public class TutorialHints : Behaviour
+public class TutorialHints : Behaviour, IShownTexts
 {
     /// <summary>What makes a hint due.</summary>
     public enum Trigger
@@ -25,12 +26,19 @@ public class TutorialHints : Behaviour
         Hurt,
     }
 
-    /// <summary>One hint: its text, the key names appended for keyboard and game pad, and when it is due.</summary>
+    /// <summary>
+    /// One hint: its text, the controls named after it for keyboard and game pad, and when it is due. A control is an
+    /// action of the bindings ("Shoot": whatever the player bound to it), a fixed key ("Escape"), a text id
+    /// ("tutorial.mouse") or plain characters ("1-9"); all are shown in the player's language.
+    /// </summary>
     public sealed class Hint
     {
         public string textId = "";
-        public string keys = "";
-        public string padButtons = "";
+        public string[] keys = [];
+        public string[] padButtons = [];
+
+        /// <summary>Between the names of the controls (a space for the four movement keys).</summary>
+        public string separator = ", ";
         public Trigger trigger;
         public float z;
         public bool shown;
@@ -99,16 +107,45 @@ public class TutorialHints : Behaviour
         return n;
     }
 
-    /// <summary>The hint's text in the current language, with the control for the device in use.</summary>
-    public static string Label(Hint hint)
+    /// <summary>Every hint as it reads with keyboard and mouse, the longer of the two key lists.</summary>
+    public IEnumerable<(Text widget, TextObject text, string suffix)> ShownTexts()
     {
-        string text = Texts.TryGet(hint.textId, out TextObject t) ? t.getText() : hint.textId;
-        string keys = InputManager.requestedDevice switch
+        if (m_text == null) yield break;
+        foreach (Hint h in m_hints)
+        {
+            if (!Texts.TryGet(h.textId, out TextObject text)) continue;
+            string keys = Label(h, InputManager.DevicePC, "");
+            yield return (m_text, text, keys);
+        }
+    }
+
+    /// <summary>The hint's text in the current language, with the controls of the device in use as they are bound now.</summary>
+    public static string Label(Hint hint) =>
+        Label(hint, KeyBindings.ActiveDevice(), Texts.TryGet(hint.textId, out TextObject t) ? t.getText() : hint.textId);
+
+    private static string Label(Hint hint, string device, string text)
+    {
+        string[] controls = device switch
         {
             InputManager.DeviceGamepad => hint.padButtons,
-            InputManager.DeviceTouch => "",
+            InputManager.DeviceTouch => [],
             _ => hint.keys,
         };
-        return keys.Length == 0 ? text : $"{text}  [{keys}]";
+        var names = new List<string>();
+        foreach (string control in controls)
+        {
+            string? name = ControlName(control, device);
+            if (!string.IsNullOrEmpty(name) && !names.Contains(name)) names.Add(name);
+        }
+        return names.Count == 0 ? text : $"{text}  [{string.Join(hint.separator, names)}]";
+    }
+
+    // An action's bound control, a fixed key, a translated phrase, or the characters as they are.
+    private static string? ControlName(string control, string device)
+    {
+        if (KeyBindings.Find(control) != null) return KeyBindings.DisplayName(control, device);
+        if (Enum.TryParse(control, out KeyCode key) && key != KeyCode.None) return KeyNames.Display(key);
+        if (Texts.TryGet(control, out TextObject phrase)) return phrase.getText();
+        return control;
     }
 }
