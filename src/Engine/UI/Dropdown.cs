@@ -48,6 +48,21 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
 
     public bool IsExpanded => _list is not null && !_list.IsDestroyed;
 
+    private static readonly List<Dropdown> _open = new();
+
+    /// <summary>Closes every open list; true when one was open (Escape then closes only the list).</summary>
+    internal static bool HideOpenLists()
+    {
+        bool any = false;
+        foreach (Dropdown d in _open.ToArray())
+        {
+            any |= d.IsExpanded;
+            d.Hide();
+        }
+        _open.Clear();
+        return any;
+    }
+
     public void SetValueWithoutNotify(int input) => Set(input, false);
 
     private void Set(int input, bool notify)
@@ -121,6 +136,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
         float scale = root?.scaleFactor ?? 1f;
 
         _list = new SceneObject("Dropdown List");
+        _open.Add(this);
         var canvas = _list.AddComponent<Canvas>();
         canvas.sortingOrder = ListSortingOrder;
         canvas.scaleMode = CanvasScaleMode.ConstantPixelSize;
@@ -239,6 +255,7 @@ public class Dropdown : Selectable, IPointerClickHandler, ISubmitHandler, ICance
     /// <summary>Closes the list without changing the choice.</summary>
     public void Hide()
     {
+        _open.Remove(this);
         if (_list is null) return;
         SceneObject list = _list;
         _list = null;

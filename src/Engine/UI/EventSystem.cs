@@ -45,6 +45,14 @@ public sealed class EventSystem : Behaviour
     /// <summary>Raised when Escape or B is pressed and the selected object did not use the cancel.</summary>
     public UiEvent onBack { get; } = new();
 
+    private int _cancelUsedFrame = -1;
+
+    /// <summary>
+    /// Escape or B was used up by the UI this frame (it closed an open drop-down list): code that reads the key itself
+    /// to go back or to pause leaves this press alone.
+    /// </summary>
+    public static bool cancelUsedThisFrame => current is { } es && es._cancelUsedFrame == Time.frameCount;
+
     /// <summary>True while a handler is changing the selection (changing it again then is ignored).</summary>
     public bool alreadySelecting => _selecting;
 
@@ -280,7 +288,10 @@ public sealed class EventSystem : Behaviour
         {
             var data = new BaseEventData(this);
             ExecuteEvents.Execute(currentSelectedGameObject, data, ExecuteEvents.cancelHandler);
-            if (!data.used) onBack.Invoke();
+            // An open list closes first, wherever the selection is (a list opened with the mouse).
+            if (!data.used && Dropdown.HideOpenLists()) data.Use();
+            if (data.used) _cancelUsedFrame = Time.frameCount;
+            else onBack.Invoke();
         }
     }
 

@@ -37,6 +37,8 @@ public class PauseMenu : Behaviour
     {
         // NOTE: Start is both "Pause" and "Submit": the same press may already have clicked Resume this frame.
         if (!Input.GetButtonDown(PauseButton) || Time.frameCount == _changedFrame) return;
+        // Escape that closed an open drop-down list of the settings leaves the panel open.
+        if (_paused && Engine.UI.EventSystem.cancelUsedThisFrame) return;
         if (_paused)
         {
             if (m_settingsPanel != null && m_settingsPanel.activeSelf)

@@ -43,7 +43,8 @@ public class MenuController : Behaviour
 
     public override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Escape)) Back();
+        // Escape that closed an open drop-down list stays on the page.
+        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.cancelUsedThisFrame) Back();
     }
 
     public void Open(RectTransform? page) => Open(page, show: true);
