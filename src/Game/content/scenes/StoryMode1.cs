@@ -81,7 +81,7 @@ public static partial class StoryMode1
     public static IEnumerable<TutorialHints.Hint> Hints() =>
     [
         LevelHints.At(TextIds.TutorialWarehouse, TutorialHints.Trigger.Start),
-        LevelHints.At(TextIds.TutorialCarry, TutorialHints.Trigger.PastZ, "E", "X", 36f),
+        LevelHints.At(TextIds.TutorialCarry, TutorialHints.Trigger.PastZ, ["Interact"], 36f),
         LevelHints.At(TextIds.TutorialBackHall, TutorialHints.Trigger.PastZ, z: DividerZ + 2f),
     ];
 
