@@ -103,6 +103,11 @@ public class CutSceneLabTests : LevelTest
         Frames(120);
         hands.Idle();
         Assert.Equal(0, plays);
+
+        // Escape pauses again once the cut scene is over.
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        Assert.True(InputControl.InputManager.suspended, "the pause does not open after the cut scene");
         Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
     }
 
