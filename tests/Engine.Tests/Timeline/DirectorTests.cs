@@ -256,6 +256,23 @@ public class DirectorTests : EngineTest
     }
 
     [Fact]
+    public void Targets_destroyed_mid_play_are_skipped_and_the_rest_plays_on()
+    {
+        var f = new TimelineFixture();
+        f.director.Play(f.asset);
+        Frames(60);
+        EngineObject.Destroy(f.door);
+        EngineObject.Destroy(f.crate.sceneObject);
+        EngineObject.Destroy(f.playerCamera.sceneObject);
+        Frames(120);
+        Assert.True(f.shotCamera.enabled);
+        f.director.SkipToEnd();
+        Assert.Equal(0, Log.exceptionCount);
+        Assert.False(f.shotCamera.enabled);
+        Assert.Equal("mid end", string.Join(" ", f.fired));
+    }
+
+    [Fact]
     public void Transform_keys_follow_their_interpolation()
     {
         var target = new SceneObject("T").transform;
