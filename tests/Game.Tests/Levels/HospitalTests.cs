@@ -3,6 +3,7 @@ using Engine.Core;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Timeline;
 
 namespace Game.Tests.Levels;
 
@@ -209,12 +210,69 @@ public class HospitalTests : LevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 
+    public enum Watch { ToTheEnd, SkippedWithEscape }
+
+    [Theory]
+    [InlineData(Watch.ToTheEnd)]
+    [InlineData(Watch.SkippedWithEscape)]
+    public void Stepping_into_the_theatre_plays_its_cut_scene_and_hands_control_back_on_the_mark(Watch watch)
+    {
+        Load(StoryMode2.SceneName);
+        OnlyZombies(_ => false);
+        FirstPersonController player = Player();
+        CutSceneController trigger = EngineObject.FindObjectOfType<CutSceneController>()!;
+        Director director = trigger.m_director!;
+        SceneObject zombies = EngineObject.FindObjectsOfType<NpcController>(includeInactive: true)
+            .Select(n => n.transform.parent!).First(p => p.name == "Theatre zombies").sceneObject;
+        Assert.False(zombies.activeSelf);
+        Teleport(player, new Vector3(30f, 0f, StoryMode2.TheatreCorridorZ));
+        var hands = new BotDriver();
+        hands.FindPlayer();
+
+        // Walk in through the swing doors until the lead-in takes over.
+        Assert.True(WalkUntil(hands, new Vector3(40f, 0f, StoryMode2.TheatreCorridorZ), () => !player.enabled, 900), "the doorway never took the player");
+        hands.Idle();
+        int frames = 0;
+        while (director.state != DirectorState.Playing && frames++ < 120) Frames(1);
+        Assert.Equal(DirectorState.Playing, director.state);
+        Assert.False(player.enabled);
+        Assert.False(ScreenController.Instance!.m_playCanvas!.activeSelf, "the play HUD stayed up during the cut scene");
+        Assert.False(player.m_camera!.enabled, "the player's view stayed on");
+
+        // Watched through, or skipped by holding Escape.
+        frames = 0;
+        if (watch == Watch.SkippedWithEscape) input.Press(KeyCode.Escape);
+        while (trigger.isPlaying && frames++ < 60 * 10) Frames(1);
+        input.ReleaseAll();
+        Assert.False(trigger.isPlaying);
+        if (watch == Watch.SkippedWithEscape) Assert.True(frames < 60 * 2, $"holding Escape took {frames} frames to skip");
+        else Assert.True(frames > 60 * 4, $"the cut scene ended after {frames} frames");
+        Frames(2);
+
+        // Control back, on the mark facing the table, the view the player's own again; the theatre lit and peopled.
+        Assert.True(player.enabled);
+        Assert.True(player.m_camera.enabled);
+        Assert.True(ScreenController.Instance.m_playCanvas.activeSelf);
+        Assert.True(BotDriver.FlatDistance(hands.feet, StoryMode2.TheatreMark) < 0.05f, $"the player stands at {hands.feet}");
+        Assert.True(MathF.Abs(Engine.Mathematics.Mathf.DeltaAngle(player.transform.eulerAngles.Y, StoryMode2.TheatreMarkYaw)) < 1f);
+        Assert.True(zombies.activeSelf);
+        Assert.Contains(EngineObject.FindObjectsOfType<Light>(), l => l.sceneObject.name == "Lights" && l.intensity > 2f);
+        // The player moves again from there; the doorway does not play it twice.
+        hands.WalkStraight(StoryMode2.TheatreMark + new Vector3(2f, 0f, 0f));
+        Frames(40);
+        Assert.True(hands.feet.X > StoryMode2.TheatreMark.X + 0.5f, "the player cannot move after the cut scene");
+        Assert.False(trigger.sceneObject.activeSelf);
+        Assert.Equal(DirectorState.Stopped, director.state);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
     [Fact]
     public void The_story_bot_lights_both_wards_and_takes_the_stairs_down_to_the_next_level()
     {
         Load(StoryMode2.SceneName);
         sbyte[] score = DataController.getLevelMap().MapScore;
-        int zombies = EngineObject.FindObjectsOfType<NpcController>().Count;
+        int zombies = EngineObject.FindObjectsOfType<NpcController>(includeInactive: true).Count;
+        ButtonControl door = Switch("Door release");
         ButtonControl a = Switch("Ward A switch"), b = Switch("Ward B switch");
         var watch = new BileWatch();
         var bot = new StoryBot();
@@ -232,6 +290,8 @@ public class HospitalTests : LevelTest
         Assert.Equal(1, b.presses);
         Assert.True(a.m_activeObjects[0].activeInHierarchy && b.m_activeObjects[0].activeInHierarchy, "a ward stayed dark");
         Assert.True(watch.burst.Count > 0, "no spitter threw bile at the bot");
+        Assert.False(EngineObject.FindObjectOfType<CutSceneController>(includeInactive: true)!.sceneObject.activeSelf, "the theatre's cut scene never played");
+        Assert.Equal(1, door.presses);
         Assert.Equal(zombies, GameController.Instance!.m_counterStats[GameController.ZombiesKilled]);
         Assert.True(score[(int)MapLevel.StoryMode3] >= 0, "the stairs open the Subway");
         Assert.Equal(0, EngineObject.FindObjectOfType<ZoneLost>()!.kills);

@@ -82,9 +82,10 @@ public static class ZombieTemplates
         SceneObject t = SceneObject.CreateTemplate("Bile");
         t.layer = LayerMask.NameToLayer("Hit");
         var b = new MeshBuilder { color = GoreTemplates.BileGreen };
-        b.AddSphere(Vector3.Zero, 0.11f, 10, 7);
+        b.AddSphere(Vector3.Zero, 0.13f, 10, 7);
         b.color = new Engine.Mathematics.Color(0.62f, 0.72f, 0.2f);
-        b.AddSphere(new Vector3(0f, 0f, -0.1f), 0.07f, 8, 5);
+        b.AddSphere(new Vector3(0f, 0.02f, -0.12f), 0.08f, 8, 5);
+        b.AddSphere(new Vector3(0.03f, -0.02f, -0.21f), 0.05f, 6, 4);
         t.AddComponent<MeshFilter>().sharedMesh = b.ToMesh("Bile");
         MeshRenderer r = t.AddComponent<MeshRenderer>();
         r.sharedMaterial = new Material(Engine.Mathematics.Color.white, ShaderKind.Unlit, "Bile")
@@ -114,7 +115,7 @@ public static class ZombieTemplates
         drops.maxParticles = 60;
         drops.startLifetime = new MinMaxRange(0.2f, 0.45f);
         drops.startSpeed = new MinMaxRange(0.05f, 0.3f);
-        drops.startSize = new MinMaxRange(0.03f, 0.07f);
+        drops.startSize = new MinMaxRange(0.04f, 0.09f);
         drops.startColorMin = new Engine.Mathematics.Color(0.25f, 0.32f, 0.06f);
         drops.startColorMax = GoreTemplates.BileGreen;
         drops.colorOverLifetime = new ColorGradient((0f, Engine.Mathematics.Color.white), (1f, new Engine.Mathematics.Color(1f, 1f, 1f, 0f)));

@@ -220,7 +220,6 @@ public static partial class StoryMode2
         var theatre = SceneObject.CreateChild(b, "Theatre").transform;
         float cx = (TheatreX0 + TheatreX1) * 0.5f;
         HospitalKit.OperatingTable(theatre, new Vector3(cx, 0f, TheatreCorridorZ), 90f);
-        HospitalKit.TheatreLamp(theatre, new Vector3(cx - 0.5f, 2.2f, TheatreCorridorZ));
         HospitalKit.AnaesthesiaCart(theatre, new Vector3(cx + 2.2f, 0f, TheatreCorridorZ - 1.6f), -90f);
         HospitalKit.Trolley(theatre, new Vector3(cx - 1.6f, 0f, TheatreCorridorZ + 1.8f), 15f, 2);
         HospitalKit.Trolley(theatre, new Vector3(cx + 1.2f, 0f, TheatreCorridorZ + 2f), -25f, 2);

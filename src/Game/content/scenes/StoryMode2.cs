@@ -54,8 +54,6 @@ public static partial class StoryMode2
         (K.Basic, 3, new(6f, 0f, 67.5f), 250f),
         (K.Generic, 4, new(20f, 0f, TheatreCorridorZ), 270f),
         (K.Ranged, 0, new(32.8f, 0f, TheatreCorridorZ), 270f),
-        (K.Basic, 1, new(42f, 0f, 61.5f), 300f),
-        (K.Ranged, 3, new(44.5f, 0f, 69f), 250f),
     ];
 
     /// <summary>
@@ -98,6 +96,7 @@ public static partial class StoryMode2
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
         foreach ((K kind, int look, Vector3 position, float yaw) in Zombies)
             LevelZombies.Place(zombies, kind, look, position, yaw);
+        BuildTheatreEvents(root, hud, player);
         yield return 0.8f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode2, MapLevel.StoryMode3, ExitCentre, ExitSize, hud.m_waitingRoom);

@@ -332,7 +332,10 @@ public static partial class HospitalKit
         return Place(parent, "Operating table", b, at, yaw, (new Vector3(0f, 0.5f, 0f), new Vector3(0.65f, 1.05f, 2f)));
     }
 
-    /// <summary>The theatre's lamp: an arm from the ceiling and a round head of lights, lit with its own bright light.</summary>
+    /// <summary>
+    /// The theatre's lamp: an arm from the ceiling and a round head. Its bulbs and bright light are the returned
+    /// object, built off (the theatre's power comes back in its cut scene).
+    /// </summary>
     public static SceneObject TheatreLamp(Transform parent, Vector3 at)
     {
         var lamp = SceneObject.CreateChild(parent, "Theatre lamp");
@@ -342,9 +345,11 @@ public static partial class HospitalKit
         b.AddBox(new Vector3(0.25f, 0.35f, 0f), new Vector3(0.5f, 0.06f, 0.06f));
         b.color = White;
         b.AddCylinder(new Vector3(0.5f, 0.15f, 0f), 0.45f, 0.18f, 16);
+        b.color = new Color(0.3f, 0.31f, 0.3f);
+        b.AddCylinder(new Vector3(0.5f, 0.055f, 0f), 0.4f, 0.01f, 16);
         StreetKit.Prop(lamp.transform, "Arm", b.ToMesh("Theatre lamp"), [StreetKit.VertexLit]);
         var face = SceneObject.CreateChild(lamp.transform, "Lights");
-        face.transform.localPosition = new Vector3(0.5f, 0.05f, 0f);
+        face.transform.localPosition = new Vector3(0.5f, 0.04f, 0f);
         var f = new MeshBuilder { color = Color.white };
         for (int k = 0; k < 6; k++)
         {
@@ -357,8 +362,9 @@ public static partial class HospitalKit
         light.type = LightType.Point;
         light.color = new Color(1f, 0.97f, 0.9f);
         light.intensity = 2.2f;
-        light.range = 9f;
-        return lamp;
+        light.range = 10f;
+        face.SetActive(false);
+        return face;
     }
 
     /// <summary>An anaesthesia cart: a tall box on wheels with dials, gas bottles and a monitor on an arm.</summary>
@@ -422,7 +428,7 @@ public static partial class HospitalKit
                 b.AddBox(new Vector3(-0.42f + k * 0.28f, y + 0.12f, -0.45f), new Vector3(0.22f, 0.24f, 0.02f));
             }
         }
-        b.color = Palette.Glass;
+        b.color = new Color(0.24f, 0.29f, 0.31f);
         b.AddBox(new Vector3(-0.3f, 1f, -0.46f), new Vector3(0.58f, 1.9f, 0.01f));
         b.transform = Matrix4x4.CreateRotationY(-1.2f) * Matrix4x4.CreateTranslation(0.6f, 1f, -0.46f);
         b.AddBox(new Vector3(-0.29f, 0f, 0f), new Vector3(0.58f, 1.9f, 0.01f));

@@ -34,7 +34,7 @@ public static partial class HospitalKit
     public static Material LampOn => _lampOn ??= new Material(Color.white, ShaderKind.Unlit, "Ceiling panel lit") { emissionColor = new Color(0.95f, 0.97f, 0.9f) };
 
     /// <summary>The green glow of an emergency exit sign.</summary>
-    public static Material ExitGlow => _exitGlow ??= new Material(Color.white, ShaderKind.Unlit, "Exit sign") { emissionColor = new Color(0.25f, 0.85f, 0.4f) };
+    public static Material ExitGlow => _exitGlow ??= new Material(Color.white, ShaderKind.Unlit, "Exit sign") { emissionColor = new Color(0.08f, 0.3f, 0.12f) };
 
     /// <summary>The amber pilot of a light switch, so a switch is found in the dark.</summary>
     public static Material Pilot => _pilot ??= new Material(Color.white, ShaderKind.Unlit, "Switch pilot") { emissionColor = new Color(1f, 0.6f, 0.2f) };
@@ -279,7 +279,7 @@ public static partial class HospitalKit
         var sign = SceneObject.CreateChild(parent, "Exit sign");
         sign.transform.position = at;
         sign.transform.rotation = Rotations.Euler(0f, yaw, 0f);
-        StreetKit.Prop(sign.transform, "Box", MeshBuilder.Box(new Vector3(0.5f, 0.2f, 0.06f), Color.white), [ExitGlow]);
+        StreetKit.Prop(sign.transform, "Box", MeshBuilder.Box(new Vector3(0.5f, 0.2f, 0.06f), new Color(0.2f, 0.72f, 0.36f)), [ExitGlow]);
         var b = new MeshBuilder { color = new Color(0.95f, 0.97f, 0.95f) };
         b.AddBox(new Vector3(-0.12f, 0f, 0.032f), new Vector3(0.07f, 0.13f, 0.005f));
         b.AddBox(new Vector3(-0.03f, 0.02f, 0.032f), new Vector3(0.03f, 0.03f, 0.005f));

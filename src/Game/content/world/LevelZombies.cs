@@ -34,7 +34,7 @@ public static class LevelZombies
     {
         look = ((look % Looks.Length) + Looks.Length) % Looks.Length;
         if (_templates.TryGetValue((kind, look), out SceneObject? cached) && cached != null) return cached;
-        CharacterVariant variant = Looks[look];
+        CharacterVariant variant = kind == Kind.Ranged ? Spitter(Looks[look]) : Looks[look];
         NpcOutfit outfit = Outfit(kind);
         outfit.controller = kind switch
         {
@@ -55,6 +55,20 @@ public static class LevelZombies
         _templates[(kind, look)] = npc.sceneObject;
         return npc.sceneObject;
     }
+
+    /// <summary>
+    /// A spitter: a patient in a washed-out gown and bare feet, skin gone the yellow-green of the bile it brings up.
+    /// </summary>
+    private static CharacterVariant Spitter(CharacterVariant basis) => basis with
+    {
+        name = "Spitter" + basis.name,
+        bodyObjectName = "Spitter" + basis.name + "_Body",
+        look = basis.look with
+        {
+            skin = new Color(0.55f, 0.6f, 0.38f), top = new Color(0.55f, 0.64f, 0.66f), sleeves = Sleeves.Short, trousers = new Color(0.5f, 0.58f, 0.6f),
+            longTrousers = false, barefoot = true, bloodyMouth = false, grime = 0.12f,
+        },
+    };
 
     private static NpcOutfit Outfit(Kind kind) => kind switch
     {
