@@ -28,7 +28,7 @@ public static partial class StoryMode2
     public static readonly (K Kind, int Look, Vector3 Position, float Yaw)[] TheatreZombies =
     [
         (K.Basic, 1, new(44.6f, 0f, 59.4f), 300f),
-        (K.Basic, 3, new(44.6f, 0f, 70.6f), 240f),
+        (K.Basic, 2, new(44.6f, 0f, 70.6f), 240f),
     ];
 
     /// <summary>The fire door to the stairwell: its hinge (west jamb) and the release panel beside it.</summary>

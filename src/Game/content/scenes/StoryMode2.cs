@@ -40,7 +40,10 @@ public static partial class StoryMode2
         new(StairsDoorX, 0f, 71f), new(42f, 0f, 73f), new(ExitCentre.X, 0f, ExitCentre.Z),
     ];
 
-    /// <summary>The zombies at the start: kind, look, place, heading. The spitters stand at the far ends of the corridors.</summary>
+    /// <summary>
+    /// The zombies at the start: kind, look, place, heading. The spitters stand at the far ends of the corridors.
+    /// PERF: each kind and look is a template built from the character kit on first use, so the looks repeat.
+    /// </summary>
     public static readonly (K Kind, int Look, Vector3 Position, float Yaw)[] Zombies =
     [
         (K.Basic, 0, new(5.5f, 0f, 11.5f), 200f),
@@ -49,9 +52,9 @@ public static partial class StoryMode2
         (K.Grabber, 3, new(10.5f, 0f, 19.5f), 300f),
         (K.Generic, 4, new(-7.5f, 0f, 44f), 100f),
         (K.Basic, 0, new(-11f, 0f, 38f), 60f),
-        (K.Grabber, 1, new(-0.4f, 0f, 47f), 180f),
-        (K.Ranged, 2, new(0f, 0f, 60.5f), 180f),
-        (K.Basic, 3, new(6f, 0f, 67.5f), 250f),
+        (K.Grabber, 3, new(-0.4f, 0f, 47f), 180f),
+        (K.Ranged, 0, new(0f, 0f, 60.5f), 180f),
+        (K.Basic, 2, new(6f, 0f, 67.5f), 250f),
         (K.Generic, 4, new(20f, 0f, TheatreCorridorZ), 270f),
         (K.Ranged, 0, new(32.8f, 0f, TheatreCorridorZ), 270f),
     ];
