@@ -356,6 +356,10 @@ public static partial class TextIds
     public const string TutorialExit = "tutorial.exit";
     public const string TutorialDone = "tutorial.done";
     public const string TutorialWarehouse = "tutorial.warehouse";
+    public const string TutorialSubway = "tutorial.subway";
+    public const string TutorialSubwayVents = "tutorial.subwayVents";
+    public const string TutorialSubwayTrain = "tutorial.subwayTrain";
+    public const string TutorialSubwayStation = "tutorial.subwayStation";
     public const string TutorialCarry = "tutorial.carry";
     public const string TutorialBackHall = "tutorial.backHall";
 

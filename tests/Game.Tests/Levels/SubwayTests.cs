@@ -104,12 +104,14 @@ public class SubwayBlockNpcTests : LevelTest
         Assert.False(tunnel.sceneObject.activeSelf);
         Assert.False(zombie.sceneObject.activeInHierarchy);
         System.Numerics.Vector3 where = zombie.transform.position;
+        Type? state = zombie.CurrentState?.GetType();
 
         // Back again: it is there, where it was and as hurt as it was.
         Put(-3.5f, 5f * StoryMode3.BlockLength + 6f);
         Assert.True(zombie.sceneObject.activeInHierarchy);
         Assert.True(System.Numerics.Vector3.Distance(where, zombie.transform.position) < 0.5f, $"moved from {where} to {zombie.transform.position}");
         Assert.True(health == zombie.m_actualHealth, $"health {health} came back as {zombie.m_actualHealth}");
+        Assert.Equal(state, zombie.CurrentState?.GetType());
 
         // Seen in its own block, it chases the player over the seam into the block behind.
         Put(zombie.transform.position.X, zombie.transform.position.Z - 7f, 240);

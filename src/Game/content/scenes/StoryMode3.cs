@@ -85,6 +85,15 @@ public static class StoryMode3
         (8, new(-5.2f, 200f), 1),
     ];
 
+    /// <summary>The hint strip's lines: the way, before the first vent, at the train, at the far station.</summary>
+    public static IEnumerable<TutorialHints.Hint> Hints() =>
+    [
+        LevelHints.At(TextIds.TutorialSubway, TutorialHints.Trigger.Start),
+        LevelHints.At(TextIds.TutorialSubwayVents, TutorialHints.Trigger.PastZ, z: Vents[0].Position.Y - 12f),
+        LevelHints.At(TextIds.TutorialSubwayTrain, TutorialHints.Trigger.PastZ, z: TrainStartZ - 10f),
+        LevelHints.At(TextIds.TutorialSubwayStation, TutorialHints.Trigger.PastZ, z: FarStationBlock * BlockLength + 4f),
+    ];
+
     private static readonly Color FirstLine = new(0.2f, 0.5f, 0.32f), FarLine = new(0.66f, 0.2f, 0.16f);
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
@@ -111,6 +120,7 @@ public static class StoryMode3
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
+        LevelHints.Create(hud, player, Hints());
         LevelMap.Create(root, player.transform);
         ClockLabel(clock, hud);
         yield return 0.55f;
@@ -180,15 +190,16 @@ public static class StoryMode3
         SubwayKit.Signal(T(6), new Vector3(-TunnelHalfWidth + 0.35f, 0f, 14f));
     }
 
-    /// <summary>The station clock's reading also at the top of the screen, under the banner.</summary>
+    /// <summary>The station clock's reading also on the screen, above the health bar, clear of the hint strip.</summary>
     private static void ClockLabel(TimeController clock, ScreenController hud)
     {
-        Text label = MenuUi.Plain((hud.m_playCanvas ?? hud.sceneObject).transform, "Station clock", "", 18, TextAnchor.MiddleCenter);
-        RectTransform rect = label.rectTransform;
-        rect.anchorMin = new Vector2(0.5f, 1f);
-        rect.anchorMax = new Vector2(0.5f, 1f);
-        rect.sizeDelta = new Vector2(420f, 52f);
-        rect.anchoredPosition = new Vector2(0f, -96f);
+        Image plate = MenuUi.PanelImage((hud.m_playCanvas ?? hud.sceneObject).transform, "Station clock plate", HudBuilder.Plate, 10);
+        plate.raycastTarget = false;
+        MenuUi.Place(plate, MenuUi.BottomLeft, new Vector2(24f, 104f), new Vector2(300f, 54f));
+        Text label = MenuUi.Plain(plate.transform, "Station clock", "", 16, TextAnchor.MiddleLeft);
+        label.raycastTarget = false;
+        label.color = MenuUi.TextColor;
+        MenuUi.Fill(label, 8f);
         clock.m_text = label;
         label.text = DateController.UpdateText(clock.m_date);
     }

@@ -291,8 +291,11 @@ public static partial class SubwayKit
         b.AddBox(new Vector3(boothX, y + 1.5f, z), new Vector3(1.5f, 1f, 1.7f));
         b.color = Palette.BlueGrey;
         b.AddBox(new Vector3(boothX, y + 2.05f, z), new Vector3(1.7f, 0.1f, 1.9f));
+        // The booth's sign: the line's blue with its white lettering.
+        b.color = SignBlue;
+        b.AddBox(new Vector3(boothX, y + 2.25f, z - 0.96f), new Vector3(1.1f, 0.3f, 0.02f));
         b.color = SignWhite;
-        b.AddBox(new Vector3(boothX, y + 2.25f, z - 0.96f), new Vector3(1f, 0.25f, 0.02f));
+        for (int k = 0; k < 5; k++) b.AddBox(new Vector3(boothX - 0.36f + k * 0.18f, y + 2.25f, z - 0.975f), new Vector3(0.11f, 0.16f, 0.01f));
         boxes.Add((new Vector3(boothX, y + 1f, z), new Vector3(1.6f, 2f, 1.8f)));
         return StreetKit.Prop(block, "Ticket gates", b.ToMesh("Ticket gates"), [StreetKit.VertexLit], "Default", boxes.ToArray());
     }
