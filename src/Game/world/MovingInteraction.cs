@@ -33,6 +33,7 @@ public class MovingInteraction : Behaviour, IInteraction
 
     public virtual void Deactivate()
     {
+        if (m_transform != null) SetDownClear(m_transform);
         foreach (Collider c in _solid) c.enabled = true;
         if (m_rb != null)
         {
@@ -43,6 +44,31 @@ public class MovingInteraction : Behaviour, IInteraction
     }
 
     public bool IsActivate() => m_transform != null;
+
+    /// <summary>
+    /// Carried into a wall or a rack (the solid shapes are off while carried), the object is set down at the nearest
+    /// clear spot on the way back to its carrier, so it is not pushed out to somewhere nobody can reach.
+    /// </summary>
+    private void SetDownClear(Transform carrier)
+    {
+        if (_solid.Count == 0) return;
+        Vector3 half = _solid[0].bounds.extents;
+        foreach (Collider c in _solid) half = Vector3.Max(half, c.bounds.extents);
+        int scenery = LayerMask.GetMask("Default", "Wall");
+        Vector3 from = transform.position;
+        Vector3 back = carrier.position + new Vector3(0f, 0.5f, 0f);
+        for (int k = 0; k <= 10; k++)
+        {
+            Vector3 at = Vector3.Lerp(from, back, k / 10f);
+            if (Physics.CheckBox(at, half, Quaternion.Identity, scenery, QueryTriggerInteraction.Ignore)) continue;
+            if (k > 0)
+            {
+                transform.position = at;
+                if (m_rb != null) m_rb.position = at;
+            }
+            return;
+        }
+    }
 
     public override void Update()
     {

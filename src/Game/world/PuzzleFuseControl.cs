@@ -239,6 +239,8 @@ public class PuzzleFuseControl : Behaviour
             string count = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}", fusesIn, m_boxs.Length);
             bool carrying = m_player != null && m_player.m_interactionObj is FuseInteraction;
             text = Texts.Get(TextIds.PuzzleFuses).getText() + " " + count + "\n" + Texts.Get(carrying ? TextIds.PuzzlePutIn : TextIds.PuzzleFind).getText();
+            // The key that puts it in (none on touch, where the hand button does).
+            if (carrying && HudKeyLabels.For("Interact") is { } key) text += "  [" + key + "]";
         }
         if (text == _statusShown) return;
         _statusShown = text;

@@ -259,6 +259,31 @@ public class WarehouseTests : LevelTest
         Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
     }
 
+    [Fact]
+    public void A_fuse_set_down_against_a_wall_comes_down_inside_the_hall_and_is_picked_up_again()
+    {
+        LoadWarehouse();
+        FuseInteraction fuse = _fuses[2];
+        PickUp(fuse);
+        // Face the west wall from right beside it: the carried fuse hangs inside the wall.
+        Vector3 byWall = new(StoryMode1.HallMinX + 0.9f, 0f, 46f);
+        Assert.True(WalkUntil(byWall, () => BotDriver.FlatDistance(_hands.feet, byWall) < 0.3f));
+        for (int i = 0; i < 40; i++)
+        {
+            _hands.StopMoving();
+            _hands.LookTowards(-90f, 0f);
+            Frames(1);
+        }
+        Assert.True(fuse.transform.position.X < StoryMode1.HallMinX + 0.2f, "the carried fuse is not in the wall; the test does not set it down there");
+        input.Tap(KeyCode.E);
+        Frames(120);
+        Vector3 at = fuse.transform.position;
+        Assert.True(at.X > StoryMode1.HallMinX + 0.2f && at.Y > -0.1f && at.Y < 0.4f, $"the fuse came down at {at}, out of the hall or off the floor");
+
+        PickUp(fuse);
+        Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
+    }
+
     /// <summary>Lever click orders on the Warehouse's box (the third lever also flips the first), and whether they solve it.</summary>
     public static TheoryData<int[], bool, string> LeverOrders => new()
     {

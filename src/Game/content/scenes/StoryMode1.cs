@@ -144,8 +144,15 @@ public static partial class StoryMode1
         RotateObject roll = WorldButtons.Shutter(doorway, new Vector3(EntranceX, 0f, DividerZ), 0f, new Vector2(ShutterWidth, ShutterHeight));
         // A work lamp over the doorway, so the shutter reads from across the hall.
         WarehouseKit.TubeLight(scenery, new Vector3(EntranceX, ShutterHeight + 0.9f, DividerZ - 0.6f), 90f, 1.3f, 9f);
-        // A heavy roller door: slower than a store's, five seconds to the top.
+        // A heavy roller door on its motor: slower than a store's, five seconds to the top, rattling all the way.
         roll.m_velocity = 0.2f;
+        if (roll.m_source != null)
+        {
+            roll.m_source.clip = WarehouseKit.ShutterRattle;
+            roll.m_source.loop = true;
+            roll.m_source.volume = 0.75f;
+            roll.m_source.maxDistance = 40f;
+        }
         return roll;
     }
 

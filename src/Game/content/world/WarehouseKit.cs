@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Rendering;
@@ -22,6 +23,29 @@ public static class WarehouseKit
     private static Material WindowGlass => _windowGlass ??= new Material(new Color(0.25f, 0.32f, 0.36f, 0.45f), ShaderKind.Transparent, "Office glass") { doubleSided = true };
 
     private static Material ExitGlow => _exitGlow ??= new Material(Color.white, ShaderKind.Unlit, "Warehouse exit sign") { emissionColor = new Color(0.2f, 0.9f, 0.35f) };
+
+    private static AudioClip? _rattle;
+
+    /// <summary>
+    /// A roller shutter on its motor, one second that loops without a seam: the motor's hum, the chain's rumble and
+    /// the slats clacking over the drum.
+    /// </summary>
+    public static AudioClip ShutterRattle => _rattle ??= MakeShutterRattle();
+
+    private static AudioClip MakeShutterRattle()
+    {
+        const float length = 1f;
+        float[] s = AudioSynth.LowPass(AudioSynth.Tone(Waveform.Saw, 60f, length, 0.35f), 320f, 2);
+        AudioSynth.MixInto(s, AudioSynth.LowPass(AudioSynth.Noise(NoiseColor.Brown, length, 53), 700f), 0.5f);
+        // Eleven slats a second; each clack a little different, none across the loop's seam.
+        for (int k = 0; k < 11; k++)
+        {
+            float at = (k + 0.15f) / 11f * length;
+            float pitch = 1300f + 500f * StreetKit.Hash(k, 5, 9);
+            AudioSynth.MixInto(s, SoundRecipes.Click(pitch, 0.035f, 60 + k), 0.45f + 0.2f * StreetKit.Hash(k, 6, 9), AudioSynth.SampleCount(at));
+        }
+        return AudioSynth.ToClip("Shutter rattle", AudioSynth.Normalize(s, 0.75f));
+    }
 
     /// <summary>A solid block of scenery with its collider.</summary>
     public static SceneObject Block(Transform parent, string name, Vector3 center, Vector3 size, Color colour)
