@@ -119,7 +119,23 @@ public static partial class StoryMode1
         WarehouseKit.TubeLight(hall, new Vector3(0f, 6.4f, 66f), 0f, 1.3f, 14f);
         WarehouseKit.TubeLight(hall, new Vector3(10f, 6.4f, 75f), 0f, 1.3f, 13f);
         WarehouseKit.TubeLight(hall, new Vector3(-10f, 6.4f, 75f), 0f, on: false);
+        // Racks of spares along the east wall, stacked stock and drums, a trailer's worth of boxes half unloaded.
+        WarehouseKit.Rack(hall, "Rack back hall", 15.5f, 60.5f, 69.5f, 51);
+        WarehouseKit.FloorLoad(hall, new Vector3(-16.2f, 0f, 70.5f), 90f, 52);
+        WarehouseKit.FloorLoad(hall, new Vector3(-16.2f, 0f, 72f), 85f, 53);
+        WarehouseKit.FloorLoad(hall, new Vector3(-14.8f, 0f, 71.2f), 95f, 54);
+        WarehouseKit.Pallets(hall, new Vector3(-4f, 0f, 64f), 30f, 3, 55);
+        WarehouseKit.Pallets(hall, new Vector3(6.5f, 0f, 71.5f), -20f, 2, 56);
+        WarehouseKit.FloorLoad(hall, new Vector3(-1f, 0f, 71f), 40f, 57);
+        StreetKit.Clutter(hall, new Vector3(8f, 0f, 78.6f), 0f, 0);
+        StreetKit.Clutter(hall, new Vector3(8.7f, 0f, 78.2f), 20f, 0);
+        StreetKit.Clutter(hall, new Vector3(8.3f, 0f, 77.5f), 50f, 0);
+        StreetKit.Litter(hall, new Vector3(-8f, 0.02f, 64f), 58);
+        StreetKit.Stain(hall, new Vector3(12f, 0.02f, 76f), 1.4f, 59);
         WarehouseKit.ExitSign(hall, new Vector3(ExitCentre.X, 2.65f, BackZ - 0.25f), 180f);
+        // The exit door's leaf, swung open into the hall.
+        var leaf = WarehouseKit.Block(hall, "Exit door leaf", new Vector3(ExitCentre.X - 0.8f - 0.35f, 1.15f, BackZ - 0.6f), new Vector3(0.06f, 2.25f, 0.75f), new Color(0.34f, 0.38f, 0.36f));
+        leaf.transform.rotation = Rotations.Euler(0f, 20f, 0f);
         // Past the exit door: the dark service road behind the building.
         WarehouseKit.Block(hall, "Service road", new Vector3(ExitCentre.X, 1.5f, BackZ + 2.5f), new Vector3(4f, 3f, 0.4f), Palette.Tar);
     }

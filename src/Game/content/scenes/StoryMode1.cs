@@ -48,6 +48,9 @@ public static partial class StoryMode1
     /// <summary>The steady spawner of the back hall: its points (far corners and the back wall) and its cap.</summary>
     public static readonly Vector3[] SpawnPoints = [new(-15f, 0f, 77f), new(15f, 0f, 72f), new(-4f, 0f, 78f)];
     public const int SpawnCap = 3;
+
+    /// <summary>Where the back hall's dead walk while they have seen nobody: to the shutter and back down the hall.</summary>
+    public static readonly Vector3[] ShutterPatrol = [new(0.5f, 0f, DividerZ + 1.5f), new(-1f, 0f, 68f), new(3f, 0f, 74f)];
     public const float SpawnInterval = 5f;
 
     /// <summary>The weapons of this level: the pistol (owned) and the shotgun to find.</summary>
@@ -168,7 +171,15 @@ public static partial class StoryMode1
             points[i] = p.transform;
         }
         Transform npcs = SceneObject.CreateChild(root, "Back hall dead").transform;
-        return so.AddComponent<Respawn>(r =>
+        // The dead drawn to the shutter's noise: each walks to the doorway and back along the hall until it sees someone.
+        var patrol = new Transform?[ShutterPatrol.Length];
+        for (int i = 0; i < ShutterPatrol.Length; i++)
+        {
+            SceneObject p = SceneObject.CreateChild(so.transform, $"Patrol point {i + 1}");
+            p.transform.position = ShutterPatrol[i];
+            patrol[i] = p.transform;
+        }
+        Respawn spawner = so.AddComponent<Respawn>(r =>
         {
             r.m_zombiesAmount = SpawnCap;
             r.m_timeBetweenRespawn = SpawnInterval;
@@ -177,5 +188,7 @@ public static partial class StoryMode1
             r.m_pivots = points;
             r.m_npcs = [LevelZombies.Template(K.Basic, 0), LevelZombies.Template(K.Basic, 2), LevelZombies.Template(K.Generic, 3)];
         });
+        spawner.spawned += npc => npc.m_pivotsPath = patrol;
+        return spawner;
     }
 }

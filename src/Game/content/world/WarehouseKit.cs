@@ -446,8 +446,12 @@ public static class WarehouseKit
     /// <summary>The green exit sign over a door (emissive, with a little light of its own).</summary>
     public static void ExitSign(Transform parent, Vector3 position, float yaw)
     {
-        var b = new MeshBuilder { color = Color.white };
+        var b = new MeshBuilder { color = new Color(0.25f, 0.95f, 0.4f) };
         b.AddBox(Vector3.Zero, new Vector3(0.7f, 0.25f, 0.06f));
+        b.color = new Color(0.9f, 1f, 0.92f);
+        // The running figure's arrow, pale on the green.
+        b.AddBox(new Vector3(-0.05f, 0f, -0.035f), new Vector3(0.32f, 0.05f, 0.01f));
+        b.AddTriangle(new Vector3(-0.26f, 0f, -0.036f), new Vector3(-0.18f, 0.08f, -0.036f), new Vector3(-0.18f, -0.08f, -0.036f));
         SceneObject sign = StreetKit.Prop(parent, "Exit sign", b.ToMesh("Exit sign"), [ExitGlow]);
         sign.transform.position = position;
         sign.transform.rotation = Rotations.Euler(0f, yaw, 0f);
