@@ -20,6 +20,7 @@ public static class GameScenes
         StoryMode2.Register();
         StoryMode3.Register();
         Survival01.Register();
+        Survival02.Register();
         RespawnLab.Register();
         CutsceneLab.Register();
         LineLab.Register();

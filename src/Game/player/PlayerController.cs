@@ -186,14 +186,14 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
     }
 
     /// <summary>The view jolts by (+30, +2, −31) degrees; the look smoothing brings it back.</summary>
-    public void StunnedCameraPosition()
+    public virtual void StunnedCameraPosition()
     {
         Vector3 e = transform.localEulerAngles;
         transform.localRotation = Rotations.Euler(e.X + 30f, e.Y + 2f, e.Z - 31f);
     }
 
     /// <summary>Each dead frame: the view tips towards looking straight up.</summary>
-    public void DeathCameraPosition()
+    public virtual void DeathCameraPosition()
     {
         transform.rotation = Rotations.Lerp(transform.rotation, Rotations.Euler(270f, 0f, 0f), 0.01f);
     }
@@ -300,6 +300,19 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
 
     public void SetStability(float x, float y) => m_aimStability = MathF.Abs(x) + MathF.Abs(y);
 
+    /// <summary>Where the player stands (the bottom of its capsule).</summary>
+    public virtual Vector3 FeetPosition
+    {
+        get
+        {
+            float half = _characterController != null ? _characterController.height * 0.5f - _characterController.center.Y : 0f;
+            return transform.position - new Vector3(0f, half, 0f);
+        }
+    }
+
+    /// <summary>The heading the movement keys are taken relative to.</summary>
+    public virtual float MovementYaw => transform.eulerAngles.Y;
+
     public Vector3 GetCameraPosition() => m_camera != null ? m_camera.transform.position : transform.position;
 
     public Quaternion GetCameraRotation() => m_camera != null ? m_camera.transform.rotation : transform.rotation;
@@ -351,7 +364,7 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
     }
 
     /// <summary>Stops operating the current object, or starts operating the one in front of the camera.</summary>
-    public void ToInteract()
+    public virtual void ToInteract()
     {
         if (InteractionObject() is { } operated)
         {

@@ -20,6 +20,10 @@ public static class HumanoidControllers
     public const string IsJumping = "isJumping";
     public const string Climb = "Climb";
     public const string Walk = "Walk";
+    public const string Spin = "Spin";
+    public const string HardLanding = "HardLanding";
+    public const string Hurt = "Hurt";
+    public const string Carry = "Carry";
 
     /// <summary>The value the menu walker writes to "State" while it walks.</summary>
     public const int MenuWalkState = 5;
@@ -294,12 +298,17 @@ public static class HumanoidControllers
     private static AnimatorController BuildPlayer()
     {
         var c = new AnimatorController("ThirdPersonPlayer").AddInt(State).AddBool(IsJumping).AddBool(EquipWeapon).AddTrigger(Climb)
-            .AddFloat(Forward).AddFloat(Turn).AddFloat(Aggressive).AddFloat(Shoot);
+            .AddFloat(Forward).AddFloat(Turn).AddFloat(Aggressive).AddFloat(Shoot).AddFloat(Spin).AddTrigger(HardLanding).AddTrigger(Hurt)
+            .AddBool(Carry);
         AnimatorControllerLayer layer = c.AddLayer("Base Layer").IK();
         AnimatorState grounded = layer.AddState("Grounded", Locomotion("Grounded")).Tagged("Grounded");
+        var spin = new BlendTree("Turn In Place", Spin);
+        spin.AddChild(HumanoidClips.TurnLeft, -1f).AddChild(HumanoidClips.Idle, 0f).AddChild(HumanoidClips.TurnRight, 1f);
+        AnimatorState turnInPlace = layer.AddState("Turn In Place", spin).Tagged("Grounded");
         AnimatorState jump = layer.AddState("Jump", HumanoidClips.Jump).Tagged("Jumping");
         AnimatorState fall = layer.AddState("Fall", HumanoidClips.Fall).Tagged("Jumping");
         AnimatorState land = layer.AddState("Land", HumanoidClips.Land).Tagged("Grounded");
+        AnimatorState hardLand = layer.AddState("Hard Landing", HumanoidClips.HardLand).Tagged("Grounded");
         AnimatorState ledgeCatch = layer.AddState("Ledge Catch", HumanoidClips.LedgeCatch).Tagged("Climb");
         AnimatorState hang = layer.AddState("Hang", HumanoidClips.Hang).Tagged("Climb");
         AnimatorState shuffleLeft = layer.AddState("Shuffle Left", HumanoidClips.ShuffleLeft).Tagged("Climb");
@@ -308,12 +317,24 @@ public static class HumanoidControllers
         AnimatorState death = layer.AddState("Death", HumanoidClips.HumanDeathFloor).Tagged("Death");
         layer.defaultState = grounded;
 
+        // Standing still while the body turns to face its way: steps on the spot.
+        grounded.AddTransition(turnInPlace).Greater(Spin, 0.35f).Less(Forward, 0.2f).Fade(0.15f);
+        grounded.AddTransition(turnInPlace).Less(Spin, -0.35f).Less(Forward, 0.2f).Fade(0.15f);
+        turnInPlace.AddTransition(jump).If(IsJumping).Fade(0.1f);
+        turnInPlace.AddTransition(grounded).Greater(Forward, 0.25f).Fade(0.15f);
+        turnInPlace.AddTransition(grounded).Less(Spin, 0.1f).Greater(Spin, -0.1f).Fade(0.2f);
+
         grounded.AddTransition(jump).If(IsJumping).Fade(0.1f);
         AfterClip(jump, fall, 0.15f);
+        // A long fall lands hard (the trigger comes with the landing); the rest land softly.
+        jump.AddTransition(hardLand).IfNot(IsJumping).If(HardLanding).Fade(0.06f);
+        fall.AddTransition(hardLand).IfNot(IsJumping).If(HardLanding).Fade(0.06f);
         jump.AddTransition(land).IfNot(IsJumping).Fade(0.08f);
         fall.AddTransition(land).IfNot(IsJumping).Fade(0.08f);
         land.AddTransition(jump).If(IsJumping).Fade(0.1f);
         AfterClip(land, grounded, 0.15f, 0.7f);
+        hardLand.AddTransition(jump).If(IsJumping).Fade(0.1f);
+        AfterClip(hardLand, grounded, 0.2f, 0.9f);
 
         layer.AddAnyStateTransition(ledgeCatch).If(Climb).Fade(0.1f);
         AfterClip(ledgeCatch, hang, 0.1f);
@@ -326,9 +347,25 @@ public static class HumanoidControllers
 
         Answer(layer, AnimationStates.DeathFloor, death, 0.15f);
         Answer(layer, AnimationStates.Death, death, 0.15f);
+        death.AddTransition(grounded).WhenEquals(State, Code(AnimationStates.Idle)).Fade(0.3f);
 
         WeaponLayer(c);
+        ReactionLayer(c);
         return c;
+    }
+
+    /// <summary>Layer 2, over the upper body: the flinch of a hit ("Hurt") and the arms holding a carried object ("Carry").</summary>
+    private static void ReactionLayer(AnimatorController c)
+    {
+        AnimatorControllerLayer upper = c.AddLayer("Reactions").Weight(1f).Mask(AvatarMask.UpperBody());
+        AnimatorState free = upper.AddState("Free");
+        AnimatorState hurt = upper.AddState("Hurt", HumanoidClips.Hurt);
+        AnimatorState carry = upper.AddState("Carry", HumanoidClips.Carry).Tagged("Carry");
+        upper.defaultState = free;
+        free.AddTransition(hurt).If(Hurt).Fade(0.05f);
+        AfterClip(hurt, free, 0.15f);
+        free.AddTransition(carry).If(Carry).Fade(0.25f);
+        carry.AddTransition(free).IfNot(Carry).Fade(0.25f);
     }
 
     private static AnimatorController BuildMenuWalker()

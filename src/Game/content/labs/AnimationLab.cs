@@ -143,39 +143,7 @@ public static class AnimationLab
         rig.sceneObject.name = "Gunner";
         Animator animator = C.AddAnimator(rig, C.HumanSoldier);
 
-        WeaponDefinition rifle = WeaponCatalog.Get(2);
-        var gun = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Chest), "Rifle");
-        gun.AddComponent<MeshFilter>().sharedMesh = WeaponTemplates.ModelMesh(rifle, "Gunner rifle");
-        gun.AddComponent<MeshRenderer>().sharedMaterial = WeaponMaterials.Weapon(rifle.id)[0];
-        var muzzle = SceneObject.CreateChild(gun.transform, "Muzzle");
-        muzzle.transform.localPosition = WeaponModels.Build(rifle).muzzle;
-        FireWeaponBasic basic = gun.AddComponent<FireWeaponBasic>();
-        basic.m_parent = rig.transform;
-        basic.pivot = muzzle.transform;
-        basic.shootEffect = WeaponTemplates.BuildMuzzleFlash(muzzle.transform);
-        basic.bulletTracer = Resources.Load(WeaponCatalog.TracerResource)?.GetComponent<LineRenderer>();
-        basic.numberBullets = 1;
-        basic.stability = 1.5f;
-        basic.damage = rifle.damage;
-        basic.frequency = MathF.Max(0.12f, rifle.fireTime * 1.5f);
-        AudioSource shot = gun.AddComponent<AudioSource>();
-        shot.clip = WeaponSounds.Shots(rifle)[0];
-        shot.playOnAwake = false;
-        shot.spatialBlend = 1f;
-        basic.m_audioFire = shot;
-
-        // The holster across the back, the grip in the right hand.
-        var back = SceneObject.CreateChild(rig.Bone(HumanBodyBones.Chest), "Back holster");
-        back.transform.localPosition = new Vector3(0.05f, 0.05f, -0.17f);
-        back.transform.localRotation = Rotations.Euler(0f, 0f, 50f) * Rotations.Euler(-90f, 0f, 0f);
-        var hand = SceneObject.CreateChild(rig.Bone(HumanBodyBones.RightHand), "Grip");
-        hand.transform.localPosition = new Vector3(0f, -0.06f, 0.02f);
-        hand.transform.localRotation = Rotations.Euler(90f, 0f, 0f);
-        WeaponBodyControl carried = rig.sceneObject.AddComponent<WeaponBodyControl>();
-        carried.m_backWeapon = basic;
-        carried.m_back = back.transform;
-        carried.m_hand = hand.transform;
-        carried.PutFirstWeapon();
+        WeaponBodyControl carried = BodyGun.Mount(rig, 2, rig.transform, player: false);
 
         LabGunner gunner = rig.sceneObject.AddComponent<LabGunner>();
         gunner.m_animator = animator;
