@@ -27,6 +27,7 @@ public abstract class LevelTest : FlowTest
         InstancingLab.Register();
         BenchArena.Register();
         Survival01.Register();
+        Survival02.Register();
         RespawnLab.Register();
         LineLab.Register();
         InputManager.Initial();

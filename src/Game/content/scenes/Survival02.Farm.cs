@@ -21,6 +21,18 @@ public static partial class Survival02
     public static readonly Vector3 BarnAt = new(14f, 0f, 13f);
     public const float BarnWidth = 11f, BarnDepth = 14f, BarnWallHeight = 5.2f;
 
+    /// <summary>Height of the barn's floor above the yard, and the earth ramp up to its door (a slope of about 13 degrees).</summary>
+    public const float BarnFloor = 0.5f, RampLength = 2.2f;
+
+    /// <summary>Where the ramp starts in the yard, in front of the door.</summary>
+    public static float RampFootZ => BarnAt.Z - BarnDepth * 0.5f - RampLength;
+
+    /// <summary>The porch's floor height; two steps of a third of it lead up from the yard on the east side.</summary>
+    public const float PorchHeight = 0.5f;
+
+    /// <summary>The x of the porch steps' outer edge.</summary>
+    public static float PorchStepsX => HouseAt.X + 4f + 2.4f + 0.8f;
+
     public static readonly Vector3 HouseAt = new(-14f, 0f, 12f);
     public static readonly Vector3 WindmillAt = new(-15f, 0f, -13f);
     public static readonly Vector3 ScarecrowAt = new(3.5f, 0f, 25.5f);
@@ -254,6 +266,16 @@ public static partial class Survival02
             (c + new Vector3(0f, (h + doorHeight) * 0.5f, -hd + t * 0.5f), new Vector3(door, h - doorHeight, t)),
             (c + new Vector3(0f, h + 0.6f, 0f), new Vector3(BarnWidth, 1.2f, BarnDepth)));
 
+        // The plank floor stands a little above the yard; an earth ramp leads up to the door.
+        var floor = new MeshBuilder { color = Palette.PaleWood * 0.8f };
+        floor.AddBox(c + new Vector3(0f, BarnFloor * 0.5f, 0f), new Vector3(BarnWidth - 0.5f, BarnFloor, BarnDepth - 0.5f));
+        Solid(barn, "Barn floor", floor, (c + new Vector3(0f, BarnFloor * 0.5f, 0f), new Vector3(BarnWidth - 0.5f, BarnFloor, BarnDepth - 0.5f)));
+        var ramp = new MeshBuilder { color = Earth * 1.1f };
+        ramp.AddWedge(new Vector3(c.X, BarnFloor * 0.5f, RampFootZ + RampLength * 0.5f), new Vector3(door + 0.6f, BarnFloor, RampLength));
+        Mesh rampMesh = ramp.ToMesh("Barn ramp");
+        SceneObject rampObject = StreetKit.Prop(barn, "Barn ramp", rampMesh, [EarthMaterial]);
+        rampObject.AddComponent<MeshCollider>().SetMesh(rampMesh);
+
         // Inside: stalls along the west wall, stacked hay bales, a cart.
         var inside = new MeshBuilder { color = Palette.Wood };
         for (int i = 0; i < 4; i++) inside.AddBox(c + new Vector3(-hw + 1.6f, 0.65f, -hd + 3f + i * 3f), new Vector3(3f, 1.3f, 0.12f));
@@ -292,9 +314,10 @@ public static partial class Survival02
         GableRoof(b, c + new Vector3(0f, h, 0f), w, d, 2.6f, 0.45f);
         // The porch on the yard side (east): floor, posts, a lean-to roof, steps.
         b.color = Palette.Wood;
-        b.AddBox(c + new Vector3(w * 0.5f + 1.2f, 0.25f, 0f), new Vector3(2.4f, 0.5f, 5f));
-        b.AddBox(c + new Vector3(w * 0.5f + 2.6f, 0.12f, 0f), new Vector3(0.5f, 0.24f, 1.6f));
-        foreach (float z in new[] { -2.3f, 0f, 2.3f }) b.AddBox(c + new Vector3(w * 0.5f + 2.25f, 1.6f, z), new Vector3(0.16f, 2.3f, 0.16f));
+        b.AddBox(c + new Vector3(w * 0.5f + 1.2f, PorchHeight * 0.5f, 0f), new Vector3(2.4f, PorchHeight, 5f));
+        b.AddBox(c + new Vector3(w * 0.5f + 2.6f, PorchHeight / 3f, 0f), new Vector3(0.4f, PorchHeight * 2f / 3f, 1.8f));
+        b.AddBox(c + new Vector3(w * 0.5f + 3f, PorchHeight / 6f, 0f), new Vector3(0.4f, PorchHeight / 3f, 1.8f));
+        foreach (float z in new[] { -2.3f, 2.3f }) b.AddBox(c + new Vector3(w * 0.5f + 2.25f, 1.6f, z), new Vector3(0.16f, 2.3f, 0.16f));
         b.AddBox(c + new Vector3(w * 0.5f + 2.25f, 1.05f, -1.4f), new Vector3(0.06f, 0.08f, 1.9f));
         b.AddBox(c + new Vector3(w * 0.5f + 2.25f, 1.05f, 1.4f), new Vector3(0.06f, 0.08f, 1.9f));
         b.color = Shingle;
@@ -308,7 +331,9 @@ public static partial class Survival02
         foreach ((float y, float z) in new[] { (1.7f, -2.2f), (1.7f, 2.2f), (4.2f, -2f), (4.2f, 2f), (4.2f, 0f) })
             b.AddBox(c + new Vector3(w * 0.5f + 0.03f, y, z), new Vector3(0.05f, 1.25f, 1f));
         Solid(house, "Farmhouse", b, (c + new Vector3(0f, h * 0.5f, 0f), new Vector3(w, h, d)),
-            (c + new Vector3(w * 0.5f + 1.2f, 0.25f, 0f), new Vector3(2.4f, 0.5f, 5f)));
+            (c + new Vector3(w * 0.5f + 1.2f, PorchHeight * 0.5f, 0f), new Vector3(2.4f, PorchHeight, 5f)),
+            (c + new Vector3(w * 0.5f + 2.6f, PorchHeight / 3f, 0f), new Vector3(0.4f, PorchHeight * 2f / 3f, 1.8f)),
+            (c + new Vector3(w * 0.5f + 3f, PorchHeight / 6f, 0f), new Vector3(0.4f, PorchHeight / 3f, 1.8f)));
         // Lamp-lit panes: two rooms downstairs, one upstairs.
         var panes = new MeshBuilder { color = Color.white };
         foreach ((float y, float z) in new[] { (1.7f, -2.2f), (1.7f, 2.2f), (4.2f, 2f) })
