@@ -1,3 +1,4 @@
+using Engine.Core;
 using Game.Tests.Levels;
 using InputControl;
 
@@ -130,6 +131,22 @@ public class PlaythroughTests : LevelTest
         Assert.True(RunSummary.kills >= 30, bot.report);
         Assert.True(frames < 60 * 60 * 8, "the bot never said it was done");
         Assert.Matches(@"[1-9]\d* drop\(s\) taken", bot.report);
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_survival_bot_fights_three_rounds_of_the_Cornfield_in_third_person()
+    {
+        Load(Survival02.SceneName, frames: 1);
+        var bot = new SurvivalBot(3);
+
+        int frames = RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal(3, bot.roundsCleared);
+        Assert.True(RunSummary.kills >= 30, bot.report);
+        Assert.True(frames < 60 * 60 * 8, "the bot never said it was done");
+        Assert.IsType<ThirdPersonController>(EngineObject.FindObjectOfType<ThirdPersonController>());
         Assert.Equal(0, Engine.Core.Log.exceptionCount);
     }
 }

@@ -28,7 +28,11 @@ public sealed class BotDriver
 
     public ScriptedInputDevice input { get; }
 
-    public FirstPersonController? player { get; private set; }
+    /// <summary>The level's player, first or third person.</summary>
+    public PlayerController? body { get; private set; }
+
+    /// <summary>The first-person player, or null in a third-person level.</summary>
+    public FirstPersonController? player => body as FirstPersonController;
 
     private BotTouchHands? _hands;
 
@@ -49,15 +53,15 @@ public sealed class BotDriver
     /// <summary>Finds the level's player (through its "PlayerManager" object); false when the scene has none yet.</summary>
     public bool FindPlayer()
     {
-        if (player != null) return true;
+        if (body != null) return true;
         SceneObject? manager = SceneObject.FindWithTag("PlayerManager");
-        player = manager?.GetComponent<PlayerManager>()?.GetPlayer() as FirstPersonController;
-        return player != null;
+        body = manager?.GetComponent<PlayerManager>()?.GetPlayer() as PlayerController;
+        return body != null;
     }
 
-    public Vector3 feet => player == null ? Vector3.Zero : player.transform.position - new Vector3(0f, LevelSetup.PlayerHeight * 0.5f, 0f);
+    public Vector3 feet => body == null ? Vector3.Zero : body.FeetPosition;
 
-    public Vector3 eye => player == null ? Vector3.Zero : player.GetCameraPosition();
+    public Vector3 eye => body == null ? Vector3.Zero : body.GetCameraPosition();
 
     /// <summary>Lets go of everything: no movement, no look, buttons up.</summary>
     public void Idle()
@@ -113,9 +117,9 @@ public sealed class BotDriver
     /// <summary>How far (degrees) the view is from looking at <paramref name="point"/>.</summary>
     public float AimError(Vector3 point)
     {
-        if (player == null) return 180f;
+        if (body == null) return 180f;
         Vector3 to = Vector3.Normalize(point - eye);
-        Vector3 forward = Vector3.Transform(Vector3.UnitZ, player.GetCameraRotation());
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, body.GetCameraRotation());
         return MathF.Acos(Math.Clamp(Vector3.Dot(to, forward), -1f, 1f)) * Mathf.Rad2Deg;
     }
 
@@ -129,9 +133,9 @@ public sealed class BotDriver
     /// <summary>Turns the view towards a yaw and pitch (degrees).</summary>
     public void LookTowards(float yaw, float pitch)
     {
-        if (player == null) return;
+        if (body == null) return;
         // The aim the look is heading for (mouse movement already given), not the eased view.
-        Vector3 aim = player.m_followCamera;
+        Vector3 aim = body.m_followCamera;
         float perUnit = LookDegreesPerUnit();
         if (perUnit <= 0f) return;
         float maxStep = MaxTurnRate * Time.deltaTime;
@@ -143,15 +147,15 @@ public sealed class BotDriver
     // Degrees of look one unit of "Mouse X" gives this frame (the settings' sensitivity and the aim slowdown included).
     private float LookDegreesPerUnit()
     {
-        if (player == null) return 0f;
-        float sensitivity = player.m_focusState ? player.m_CameraFocusSensitivity : player.m_CameraSensitivity;
-        return sensitivity * DataController.StandardSensibility() * player.m_actualAimSensiblity * FirstPersonController.LookDegreesPerUnit;
+        if (body == null) return 0f;
+        float sensitivity = body.m_focusState ? body.m_CameraFocusSensitivity : body.m_CameraSensitivity;
+        return sensitivity * DataController.StandardSensibility() * body.m_actualAimSensiblity * FirstPersonController.LookDegreesPerUnit;
     }
 
     /// <summary>Pushes the movement keys to walk towards <paramref name="point"/> in straight line, whatever the view.</summary>
     public void WalkStraight(Vector3 point, float speed = 1f)
     {
-        if (player == null) return;
+        if (body == null) return;
         Vector3 d = point - feet;
         d.Y = 0f;
         if (d.LengthSquared() < 0.01f)
@@ -160,7 +164,8 @@ public sealed class BotDriver
             return;
         }
         d = Vector3.Normalize(d);
-        float yaw = player.transform.eulerAngles.Y * Mathf.Deg2Rad;
+        // The keys move relative to the first-person head, or to the third-person view.
+        float yaw = body.MovementYaw * Mathf.Deg2Rad;
         // Into the player's frame: forward is (sin yaw, cos yaw), right is (cos yaw, -sin yaw).
         float v = d.X * MathF.Sin(yaw) + d.Z * MathF.Cos(yaw);
         float h = d.X * MathF.Cos(yaw) - d.Z * MathF.Sin(yaw);
@@ -180,7 +185,7 @@ public sealed class BotDriver
     /// </summary>
     public bool WalkTo(Vector3 goal, float reach = 0.8f, float speed = 1f)
     {
-        if (player == null) return false;
+        if (body == null) return false;
         Vector3 here = feet;
         if (FlatDistance(here, goal) <= reach)
         {

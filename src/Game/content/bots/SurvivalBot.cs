@@ -112,13 +112,18 @@ public sealed class SurvivalBot : ScriptedBot
             }
             yield return true;
         }
-        FirstPersonController player = d.player!;
         SurvivalMode mode = _mode!;
         mode.roundEnded += round =>
         {
             _roundsCleared = Math.Max(_roundsCleared, round);
             Note($"round {round} over at {Time.time:0.0} s, {mode.zombiesKilled} killed");
         };
+        if (d.body is ThirdPersonController hero)
+        {
+            foreach (bool step in PlayThirdPerson(hero, mode)) yield return step;
+            yield break;
+        }
+        FirstPersonController player = d.player!;
         Vector3[] cover = LevelWaypoints.Find()?.m_points is { Length: > 0 } points ? points : [d.feet];
         int at = 0;
         float atCoverFor = 0f, elapsed = 0f;
@@ -258,8 +263,117 @@ public sealed class SurvivalBot : ScriptedBot
         return best;
     }
 
+    /// <summary>
+    /// The third-person round: the same cover, drops and targets, fought with the rifle the hero carries (no rounds to
+    /// count): held on the trigger while the view is on the target, aimed over the shoulder at range.
+    /// </summary>
+    private IEnumerable<bool> PlayThirdPerson(ThirdPersonController player, SurvivalMode mode)
+    {
+        BotDriver d = _driver!;
+        Vector3[] cover = LevelWaypoints.Find()?.m_points is { Length: > 0 } points ? points : [d.feet];
+        int at = 0;
+        float atCoverFor = 0f, elapsed = 0f;
+        Vector3? goal = null;
+        bool atGoal = false, focused = false;
+        Item? drop = null;
+        while (_roundsCleared < _rounds)
+        {
+            elapsed += Time.deltaTime;
+            if (!player.IsAlife())
+            {
+                Note($"the player died in round {mode.roundReached} after {mode.zombiesKilled} kill(s), {mode.enemies} alive");
+                _failed = true;
+                yield break;
+            }
+            if (elapsed > SecondsPerRound * _rounds)
+            {
+                Note($"out of time in round {mode.roundReached}, {mode.enemies} alive");
+                _failed = true;
+                yield break;
+            }
+            if (player.StateMachine.CurrentState != player.StateStanding)
+            {
+                d.Idle();
+                Focus(false, ref focused);
+                FightFree();
+                yield return true;
+                continue;
+            }
+            NpcController? nearest = Nearest(d.feet, out float nearestDistance);
+            NpcController? target = Target(player);
+
+            atCoverFor += Time.deltaTime;
+            if (drop is not null && (!drop || !drop.isActiveAndEnabled))
+            {
+                if (!drop || !drop.enabled) _dropsTaken++;
+                drop = null;
+                goal = null;
+            }
+            if (drop == null && nearestDistance > 10f) drop = WantedDrop(player, d.feet);
+            if (drop != null && nearestDistance < 5f) drop = null;
+            bool pressed = nearestDistance < 6f && (goal == null || BotDriver.FlatDistance(goal.Value, nearest!.transform.position) < 7f);
+            if (drop != null) goal = drop.transform.position;
+            else if (goal == null || pressed || (atGoal && atCoverFor > 15f))
+            {
+                int next = NextCover(cover, at, d.feet, nearest);
+                if (next != at || goal == null)
+                {
+                    at = next;
+                    _coverMoves++;
+                }
+                atCoverFor = 0f;
+                goal = cover[at];
+            }
+            bool arrived = d.WalkTo(goal.Value, drop != null ? 0.3f : 1f);
+            atGoal = arrived;
+
+            if (target != null)
+            {
+                float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
+                Vector3 aim = distance < 14f && target.m_headTransform != null ? target.m_headTransform.position : StoryBot.AimPoint(target);
+                d.LookAt(aim);
+                // Over the shoulder at range (half the spread); from the hip up close, where turning fast matters more.
+                Focus(distance > 9f, ref focused);
+                if (arrived && distance < 3.5f)
+                {
+                    Vector3 away = d.feet - target.transform.position;
+                    away.Y = 0f;
+                    d.WalkStraight(d.feet + Vector3.Normalize(away + new Vector3(0.001f, 0f, 0f)) * 3f);
+                }
+                bool onTarget = d.AimError(aim) < StoryBot.AimTolerance(distance);
+                d.HoldFire(onTarget);
+                if (onTarget && _frames % 8 == 0) _shots++;
+                yield return true;
+                continue;
+            }
+
+            d.HoldFire(false);
+            Focus(false, ref focused);
+            if (nearest != null) d.LookAt(nearest.transform.position + new Vector3(0f, 1.4f, 0f));
+            else if (goal != null && !arrived)
+            {
+                Vector3 corner = d.NextCorner(goal.Value);
+                d.LookAt(new Vector3(corner.X, d.eye.Y, corner.Z) + (corner - d.feet) with { Y = 0f });
+            }
+            else d.StopLooking();
+            yield return true;
+        }
+        Focus(false, ref focused);
+        d.Idle();
+        Note($"round {_rounds} cleared; stopping");
+    }
+
+    // Holds or lets go of the aim button (the right mouse button).
+    private void Focus(bool on, ref bool focused)
+    {
+        if (on == focused) return;
+        focused = on;
+        if (on) _driver!.input.PressMouseButton(1);
+        else _driver!.input.ReleaseMouseButton(1);
+    }
+
     /// <summary>The nearest living enemy in view (or close by) with a clear line to it.</summary>
-    private NpcController? Target(FirstPersonController player)
+    private NpcController? Target(PlayerController player)
     {
         BotDriver d = _driver!;
         Vector3 eye = d.eye;
@@ -304,7 +418,7 @@ public sealed class SurvivalBot : ScriptedBot
     }
 
     /// <summary>A drop lying within reach: rounds always, a medical kit when hurt.</summary>
-    private Item? WantedDrop(FirstPersonController player, Vector3 feet)
+    private Item? WantedDrop(PlayerController player, Vector3 feet)
     {
         if (_mode?.m_ItemLocation == null) return null;
         Item? best = null;
