@@ -317,6 +317,32 @@ public class ThirdPersonController : PlayerController
         if (_movementControl != null) _movementControl.SetFloatAnimation(HumanoidControllers.Aggressive, value);
     }
 
+    /// <summary>
+    /// After the animation and the chest aim: a rifle in hand points its muzzle at what the view is on (the point the
+    /// shot will hit), so the tracer leaves the muzzle towards the crosshair.
+    /// </summary>
+    public override void LateUpdate()
+    {
+        if (_aggressive < Ready || _cameraControl == null || _weaponBodyControl?.m_backWeapon is not { } gun) return;
+        if (gun.transform.parent != _weaponBodyControl.m_hand) return;
+        Vector3 aim = AimPoint();
+        Vector3 to = aim - gun.transform.position;
+        if (to.LengthSquared() < 0.25f) return;
+        gun.transform.rotation = Engine.Mathematics.Rotations.LookRotation(Vector3.Normalize(to));
+    }
+
+    /// <summary>What the view is on: the first thing a shot along it would hit, or a point far ahead.</summary>
+    public Vector3 AimPoint()
+    {
+        if (_cameraControl == null) return transform.position + transform.forward * FireWeaponBasic.Distance;
+        Vector3 origin = ShotOrigin();
+        Vector3 forward = Vector3.Normalize(_cameraControl.ForwardPoint());
+        return Engine.Physics.Physics.Raycast(origin, forward, out Engine.Physics.RaycastHit hit, FireWeaponBasic.Distance, DataComunication.RayMask & ~LayerMask.GetMask("Player"),
+            Engine.Physics.QueryTriggerInteraction.Ignore)
+            ? hit.point
+            : origin + forward * 60f;
+    }
+
     // ---- interaction: carrying first ----
 
     public override void ToInteract()

@@ -19,7 +19,7 @@ public static class ThirdPersonSetup
     public static readonly Vector3 CameraOffset = new(0.45f, 0.25f, -3.1f);
 
     /// <summary>Added to <see cref="CameraOffset"/> while aiming: in over the right shoulder.</summary>
-    public static readonly Vector3 AimOffset = new(0.2f, -0.1f, 1.75f);
+    public static readonly Vector3 AimOffset = new(0.2f, -0.08f, 1.4f);
 
     /// <summary>Height of the rig's pivot above the feet.</summary>
     public const float PivotHeight = 1.5f;
