@@ -334,12 +334,15 @@ public sealed class SurvivalBot : ScriptedBot
                 d.LookAt(aim);
                 // Over the shoulder at range (half the spread); from the hip up close, where turning fast matters more.
                 Focus(distance > 9f, ref focused);
-                if (arrived && distance < 3.5f)
+                // Too close: back off at a run (the rifle ready, not aimed, lets the body run while it keeps facing them).
+                bool backOff = distance < 4.5f;
+                if (backOff)
                 {
                     Vector3 away = d.feet - target.transform.position;
                     away.Y = 0f;
                     d.WalkStraight(d.feet + Vector3.Normalize(away + new Vector3(0.001f, 0f, 0f)) * 3f);
                 }
+                Run(backOff);
                 bool onTarget = d.AimError(aim) < StoryBot.AimTolerance(distance);
                 d.HoldFire(onTarget);
                 if (onTarget && _frames % 8 == 0) _shots++;
@@ -349,6 +352,7 @@ public sealed class SurvivalBot : ScriptedBot
 
             d.HoldFire(false);
             Focus(false, ref focused);
+            Run(false);
             if (nearest != null) d.LookAt(nearest.transform.position + new Vector3(0f, 1.4f, 0f));
             else if (goal != null && !arrived)
             {
@@ -359,8 +363,16 @@ public sealed class SurvivalBot : ScriptedBot
             yield return true;
         }
         Focus(false, ref focused);
+        Run(false);
         d.Idle();
         Note($"round {_rounds} cleared; stopping");
+    }
+
+    // Holds or lets go of the run key.
+    private void Run(bool on)
+    {
+        if (on) _driver!.input.Press(Engine.Input.KeyCode.LeftShift);
+        else _driver!.input.Release(Engine.Input.KeyCode.LeftShift);
     }
 
     // Holds or lets go of the aim button (the right mouse button).

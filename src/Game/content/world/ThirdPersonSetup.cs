@@ -74,7 +74,8 @@ public static class ThirdPersonSetup
             m._airDamage = FallDamage;
             m._turnSpeed = 540f;
         });
-        WeaponBodyControl gun = BodyGun.Mount(body, weaponId, so.transform, player: true, spread: 1.2f);
+        // NOTE: the spread is added to a shot direction five units long: 0.1 is about a degree from the hip, half aimed.
+        WeaponBodyControl gun = BodyGun.Mount(body, weaponId, so.transform, player: true, spread: 0.1f);
         IKAim aim = so.AddComponent<IKAim>(a => a.Offset = new Vector3(0f, 8f, 0f));
         AudioController sounds = PlayerSounds.AddTo(so);
         movement.m_audioController = sounds;
