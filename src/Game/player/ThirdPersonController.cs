@@ -46,6 +46,9 @@ public class ThirdPersonController : PlayerController
     /// <summary>The third-person aim marker on the HUD (shown while the weapon is up).</summary>
     public AimFocus? m_aimFocus;
 
+    /// <summary>Kept on what the view is on while the weapon is up: the chest aims at it.</summary>
+    public Transform? m_aimTarget;
+
     [CloneIgnore] private ICarry? _carry;
     [CloneIgnore] private float _sinceShot = 1f;
 
@@ -60,7 +63,11 @@ public class ThirdPersonController : PlayerController
         _weaponBodyControl ??= GetComponent<WeaponBodyControl>();
         _IKAim ??= GetComponent<IKAim>();
         _carry = GetComponent<ICarry>();
-        if (_IKAim != null) _IKAim.enabled = false;
+        if (_IKAim != null)
+        {
+            _IKAim.enabled = false;
+            if (m_aimTarget != null) _IKAim.SetTarget(m_aimTarget);
+        }
         if (_cameraControl != null) _cameraControl.SetRotation(transform.localEulerAngles, false);
         SyncLook();
     }
@@ -126,7 +133,11 @@ public class ThirdPersonController : PlayerController
         if (_cameraControl != null) m_followCamera = _cameraControl._direction;
     }
 
-    public override void FPSUpdate() { }
+    /// <summary>After the look and the move: the chest's aim target onto what the view is on.</summary>
+    public override void FPSUpdate()
+    {
+        if (m_aimTarget != null && _aggressive >= Ready) m_aimTarget.position = AimPoint();
+    }
 
     /// <summary>The camera rig's yaw: movement input is taken relative to the view.</summary>
     public override float MovementYaw => _cameraControl != null ? _cameraControl.transform.eulerAngles.Y : transform.eulerAngles.Y;

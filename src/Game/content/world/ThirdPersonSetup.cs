@@ -61,6 +61,8 @@ public static class ThirdPersonSetup
         capsule.slopeLimit = 48f;
         Animator animator = HumanoidControllers.AddAnimator(body, HumanoidControllers.ThirdPersonPlayer);
 
+        var aimTarget = SceneObject.CreateChild(root, "Aim target");
+        aimTarget.transform.position = feet + Vector3.Transform(new Vector3(0f, 1.4f, 20f), Rotations.Euler(0f, yaw, 0f));
         var aimPivot = SceneObject.CreateChild(so.transform, "Aim pivot");
         aimPivot.transform.localPosition = new Vector3(0f, 1.3f, 0f);
 
@@ -94,6 +96,7 @@ public static class ThirdPersonSetup
             p.m_CameraFocusSensitivity = 3.5f;
             p.m_velocityReloadStamina = 8f;
             p.m_audioController = sounds;
+            p.m_aimTarget = aimTarget.transform;
             p.m_aimFocus = hud != null ? hud.GetComponentInChildren<AimFocus>(includeInactive: true) : null;
         });
 
