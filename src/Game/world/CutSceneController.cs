@@ -92,6 +92,9 @@ public class CutSceneController : Behaviour
         }
         _started = true;
         ScreenController.Instance?.SetActivePlayCanvas(false);
+        // NOTE: the weapons go while the cut scene runs: its cameras would show a first-person gun floating at the
+        // player's eyes.
+        if (_controller != null) _controller.SetActiveWeapon(false);
         // NOTE: the asset first: a timeline it replaces reports its own stop, which is not this cut scene's end.
         m_director.playableAsset = m_cutScene;
         m_director.stopped += OnStopped;
@@ -119,7 +122,11 @@ public class CutSceneController : Behaviour
     // Control back where the cut scene left the player: the controller picks up its heading from there.
     private void ReturnControl()
     {
-        if (_controller != null && !_controller.IsDestroyed) _controller.enabled = true;
+        if (_controller != null && !_controller.IsDestroyed)
+        {
+            if (_controller.StateMachine.CurrentState != _controller.StateDeath) _controller.SetActiveWeapon(true);
+            _controller.enabled = true;
+        }
         _controller = null;
         ScreenController.Instance?.SetActivePlayCanvas(true);
     }

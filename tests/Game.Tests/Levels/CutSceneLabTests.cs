@@ -59,6 +59,7 @@ public class CutSceneLabTests : LevelTest
         Assert.False(ScreenController.Instance!.m_playCanvas!.activeSelf);
         Assert.False(Mark().sceneObject.activeSelf);
         Assert.False(Engine.Platform.Cursor.visible, "the pointer shows over the cut scene");
+        Assert.False(player.m_pivot!.sceneObject.activeInHierarchy, "the gun floats in the cut scene's shots");
 
         // Keys pressed during the cut scene do not move the player.
         input.Press(KeyCode.W);
@@ -88,6 +89,7 @@ public class CutSceneLabTests : LevelTest
         Assert.True(player.m_camera!.enabled);
         Assert.False(Skipper().m_hint!.activeSelf);
         Assert.True(Flood().activeSelf, "the floodlight stays on after the cut scene");
+        Assert.True(player.m_pivot!.sceneObject.activeInHierarchy, "the weapon did not come back");
         Assert.InRange(Vector3.Distance(ledTo, player.transform.position), 0f, 0.05f);
         Assert.Equal(20f, Yaw(player.transform), 1f);
 
@@ -245,6 +247,7 @@ public class CutSceneLabTests : LevelTest
             Transform container = EngineObject.FindObjectsOfType<Transform>().Single(t => t.name == "Container");
             Assert.Equal(0f, container.position.Y, 2);
             Assert.InRange(Vector3.Distance(ledTo, player.transform.position), 0f, 0.05f);
+            Assert.True(player.m_pivot!.sceneObject.activeInHierarchy);
         }
         else
         {
