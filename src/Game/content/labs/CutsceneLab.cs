@@ -97,7 +97,7 @@ public static class CutsceneLab
     }
 
     /// <summary>Where the zombie crouches feeding by the drop mark until the container comes down, and where it slinks off to.</summary>
-    public static readonly Vector3 FeederAt = new(-2.2f, 0f, 2.3f), FeederGone = new(-7.5f, 0f, 4.5f);
+    public static readonly Vector3 FeederAt = new(-3.4f, 0f, 2.8f), FeederGone = new(-7.5f, 0f, 4.5f);
 
     /// <summary>
     /// Seven seconds: the camera rises from the player's eyes and circles toward the crane, the floodlight comes on
