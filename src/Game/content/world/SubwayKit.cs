@@ -160,10 +160,17 @@ public static partial class SubwayKit
         {
             float wallX = centreX + s * halfWidth;
             Solid(Carriage, new Vector3(wallX, h * 0.5f + 0.15f, mid), new Vector3(0.12f, h, len));
-            b.color = Palette.Glass;
-            for (float z = z0 + 1.5f; z < z1 - 1f; z += 2.5f) b.AddBox(new Vector3(wallX + s * 0.07f, 1.7f, z), new Vector3(0.02f, 0.8f, 1.6f));
-            b.color = Stripe;
-            b.AddBox(new Vector3(wallX + s * 0.07f, 0.9f, mid), new Vector3(0.02f, 0.15f, len));
+            // Windows and the red band, seen from the tunnel and from inside the car.
+            foreach (float face in new[] { 0.07f, -0.07f })
+            {
+                b.color = Palette.Glass;
+                for (float z = z0 + 1.5f; z < z1 - 1f; z += 2.5f) b.AddBox(new Vector3(wallX + s * face, 1.7f, z), new Vector3(0.02f, 0.8f, 1.6f));
+                b.color = Stripe;
+                b.AddBox(new Vector3(wallX + s * face, 0.9f, mid), new Vector3(0.02f, 0.15f, len));
+            }
+            // Adverts over the windows inside.
+            b.color = SignWhite;
+            for (float z = z0 + 2.75f; z < z1 - 2f; z += 5f) b.AddBox(new Vector3(wallX - s * 0.075f, 2.35f, z), new Vector3(0.01f, 0.3f, 0.9f));
             // Side doors, shut: a darker panel with a seam.
             b.color = Palette.BlueGrey;
             for (float z = z0 + 4f; z < z1 - 2f; z += 6f) b.AddBox(new Vector3(wallX + s * 0.075f, 1.15f, z), new Vector3(0.02f, 2f, 1.3f));
