@@ -104,6 +104,24 @@ public sealed class Ragdoll : Behaviour
         return ragdoll;
     }
 
+    /// <summary>
+    /// Moves the settled body by <paramref name="delta"/> (a corpse sinking into the ground): its limbs stop simulating,
+    /// so they go down through the floor together instead of resting on it.
+    /// </summary>
+    public void Sink(Vector3 delta)
+    {
+        foreach (Rigidbody body in bodies)
+        {
+            if (body == null) continue;
+            if (!body.isKinematic)
+            {
+                body.velocity = Vector3.Zero;
+                body.isKinematic = true;
+            }
+            body.transform.position += delta;
+        }
+    }
+
     /// <summary>The bones take the bodies' poses after everything else has moved this frame.</summary>
     public override void LateUpdate()
     {

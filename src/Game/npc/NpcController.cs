@@ -51,6 +51,18 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
     public float m_viewRadioAggresive = 2f;
     public float m_timeBetweenMeleeAttacks = 2f;
 
+    /// <summary>Seconds a dead body lies on the ground before it sinks (the death state's wait).</summary>
+    public float m_corpseTime = 3f;
+
+    /// <summary>Seconds the dead body sinks before it is removed.</summary>
+    public float m_sinkTime = 3f;
+
+    /// <summary>
+    /// Metres the dead body goes down over <see cref="m_sinkTime"/>, evenly in time, so it is out of sight before it is
+    /// removed; 0 keeps the death state's fixed step per frame.
+    /// </summary>
+    public float m_sinkDepth;
+
     /// <summary>Home: the centre of strolls; reset when following stops.</summary>
     public Vector3 m_originalPosition { get; protected set; }
 
@@ -263,7 +275,12 @@ public abstract class NpcController : GeneralCharacter, IDismemberment, IFaction
         return pivot - ((GetPivot().position - transform.position) with { X = 0f, Z = 0f });
     }
 
-    public void MoveBody(Vector3 delta) => transform.position += delta;
+    /// <summary>Moves the body (a limp one with its loose limbs, which no longer follow the root).</summary>
+    public void MoveBody(Vector3 delta)
+    {
+        if (GetComponent<Ragdoll>() is { } ragdoll) ragdoll.Sink(delta);
+        transform.position += delta;
+    }
 
     public void PlayMeleeAttack()
     {

@@ -44,6 +44,7 @@ public class BlastDeathTests : FightTest
             killedAt = BotDriver.FlatDistance(d.feet, zombie.transform.position);
         });
         d.Idle();
+        float diedAt = Time.time;
         Assert.True(zombie.IsDead(), $"weapon {weapon}: the zombie at {metres} m is still up ({zombie.m_actualHealth} health)");
         if (weapon == 4) Assert.True(limp == killedAt <= WeaponTemplates.ShotgunBlastRange, $"the killing blast came from {killedAt} m");
         Assert.Equal(1, level.m_counterStats[GameController.ZombiesKilled]);
@@ -75,10 +76,29 @@ public class BlastDeathTests : FightTest
             Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Death"), "the death clip does not play");
         }
 
-        // Removed on the death state's own clock, the loose limbs with it.
-        RunUntil(() => zombie == null, 8f);
+        // The body lies where it fell for a while (the kill took the first frames of it), then sinks out of sight,
+        // loose limbs and all, and only then goes.
+        float lowestWhileLying = float.MaxValue;
+        float lying = NpcTemplates.CorpseSeconds - 0.5f - (Time.time - diedAt);
+        RunUntil(() => zombie == null, lying, () => lowestWhileLying = MathF.Min(lowestWhileLying, Lowest(zombie, limbs)));
+        Assert.True(zombie != null, $"the body was gone within {NpcTemplates.CorpseSeconds - 0.5f} s of the kill");
+        Assert.True(lowestWhileLying > floor - 0.1f, $"the body sank {floor - lowestWhileLying} m while it should lie on the floor");
+        float highestAtTheEnd = float.MinValue;
+        RunUntil(() => zombie == null, NpcTemplates.SinkSeconds + 3f, () =>
+        {
+            if (zombie != null) highestAtTheEnd = Highest(zombie, limbs);
+        });
         Assert.True(zombie == null, "the body was never removed");
+        Assert.True(highestAtTheEnd < floor + 0.6f - NpcTemplates.SinkDepth * 0.9f, $"the body was {highestAtTheEnd - floor} m over the floor when it went");
         Assert.All(limbs, b => Assert.True(b == null, "a loose limb outlived its body"));
         Assert.Equal(1, level.m_counterStats[GameController.ZombiesKilled]);
     }
+
+    // How low and how high the body is: its root, or a limp body's loose limbs, which carry its pose.
+    private static IEnumerable<float> Heights(NpcController npc, Engine.Physics.Rigidbody[] limbs) =>
+        limbs.Length == 0 ? [npc.transform.position.Y] : limbs.Where(b => b != null).Select(b => b.transform.position.Y);
+
+    private static float Lowest(NpcController npc, Engine.Physics.Rigidbody[] limbs) => Heights(npc, limbs).DefaultIfEmpty(float.MaxValue).Min();
+
+    private static float Highest(NpcController npc, Engine.Physics.Rigidbody[] limbs) => Heights(npc, limbs).DefaultIfEmpty(float.MinValue).Max();
 }

@@ -39,6 +39,9 @@ public static class NpcTemplates
     public const string ViewObjectName = "View";
     public const string BiteObjectName = "Bite";
 
+    /// <summary>How long a kit NPC's body lies, how long it sinks and how deep (below the lying body's thickness).</summary>
+    public const float CorpseSeconds = 8f, SinkSeconds = 4f, SinkDepth = 0.8f;
+
     /// <summary>
     /// Outfits <paramref name="rig"/> (normally a template, so it stays inactive) as an NPC of type
     /// <typeparamref name="TNpc"/>. The rig should stand in its rest pose, facing +Z, feet at its origin.
@@ -127,6 +130,10 @@ public static class NpcTemplates
         npc.m_viewRadio = outfit.viewRadius;
         npc.m_viewRadioAggresive = outfit.aggressiveRadius;
         npc.m_timeBetweenMeleeAttacks = outfit.timeBetweenAttacks;
+        // The dead lie a while where they fell, then sink out of sight before they go.
+        npc.m_corpseTime = CorpseSeconds;
+        npc.m_sinkTime = SinkSeconds;
+        npc.m_sinkDepth = SinkDepth;
         npc.m_walkAroundProbabilty = outfit.strollProbability;
         npc.m_run = outfit.run;
         if (npc is AggresiveNpcController fighter) fighter.m_callProbability = outfit.callProbability;
