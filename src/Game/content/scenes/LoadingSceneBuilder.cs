@@ -63,7 +63,7 @@ public static class LoadingSceneBuilder
         MenuUi.Place(loading, MenuUi.Center, new Vector2(-320f, -78f), new Vector2(300f, 30f));
         loading.rectTransform.pivot = new Vector2(0f, 0.5f);
 
-        IReadOnlyList<string> tips = TextIds.LoadingTips;
+        List<string> tips = LoadingTips.Available(SceneManager.IsRegistered);
         string tip = tips[GameRandom.Range(0, tips.Count)];
         Text tipLabel = MenuUi.Label(root, "Tip label", TextIds.LoadingTip, MenuUi.SmallSize, TextAnchor.UpperLeft, plusText: ":");
         tipLabel.color = MenuUi.Accent;
@@ -73,6 +73,11 @@ public static class LoadingSceneBuilder
         tipText.color = MenuUi.TextColor;
         MenuUi.Place(tipText, MenuUi.Center, new Vector2(-320f, -166f), new Vector2(640f, 60f));
         tipText.rectTransform.pivot = new Vector2(0f, 1f);
+        tipText.sceneObject.AddComponent<LoadingTips>(t =>
+        {
+            t.m_text = tipText;
+            t.m_tips = [.. tips];
+        });
 
         LevelLoader loader = new SceneObject("LevelLoader").AddComponent<LevelLoader>();
         loader.slider = bar;
