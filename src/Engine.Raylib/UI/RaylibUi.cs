@@ -25,6 +25,7 @@ public static class RaylibUi
         TextMetrics.measurer = font;
         Log.Info($"Font: {font.glyphCount} glyphs from {_faces.faces.Count} faces in {font.lastBuildMilliseconds:0.0} ms");
         drawer = new UiDrawer(font);
+        Engine.Platform.Clipboard.Install(Raylib_cs.Raylib.SetClipboardText, Raylib_cs.Raylib.GetClipboardText_);
         OverlayRegistry.Add(drawer);
         UISystem ui = UISystem.Install();
         ui.input ??= new InputUiSource();
@@ -36,6 +37,7 @@ public static class RaylibUi
     /// </summary>
     public static void Shutdown(bool contextAlive = true)
     {
+        Engine.Platform.Clipboard.Uninstall();
         if (drawer is not null)
         {
             OverlayRegistry.Remove(drawer);

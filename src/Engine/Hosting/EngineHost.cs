@@ -41,6 +41,7 @@ public static class EngineHost
         ("application", Application.ResetState),
         ("screen", Screen.ResetState),
         ("cursor", Cursor.ResetState),
+        ("clipboard", Clipboard.ResetState),
         ("file probe", static () => FileProbe.openRead = null!),
         ("clock", static () => Clock.current = null!),
         ("log", Log.Clear),

@@ -200,9 +200,11 @@ public class GameManager : Behaviour
 
     public void LoadScene(MapLevel sceneName) => LoadScene(sceneName.ToString());
 
-    public void OpenPrivacyPolicy() => Application.OpenURL(AppSettings.current.privacyPolicyUrl);
+    /// <summary>Opens the privacy-policy page in the system browser; false when no browser opener could be started.</summary>
+    public bool OpenPrivacyPolicy() => Application.OpenURL(AppSettings.current.privacyPolicyUrl);
 
-    public void OpenTermsConditions() => Application.OpenURL(AppSettings.current.termsAndConditionsUrl);
+    /// <summary>Opens the terms-and-conditions page in the system browser; false when no browser opener could be started.</summary>
+    public bool OpenTermsConditions() => Application.OpenURL(AppSettings.current.termsAndConditionsUrl);
 
     public void QuitGame() => Application.Quit();
 }

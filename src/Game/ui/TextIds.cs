@@ -200,6 +200,10 @@ public static partial class TextIds
     public const string MenuTagline = "menu.tagline";
     public const string MenuPlay = "menu.play";
     public const string MenuContinue = "menu.continue";
+    public const string MenuLinkTitle = "menu.linkTitle";
+    public const string MenuLinkBody = "menu.linkBody";
+    public const string MenuLinkCopy = "menu.linkCopy";
+    public const string MenuLinkCopied = "menu.linkCopied";
     public const string MenuStoryMode = "menu.storyMode";
     public const string MenuSurvival = "menu.survival";
     public const string MenuShootingGallery = "menu.shootingGallery";

@@ -57,13 +57,17 @@ public class MenuButtonTests : MenuTest
     }
 
     // What the player can see change: the page, the toast, a scene being opened, a quit, a web page, the saved settings.
-    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser, string shop) Seen(MenuController menu)
+    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser, string shop, string link) Seen(MenuController menu)
     {
         string settingsFile = SaveFile(DataController.ConfigurationFile);
         return (menu.current?.sceneObject.name ?? "", menu.toast!.lastMessage, _toasts, SceneManager.GetActiveScene().name, LoadingScene.loadingScene,
             Application.isQuitRequested, openedUrls.Count, File.Exists(settingsFile) ? File.GetLastWriteTimeUtc(settingsFile) : default,
-            menu.aimChooser!.sceneObject.activeSelf, ShopLook(menu));
+            menu.aimChooser!.sceneObject.activeSelf, ShopLook(menu), LinkLook(menu));
     }
+
+    // The address dialog: open or not, and whether it says the address was copied.
+    private static string LinkLook(MenuController menu) =>
+        menu.linkDialog is not { } d ? "" : $"{d.isOpen}/{d.m_copied?.sceneObject.activeSelf}/{Engine.Platform.Clipboard.GetText()}";
 
     // What shows on the shop page: every part shown or hidden where it sits (a frame moved to another option counts), and the money.
     private static string ShopLook(MenuController menu)
@@ -177,6 +181,12 @@ public class MenuButtonTests : MenuTest
 
     private static void ShowPageOf(MenuController menu, Button button)
     {
+        // The address dialog shows over the main page when a link could not be opened.
+        if (menu.linkDialog?.m_page is { } linkPage && button.transform.IsChildOf(linkPage.transform))
+        {
+            menu.linkDialog.Show("https://www.example.com/hollowtown/privacy");
+            return;
+        }
         RectTransform?[] pages = [menu.mainPage, menu.levelsPage, menu.arenasPage, menu.settingsPage, menu.extrasPage, menu.shopPage, menu.quitDialog];
         foreach (RectTransform? page in pages)
         {

@@ -21,6 +21,9 @@ public class MenuController : Behaviour
     public SettingsController? settings;
     public DesktopSettingsControl? desktop;
 
+    /// <summary>Shows a page's address when no browser could be opened.</summary>
+    public LinkDialog? linkDialog;
+
     /// <summary>The shop's tabs and preview (on the shop page).</summary>
     public ShopPage.Tabs? shop;
 
@@ -61,6 +64,11 @@ public class MenuController : Behaviour
     public void Back()
     {
         if (aimChooser != null && aimChooser.sceneObject.activeSelf) return;
+        if (linkDialog != null && linkDialog.isOpen)
+        {
+            linkDialog.Close();
+            return;
+        }
         if (current == settingsPage && settingsPage != null) CancelSettings();
         else if (current != mainPage) Open(mainPage);
     }
@@ -117,9 +125,22 @@ public class MenuController : Behaviour
         if (settings != null) settings.Default();
     }
 
-    public void OpenPrivacyPolicy() => Manager()?.OpenPrivacyPolicy();
+    public void OpenPrivacyPolicy()
+    {
+        if (Manager() is { } manager && !manager.OpenPrivacyPolicy()) ShowAddress(AppSettings.current.privacyPolicyUrl);
+    }
 
-    public void OpenTermsConditions() => Manager()?.OpenTermsConditions();
+    public void OpenTermsConditions()
+    {
+        if (Manager() is { } manager && !manager.OpenTermsConditions()) ShowAddress(AppSettings.current.termsAndConditionsUrl);
+    }
+
+    // No browser opener: the player gets the address to copy. An address the game refuses to open is never offered.
+    private void ShowAddress(string url)
+    {
+        if (linkDialog == null || !WebAddress.TryParse(url, out Uri? uri, out _)) return;
+        linkDialog.Show(uri!.AbsoluteUri);
+    }
 
     public void ConfirmQuit() => Manager()?.QuitGame();
 

@@ -389,6 +389,45 @@ public static class MenuPages
         return page;
     }
 
+    /// <summary>The dialog with a page's address, for a computer where no browser can be opened.</summary>
+    public static LinkDialog LinkDialog(Transform canvas, MenuController menu)
+    {
+        RectTransform page = MenuUi.Page(canvas, "Link dialog");
+        Image shade = UiBuilder.CreateImage(page.transform, "Shade", Vector2.Zero, new Color(0f, 0f, 0f, 0.65f));
+        MenuUi.Fill(shade);
+        Image card = MenuUi.PanelImage(page.transform, "Card", MenuUi.PanelLight, 16);
+        MenuUi.Place(card, MenuUi.Center, Vector2.Zero, new Vector2(640f, 300f));
+        Text title = MenuUi.Heading(card.transform, "Title", TextIds.MenuLinkTitle, 26, TextAnchor.MiddleCenter);
+        MenuUi.TopRow(title, 28f, 40f, 24f);
+        Text body = MenuUi.Label(card.transform, "Body", TextIds.MenuLinkBody, MenuUi.SmallSize + 1, TextAnchor.UpperCenter);
+        body.color = MenuUi.MutedText;
+        MenuUi.Place(body, MenuUi.TopCenter, new Vector2(0f, -78f), new Vector2(580f, 48f));
+        Image field = MenuUi.PanelImage(card.transform, "Field", MenuUi.Panel, 8);
+        MenuUi.Place(field, MenuUi.TopCenter, new Vector2(0f, -134f), new Vector2(580f, 50f));
+        Text address = MenuUi.Plain(field.transform, "Address", "", MenuUi.SmallSize + 1, TextAnchor.MiddleCenter);
+        address.color = MenuUi.Accent;
+        MenuUi.Fill(address, 8f);
+        Text copied = MenuUi.Label(card.transform, "Copied", TextIds.MenuLinkCopied, MenuUi.SmallSize, TextAnchor.MiddleCenter);
+        copied.color = MenuUi.MutedText;
+        MenuUi.Place(copied, MenuUi.TopCenter, new Vector2(0f, -190f), new Vector2(580f, 22f));
+        copied.sceneObject.SetActive(false);
+
+        LinkDialog dialog = page.sceneObject.AddComponent<LinkDialog>(d =>
+        {
+            d.m_page = page;
+            d.m_address = address;
+            d.m_copied = copied;
+        });
+        Button close = MenuUi.TextButton(card.transform, "Close", TextIds.CommonClose, new Vector2(200f, 48f), dialog.Close, MenuUi.BodySize);
+        MenuUi.Place(close, MenuUi.BottomCenter, new Vector2(-110f, 26f), new Vector2(200f, 48f));
+        close.rectTransform.pivot = new Vector2(0.5f, 0f);
+        Button copy = MenuUi.Primary(MenuUi.TextButton(card.transform, "Copy", TextIds.MenuLinkCopy, new Vector2(200f, 48f), dialog.Copy, MenuUi.BodySize));
+        MenuUi.Place(copy, MenuUi.BottomCenter, new Vector2(110f, 26f), new Vector2(200f, 48f));
+        copy.rectTransform.pivot = new Vector2(0.5f, 0f);
+        page.sceneObject.SetActive(false);
+        return dialog;
+    }
+
     /// <summary>The first-start aim chooser: three cards, one per difficulty.</summary>
     public static SelectedAimControl Aim(Transform canvas, RectTransform mainPage, out Button[] choices)
     {

@@ -68,6 +68,7 @@ public static class MenuScene
         menu.desktop = desktop;
         menu.extrasPage = MenuPages.Extras(root, menu, out int extras);
         menu.quitDialog = MenuPages.Quit(root, menu);
+        menu.linkDialog = MenuPages.LinkDialog(root, menu);
         menu.shopPage = ShopPage.Build(root, menu, camera, out ShopPage.Tabs shop);
         menu.shop = shop;
         menu.aimChooser = MenuPages.Aim(root, menu.mainPage, out _);
