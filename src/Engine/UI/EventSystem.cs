@@ -48,6 +48,12 @@ public sealed class EventSystem : Behaviour
     private int _cancelUsedFrame = -1;
 
     /// <summary>
+    /// The player is working the UI with keys or a pad (an arrow, Enter or Escape since the last press of a pointer):
+    /// the selected control then wears the focus frame.
+    /// </summary>
+    public bool keyboardFocus { get; private set; }
+
+    /// <summary>
     /// Escape or B was used up by the UI this frame (it closed an open drop-down list): code that reads the key itself
     /// to go back or to pause leaves this press alone.
     /// </summary>
@@ -156,6 +162,7 @@ public sealed class EventSystem : Behaviour
 
     private void ProcessPress(PointerEventData data, SceneObject? over)
     {
+        keyboardFocus = false;
         data.eligibleForClick = true;
         data.delta = Vector2.Zero;
         data.dragging = false;
@@ -270,6 +277,7 @@ public sealed class EventSystem : Behaviour
             _nextMoveTime = now + repeatRate;
         }
 
+        if (fire || input.submitPressed || input.cancelPressed) keyboardFocus = true;
         if (fire)
         {
             if (currentSelectedGameObject is null) SelectDefault();

@@ -45,7 +45,11 @@ public sealed class UISystem : IEngineSystem
     }
 
     /// <summary>After LateUpdate: every rectangle under an enabled canvas is laid out, so transforms are current for drawing.</summary>
-    public void OnLateFrame() => RefreshLayout();
+    public void OnLateFrame()
+    {
+        RefreshLayout();
+        FocusFrame.Refresh();
+    }
 
     /// <summary>Lays out every rectangle under the enabled canvases (only what changed is recomputed).</summary>
     public static void RefreshLayout()
@@ -69,6 +73,7 @@ public sealed class UISystem : IEngineSystem
         Canvas.ResetAll();
         Selectable.ResetAll();
         EventSystem.ResetAll();
+        FocusFrame.ResetState();
         UIScreen.Reset();
     }
 
