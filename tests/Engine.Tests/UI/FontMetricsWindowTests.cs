@@ -31,6 +31,8 @@ public class FontMetricsWindowTests : EngineTest
             {
                 RaylibUi.Install();
                 RaylibFont window = RaylibUi.font!;
+                // The atlases take up the sample's characters as they would before the next draw.
+                window.Refresh();
                 foreach (int size in new[] { 10, 12, 14, 16, 18, 21, 22, 24, 30, 38, 40, 48, 64, 72, 90 })
                 {
                     float a = TextLayout.Measure(Sample, size, window), b = TextLayout.Measure(Sample, size, headless);
