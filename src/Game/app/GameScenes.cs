@@ -19,6 +19,8 @@ public static class GameScenes
         StoryMode1.Register();
         StoryMode2.Register();
         StoryMode3.Register();
+        StoryMode4.Register();
+        StoryMode5.Register();
         Survival01.Register();
         Survival02.Register();
         RespawnLab.Register();

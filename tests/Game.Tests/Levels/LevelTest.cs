@@ -22,6 +22,8 @@ public abstract class LevelTest : FlowTest
         StoryMode1.Register();
         StoryMode2.Register();
         StoryMode3.Register();
+        StoryMode4.Register();
+        StoryMode5.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         InstancingLab.Register();

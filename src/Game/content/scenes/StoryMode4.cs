@@ -1,0 +1,154 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Rendering;
+using K = LevelZombies.Kind;
+
+/// <summary>
+/// The fifth story level, "Bridge": the player's car has crashed into the barrier of the river bridge at dusk, the
+/// road behind is shut by a pile-up, and the only way on is across what is left of the bridge: a gap to jump, a
+/// fallen girder to balance on over the river, a span that collapsed into a slope (the drop onto it hurts), a second
+/// gap, and zombies on every deck. Falling into the river is death.
+/// </summary>
+public static partial class StoryMode4
+{
+    public const string SceneName = nameof(MapLevel.StoryMode4);
+
+    public const float HalfWidth = 6.5f;
+
+    /// <summary>The water's surface; the death zone lies above it so a fall ends before the splash.</summary>
+    public const float RiverY = -24f, DeathZoneTop = -9f;
+
+    /// <summary>Deck sections at road height: name, start z, end z, torn at the start, torn at the end.</summary>
+    public static readonly (string Name, float Z0, float Z1, bool TornStart, bool TornEnd)[] Decks =
+    [
+        ("Deck: crash site", -36f, 40f, false, true),
+        ("Deck: past the first gap", 42.2f, 78f, true, true),
+        ("Deck: past the girder", 95f, 126f, true, true),
+        ("Deck: far side", 160f, 186f, false, true),
+        ("Deck: last stretch", 188.4f, 216f, true, false),
+    ];
+
+    /// <summary>The fallen girder spanning the lost stretch: the top of its flange at both ends.</summary>
+    public static readonly Vector3 GirderFrom = new(1.8f, 0f, 77.4f), GirderTo = new(2.5f, 0f, 95.6f);
+    public const float GirderFlange = 0.8f;
+
+    /// <summary>The collapsed span: its low end lies under the torn end of the third deck, its high end meets the fourth.</summary>
+    public const float SpanLowZ = 123.5f, SpanLowY = -4.6f, SpanHighZ = 160f;
+
+    public static readonly Vector3 PlayerStart = new(-1.5f, 0f, -13f);
+    public static readonly Vector3 CrashedCarAt = new(3.6f, 0f, -15.5f);
+    public static readonly Vector3 ExitCentre = new(0f, 1f, 213f), ExitSize = new(HalfWidth * 2f - 1f, 2f, 2f);
+
+    /// <summary>Zombies on the decks: kind, look, place, heading.</summary>
+    public static readonly (K Kind, int Look, Vector3 Position, float Yaw)[] Zombies =
+    [
+        (K.Basic, 0, new(2.5f, 0f, 24f), 180f),
+        (K.Generic, 1, new(-3f, 0f, 33f), 200f),
+        (K.Basic, 2, new(-2f, 0f, 60f), 170f),
+        (K.Generic, 3, new(3f, 0f, 70f), 190f),
+        (K.Basic, 4, new(-1.5f, 0f, 112f), 180f),
+        (K.Basic, 1, new(2f, -2.4f, 143f), 180f),
+        (K.Generic, 2, new(-2.5f, 0f, 176f), 160f),
+        (K.Basic, 3, new(2.5f, 0f, 202f), 190f),
+    ];
+
+    /// <summary>Evening over the river: a low sun behind the far shore, a rose haze that swallows the town beyond.</summary>
+    private static readonly AtmospherePreset RiverDusk = AtmospherePreset.Dusk.WithFog(35f, 190f);
+
+    public static void Register() => SceneManager.RegisterScene(SceneName, Build);
+
+    private static IEnumerable<float> Build()
+    {
+        LevelSetup.EnsureGameManager();
+        var root = new SceneObject("Bridge").transform;
+        RenderSettings.Apply(RiverDusk);
+        Light sun = StreetKit.DuskSun(root, 11f, 160f, new Engine.Mathematics.Color(1f, 0.6f, 0.38f), 1.15f);
+        Transform scenery = SceneObject.CreateChild(root, "Scenery").transform;
+        BuildBridge(scenery);
+        BuildDressing(scenery);
+        LevelSetup.GraphicsGroup(scenery, sun);
+        yield return 0.4f;
+
+        GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
+        ScreenController hud = HudBuilder.Create();
+        PlayerController player = BuildPlayer(root, hud);
+        LevelMap.Create(root, player.transform);
+        yield return 0.55f;
+
+        var zombies = SceneObject.CreateChild(root, "Zombies").transform;
+        foreach ((K kind, int look, Vector3 at, float yaw) in Zombies) LevelZombies.Place(zombies, kind, look, at, yaw);
+        BuildHazards(root);
+        yield return 0.8f;
+
+        SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode4, MapLevel.StoryMode5, ExitCentre, ExitSize, hud.m_waitingRoom);
+        BuildRoute(root, level, player, exit.GetComponent<LevelExit>());
+        NavMesh.Bake(new NavMeshBuildSettings
+        {
+            cellSize = 0.5f,
+            agentRadius = 0.35f,
+            walkableLayerMask = LevelSetup.SceneryMask,
+            maxLevels = 2,
+            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-HalfWidth, -8f, -36f), new Vector3(HalfWidth, 3f, 216f)),
+        });
+        yield return 1f;
+    }
+
+    private static void BuildBridge(Transform scenery)
+    {
+        int seed = 11;
+        foreach ((string name, float z0, float z1, bool tornStart, bool tornEnd) in Decks)
+            BridgeKit.Deck(scenery, name, z0, z1, HalfWidth, 0f, tornStart, tornEnd, seed++);
+        foreach (float z in new[] { -12f, 18f, 60f, 110f, 174f, 203f })
+            BridgeKit.Pier(scenery, z, -BridgeKit.DeckThickness - 1f, RiverY, HalfWidth);
+        // Under the lost stretch and the gaps only the piers' stumps are left.
+        foreach (float z in new[] { 86f, 187f }) BridgeKit.Pier(scenery, z, RiverY + 6f + (z > 100f ? 3f : 0f), RiverY, HalfWidth);
+
+        BridgeKit.Girder(scenery, "Fallen girder", GirderFrom, GirderTo, GirderFlange);
+        // The girder's twin slid off its bearing and hangs down into the water.
+        BridgeKit.Girder(scenery, "Girder in the river", new Vector3(-3.4f, -0.6f, 78.5f), new Vector3(-5.2f, RiverY + 1f, 91f), GirderFlange);
+        BridgeKit.HangingBarrier(scenery, new Vector3(-HalfWidth + 0.3f, 0.9f, 78f), 5f, 38f);
+        BridgeKit.HangingBarrier(scenery, new Vector3(HalfWidth - 0.3f, 0.9f, 126f), 4f, 52f);
+
+        BridgeKit.CollapsedSpan(scenery, SpanLowZ, SpanLowY, SpanHighZ, 0f, HalfWidth, 31);
+        BridgeKit.Pier(scenery, SpanLowZ + 0.8f, SpanLowY - BridgeKit.DeckThickness - 0.2f, RiverY, HalfWidth);
+
+        BridgeKit.River(scenery, RiverY, -120f, 340f, 200f);
+        BridgeKit.Shore(scenery, -70f, RiverY, -120f, 340f, 3);
+        BridgeKit.Shore(scenery, 70f, RiverY, -120f, 340f, 5);
+        BridgeKit.Skyline(scenery, new Vector3(0f, RiverY + 8f, 300f), 260f, 7);
+        BridgeKit.Skyline(scenery, new Vector3(-20f, RiverY + 6f, -160f), 200f, 9);
+        BridgeKit.SignGantry(scenery, 8f, HalfWidth, 0f);
+        BridgeKit.SignGantry(scenery, 196f, HalfWidth, 0f);
+    }
+
+    /// <summary>
+    /// Stretches of the river below, each a death zone with the place a resurrected player is put back: the deck
+    /// before the hazard the fall came from.
+    /// </summary>
+    public static readonly (float Z0, float Z1, Vector3 Back)[] RiverStretches =
+    [
+        (-140f, 41.1f, new(0f, 0f, 36f)),
+        (41.1f, 86.5f, new(0f, 0f, 72f)),
+        (86.5f, 141f, new(0f, 0f, 99f)),
+        (141f, 187.3f, new(0f, 0f, 181f)),
+        (187.3f, 360f, new(0f, 0f, 192f)),
+    ];
+
+    /// <summary>The river far below kills whoever falls in.</summary>
+    private static void BuildHazards(Transform root)
+    {
+        var river = SceneObject.CreateChild(root, "River zones").transform;
+        foreach ((float z0, float z1, Vector3 back) in RiverStretches)
+        {
+            SceneObject zone = LevelSetup.TriggerZone(river, "River", new Vector3(0f, (DeathZoneTop + RiverY) * 0.5f, (z0 + z1) * 0.5f),
+                new Vector3(260f, DeathZoneTop - RiverY, z1 - z0));
+            var pivot = SceneObject.CreateChild(zone.transform, "Back on the deck");
+            pivot.transform.position = back;
+            zone.AddComponent<ZoneLost>().pivot = pivot.transform;
+        }
+        // The pile-up behind and the plaza ahead close the level.
+        StreetKit.Boundary(root, "Pile-up", new Vector3(0f, 2f, -34f), new Vector3(HalfWidth * 2f, 4f, 1f));
+        StreetKit.Boundary(root, "Plaza end", new Vector3(0f, 2f, 238f), new Vector3(HalfWidth * 2f + 8f, 4f, 1f));
+    }
+}
