@@ -50,6 +50,15 @@ public sealed class StoryBot : ScriptedBot
         get
         {
             var sb = new StringBuilder("bot story:");
+            if (_thirdPerson != null)
+            {
+                _thirdPerson.AppendReport(sb);
+                sb.Append("\n  end: result=").Append(RunSummary.result).Append(" health=").Append(RunSummary.health.ToString(CultureInfo.InvariantCulture))
+                    .Append(" kills=").Append((GameController.Instance?.m_counterStats[GameController.ZombiesKilled] ?? 0).ToString(CultureInfo.InvariantCulture))
+                    .Append(" frames=").Append(_frames.ToString(CultureInfo.InvariantCulture));
+                AppendEnding(sb);
+                return sb.ToString();
+            }
             GameController? level = GameController.Instance;
             ushort[] c = level != null ? level.m_counterStats : new ushort[GameController.CounterCount];
             string F(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -73,9 +82,20 @@ public sealed class StoryBot : ScriptedBot
     }
 
 
+    private ClimbStoryRun? _thirdPerson;
+
     protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
+        // A third-person level is played by its climbing route.
+        for (int wait = 0; wait < 10 && SceneObject.FindWithTag("PlayerManager") == null; wait++) yield return true;
+        if (ClimbStoryRun.ScenePlayer() != null)
+        {
+            _thirdPerson = new ClimbStoryRun(d.input, Note);
+            foreach (bool step in _thirdPerson.Play()) yield return step;
+            _failed |= _thirdPerson.failed;
+            yield break;
+        }
         for (int wait = 0; !d.FindPlayer(); wait++)
         {
             // Started on the first scene or the menu: go to the first level the way the level list does.

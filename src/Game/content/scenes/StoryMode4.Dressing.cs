@@ -14,8 +14,9 @@ public static partial class StoryMode4
         (new(0f, 0f, 14f), M.Walk),
         (new(0f, 0f, 30f), M.Walk),
         (new(0f, 0f, 39.2f), M.Jump),
-        (new(0f, 0f, 46f), M.Walk),
-        (new(0f, 0f, 64f), M.Walk),
+        (new(1f, 0f, 46f), M.Walk),
+        (new(3.6f, 0f, 52f), M.Walk),
+        (new(2.5f, 0f, 64f), M.Walk),
         (new(1.8f, 0f, 74.8f), M.Walk),
         (GirderFrom + new Vector3(0f, 0f, 0.6f), M.Balance),
         (GirderTo - new Vector3(0f, 0f, 0.4f), M.Balance),
@@ -63,7 +64,7 @@ public static partial class StoryMode4
         (Vector3 At, float Yaw, int Seed, bool Wrecked)[] cars =
         [
             (new(-3.5f, 0f, 6f), 5f, 1, false), (new(3.8f, 0f, 17f), -12f, 3, true), (new(-4f, 0f, 27f), 172f, 6, false),
-            (new(3.5f, 0f, 35.5f), 24f, 7, true), (new(-3.4f, 0f, 50f), 186f, 8, false), (new(3.6f, 0f, 56f), 3f, 9, true),
+            (new(3.5f, 0f, 35.5f), 24f, 7, true), (new(-3.4f, 0f, 50f), 186f, 8, false), (new(4.3f, 0f, 45.5f), 3f, 9, true),
             (new(-3.8f, 0f, 72f), 150f, 10, true), (new(-3.6f, 0f, 104f), 4f, 11, false), (new(3.7f, 0f, 118f), 195f, 12, true),
             (new(3.4f, 0f, 168f), -8f, 13, false), (new(-3.6f, 0f, 198f), 176f, 14, true), (new(3.5f, 0f, 209f), 8f, 15, false),
         ];
@@ -71,7 +72,7 @@ public static partial class StoryMode4
         // A car that went over the second gap's edge, its front hanging in the air.
         SceneObject tipping = StreetKit.ParkedCar(props, new Vector3(-3.7f, 0.5f, 184.6f), 0f, 16, wrecked: true);
         tipping.transform.rotation = Rotations.Euler(14f, 4f, 0f);
-        Truck(props, new Vector3(0.4f, 0f, 52f), 28f);
+        Truck(props, new Vector3(-1.6f, 0f, 53f), 18f);
         StreetKit.SmokePlume(props, new Vector3(3.6f, 1.2f, 17.5f));
         StreetKit.SmokePlume(props, new Vector3(3.7f, 1.2f, 118.5f), 2f);
         StreetKit.BurningBarrel(props, new Vector3(-5f, 0f, 99f));

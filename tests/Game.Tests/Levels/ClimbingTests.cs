@@ -1,0 +1,203 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Input;
+using Engine.Mathematics;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// Base of the climbing and carrying tests: a third-person level as the game builds it, its zombies sent away (so
+/// no bite spoils a measurement), the hero from the character kit, and only the scripted keyboard.
+/// </summary>
+public abstract class ClimbLevelTest : LevelTest
+{
+    protected ThirdPersonController player = null!;
+    protected MovementControl movement = null!;
+    protected ClimbControl climb = null!;
+
+    protected void LoadLevel(string scene, bool zombies = false)
+    {
+        Load(scene, 2);
+        if (!zombies) SceneObject.Find("Zombies")?.SetActive(false);
+        player = (ThirdPersonController)SceneObject.FindWithTag("PlayerManager")!.GetComponent<PlayerManager>()!.GetPlayer()!;
+        movement = player.GetComponent<MovementControl>()!;
+        climb = player.GetComponent<ClimbControl>()!;
+        Frames(20);
+    }
+
+    /// <summary>Puts the body at <paramref name="feet"/> facing <paramref name="yaw"/>, the view behind it, and lets it settle.</summary>
+    protected void Place(Vector3 feet, float yaw, int settle = 20)
+    {
+        player.CharacterController!.enabled = false;
+        player.transform.position = feet;
+        player.transform.rotation = Rotations.Euler(0f, yaw, 0f);
+        player.CharacterController.enabled = true;
+        movement.FinishClimbMovement();
+        movement.animator?.Play("Grounded", 0);
+        CameraControl rig = player._cameraControl!;
+        rig.SetRotation(new Vector3(0f, yaw, 0f), false);
+        rig.Rotate(0f, 0f);
+        Frames(settle);
+    }
+
+    protected Vector3 Feet => player.transform.position;
+
+    protected Vector3 Grip => climb._hand!.position;
+
+    /// <summary>Runs frames until <paramref name="done"/> holds (true) or <paramref name="max"/> frames pass (false).</summary>
+    protected static bool RunUntil(Func<bool> done, int max)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            Frames(1);
+            if (done()) return true;
+        }
+        return false;
+    }
+
+    protected static ClimbObject LedgeNamed(string roof) =>
+        SceneObject.FindObjectsOfType<ClimbObject>().Single(c => c.name == $"Ledge: {roof}");
+
+    /// <summary>Hangs the body from the print shop's ledge by jumping at its wall from the laundry roof.</summary>
+    protected ClimbObject HangAtPrintShop(float x = 15f)
+    {
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[2].Name);
+        Place(new Vector3(x, StoryMode5.Roofs[1].Height, StoryMode5.Roofs[2].Z0 - 0.55f), 0f);
+        input.Tap(KeyCode.Space);
+        Assert.True(RunUntil(() => movement._handMotion, 90), "the body did not take hold of the ledge");
+        Frames(30);
+        return ledge;
+    }
+}
+
+/// <summary>Catching ledges on the Rooftops: from a jump at the wall, from a fall past it, never while rising.</summary>
+public class LedgeCatchTests : ClimbLevelTest
+{
+    [Fact]
+    public void A_jump_at_a_wall_takes_hold_of_its_ledge_with_the_hand_on_the_edge()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = HangAtPrintShop();
+
+        Assert.True(movement.IsCliming());
+        Assert.Same(ledge, climb._climbObject);
+        float edgeY = ledge._pivot0!.position.Y;
+        Assert.InRange(Grip.Y, edgeY - 0.02f, edgeY + 0.02f);
+        Assert.InRange(Grip.Z, ledge._pivot0.position.Z - 0.02f, ledge._pivot0.position.Z + 0.02f);
+        Assert.InRange(Grip.X, 14.9f, 15.1f);
+        // Hanging: the feet are off the roof below, the body faces the wall.
+        Assert.True(Feet.Y > StoryMode5.Roofs[1].Height + 0.2f, $"feet at {Feet.Y:0.00}");
+        Assert.True(ClimbControl.YawDifference(player.transform.eulerAngles.Y, 0f) < 1f);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void A_leap_over_the_alley_rises_past_the_higher_ledge_and_takes_it_on_the_way_down()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[3].Name);
+        float edgeY = ledge._pivot0!.position.Y;
+        // Run at the print shop's far edge and jump: the offices' ledge is across the alley and 2.2 m up.
+        Place(new Vector3(15f, StoryMode5.Roofs[2].Height, StoryMode5.Roofs[2].Z1 - 3.5f), 0f);
+        input.Press(KeyCode.W);
+        input.Press(KeyCode.LeftShift);
+        Assert.True(RunUntil(() => Feet.Z > StoryMode5.Roofs[2].Z1 - 0.6f, 120), "the body did not run to the edge");
+        input.Tap(KeyCode.Space);
+        bool roseAbove = false, caughtRising = false;
+        float lastY = Feet.Y;
+        bool caught = RunUntil(() =>
+        {
+            bool rising = Feet.Y > lastY + 1e-4f;
+            lastY = Feet.Y;
+            roseAbove |= Grip.Y > edgeY + 0.3f;
+            if (movement.IsCliming() && rising && !movement._handMotion) caughtRising = true;
+            return movement.IsCliming();
+        }, 120);
+        input.Release(KeyCode.W);
+        input.Release(KeyCode.LeftShift);
+
+        Assert.True(caught, $"no catch: feet at {Feet}");
+        Assert.True(roseAbove, "the jump never brought the hands above the ledge");
+        Assert.False(caughtRising, "the ledge was taken while the body was still rising");
+        Assert.Same(ledge, climb._climbObject);
+        Frames(40);
+        Assert.InRange(Grip.Y, edgeY - 0.02f, edgeY + 0.02f);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void A_body_dropping_past_a_ledge_it_faces_catches_it_and_one_turned_away_falls_on()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[3].Name);
+        float edgeY = ledge._pivot0!.position.Y, wallZ = StoryMode5.Roofs[3].Z0;
+        var cases = new (string Name, float Yaw, bool Caught)[]
+        {
+            ("facing the wall", 0f, true),
+            ("turned 30 degrees", 30f, true),
+            ("turned 60 degrees away", 60f, false),
+        };
+        foreach ((string name, float yaw, bool expected) in cases)
+        {
+            // In the alley in front of the wall, the hands a metre above the edge: the body falls.
+            Place(new Vector3(15f, edgeY - ClimbingSetup.GripPoint.Y + 1f, wallZ - 0.5f), yaw, settle: 0);
+            bool caught = RunUntil(() => movement.IsCliming(), 60);
+            Assert.True(caught == expected, $"{name}: caught {caught}, feet at {Feet}");
+            if (caught) Assert.Same(ledge, climb._climbObject);
+        }
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
+
+/// <summary>Hanging on the print shop's ledge: shuffling along it to its ends and no further, and climbing up onto the roof.</summary>
+public class LedgeHangTests : ClimbLevelTest
+{
+    [Theory]
+    // Key held, the end it runs towards (world x of the hands where it must stop).
+    [InlineData(KeyCode.D, StoryMode5.BlockX1 - 0.5f - 0.3f)]
+    [InlineData(KeyCode.A, StoryMode5.BlockX0 + 0.5f + 0.3f)]
+    public void Shuffling_moves_the_hands_along_the_ledge_and_stops_short_of_its_end(KeyCode key, float stopX)
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = HangAtPrintShop();
+        float edgeY = ledge._pivot0!.position.Y;
+        input.Press(key);
+        // 8.5 m from the middle at the shuffle's speed is under 10 s; hold on well past that.
+        Frames(60 * 16);
+        float atEnd = Grip.X;
+        Frames(60);
+        input.Release(key);
+
+        Assert.InRange(atEnd, stopX - 0.05f, stopX + 0.05f);
+        Assert.InRange(Grip.X, stopX - 0.05f, stopX + 0.05f);
+        Assert.InRange(Grip.Y, edgeY - 0.02f, edgeY + 0.02f);
+        Assert.True(movement.IsCliming(), "the body let go of the ledge");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void Climbing_up_puts_the_body_on_the_roof_above_and_walking_again()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = HangAtPrintShop(12f);
+        float roof = StoryMode5.Roofs[2].Height;
+        input.Press(KeyCode.W);
+        Assert.True(RunUntil(() => !movement.IsCliming(), 300), "the climb never finished");
+        input.Release(KeyCode.W);
+        Frames(30);
+
+        Assert.InRange(Feet.Y, roof - 0.05f, roof + 0.1f);
+        Assert.True(Feet.Z > StoryMode5.Roofs[2].Z0 + 0.3f, $"the body is not over the roof: z {Feet.Z:0.00}");
+        Assert.InRange(Feet.X, 11.5f, 12.5f);
+        Assert.True(player.CharacterController!.isGrounded);
+        Assert.Null(climb._climbObject);
+        // Walking on from there.
+        float z = Feet.Z;
+        input.Press(KeyCode.W);
+        Frames(60);
+        input.Release(KeyCode.W);
+        Assert.True(Feet.Z > z + 1f, $"the body does not walk on after the climb (z {z:0.00} → {Feet.Z:0.00})");
+        Assert.InRange(Feet.Y, roof - 0.05f, roof + 0.1f);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
