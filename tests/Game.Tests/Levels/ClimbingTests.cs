@@ -201,3 +201,142 @@ public class LedgeHangTests : ClimbLevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 }
+
+/// <summary>The Rooftops' crate: picked up with "Interact", carried in front of the body, set down where there is room.</summary>
+public class CarryTests : ClimbLevelTest
+{
+    private SceneObject Crate() => SceneObject.Find("Crate")!;
+
+    private TakeObjectController Hands => player.GetComponent<TakeObjectController>()!;
+
+    /// <summary>The body a step from the crate, facing it.</summary>
+    private void StandAtCrate()
+    {
+        Vector3 crate = Crate().transform.position;
+        Place(new Vector3(crate.X, StoryMode5.Roofs[3].Height, crate.Z - 1.1f), 0f);
+    }
+
+    [Fact]
+    public void Interact_picks_the_crate_up_carries_it_at_the_chest_and_sets_it_down_on_the_roof_ahead()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        StandAtCrate();
+        SceneObject crate = Crate();
+        var body = crate.GetComponent<Engine.Physics.Rigidbody>()!;
+        var solid = crate.GetComponents<Engine.Physics.BoxCollider>().Single(c => !c.isTrigger);
+
+        input.Tap(KeyCode.E);
+        Frames(5);
+        Assert.True(Hands.IsCarrying, "E next to the crate did not pick it up");
+        Assert.True(body.isKinematic);
+        Assert.False(solid.enabled);
+        Assert.True(player.m_interactionObj == null, "carrying is not the first-person interaction");
+
+        // Walk with it: it stays at the hold point in front of the chest.
+        input.Press(KeyCode.A);
+        Frames(90);
+        input.Release(KeyCode.A);
+        Frames(20);
+        Assert.True(Vector3.Distance(crate.transform.position, Hands.HoldPoint) < 0.1f,
+            $"the crate is at {crate.transform.position}, the hands at {Hands.HoldPoint}");
+        Vector3 ahead = Hands.HoldPoint;
+
+        input.Tap(KeyCode.E);
+        Frames(120);
+        Assert.False(Hands.IsCarrying);
+        Assert.False(body.isKinematic);
+        Assert.True(solid.enabled);
+        float roof = StoryMode5.Roofs[3].Height;
+        Assert.InRange(crate.transform.position.Y, roof + StoryMode5.CrateSize * 0.5f - 0.05f, roof + StoryMode5.CrateSize * 0.5f + 0.05f);
+        Assert.True(new Vector2(crate.transform.position.X - ahead.X, crate.transform.position.Z - ahead.Z).Length() < 0.3f,
+            $"the crate came down at {crate.transform.position}, not under the hands at {ahead}");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void Interact_with_nothing_in_reach_picks_up_nothing()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        Vector3 crate = Crate().transform.position;
+        Place(new Vector3(crate.X - 6f, StoryMode5.Roofs[3].Height, crate.Z), 90f);
+        input.Tap(KeyCode.E);
+        Frames(30);
+        Assert.False(Hands.IsCarrying);
+        Assert.True(Vector3.Distance(crate, Crate().transform.position) < 0.01f);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void A_crate_set_down_against_a_wall_stays_on_this_side_of_it()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        StandAtCrate();
+        input.Tap(KeyCode.E);
+        Frames(5);
+        Assert.True(Hands.IsCarrying);
+        // Walk it to the hotel's wall and press on: the hands (and the crate) are in the wall by now.
+        float wall = StoryMode5.Roofs[4].Z0;
+        Place(new Vector3(15f, StoryMode5.Roofs[3].Height, wall - 0.45f), 0f);
+        Assert.True(Hands.IsCarrying);
+        input.Tap(KeyCode.E);
+        Frames(120);
+        Vector3 at = Crate().transform.position;
+        Assert.True(at.Z + StoryMode5.CrateSize * 0.5f <= wall + 0.02f, $"the crate went into the wall: z {at.Z:0.00}");
+        Assert.True(at.Y > StoryMode5.Roofs[3].Height, $"the crate fell through the roof: y {at.Y:0.00}");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
+
+/// <summary>Falls on the Bridge: the river kills once, a drop onto the collapsed span hurts, a jump on the deck does not.</summary>
+public class BridgeFallTests : ClimbLevelTest
+{
+    [Fact]
+    public void Walking_into_the_first_gap_drops_the_body_into_the_river_and_kills_it_once()
+    {
+        LoadLevel(StoryMode4.SceneName);
+        ZoneLost[] zones = SceneObject.FindObjectsOfType<ZoneLost>().ToArray();
+        Place(new Vector3(0f, 0f, StoryMode4.Decks[0].Z1 - 1.5f), 0f);
+        input.Press(KeyCode.W);
+        // NOTE: a fall out of the level kills whatever the health: the death state, not the health bar, says so.
+        Assert.True(RunUntil(() => player.StateMachine.CurrentState == player.StateDeath, 300), $"the body never died: feet at {Feet}");
+        input.Release(KeyCode.W);
+        Frames(240);
+
+        Assert.Equal(1, zones.Sum(z => z.kills));
+        ZoneLost killer = zones.Single(z => z.kills == 1);
+        // Brought back later, the player would stand on the deck before the gap, not past it.
+        Assert.InRange(killer.pivot!.position.Z, StoryMode4.Decks[0].Z1 - 8f, StoryMode4.Decks[0].Z1);
+        Assert.Equal(0f, killer.pivot.position.Y);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void The_drop_onto_the_collapsed_span_hurts_and_a_jump_on_the_deck_does_not()
+    {
+        LoadLevel(StoryMode4.SceneName);
+        var landings = new List<(float Descent, float Damage)>();
+        movement.landed += (t, d) => landings.Add((t, d));
+
+        // A standing jump on the deck.
+        Place(new Vector3(0f, 0f, 100f), 0f);
+        input.Tap(KeyCode.Space);
+        Frames(90);
+        Assert.NotEmpty(landings);
+        Assert.All(landings, l => Assert.Equal(0f, l.Damage));
+        Assert.Equal(player.m_maxHealth, player.m_actualHealth);
+
+        // Off the torn end of the third deck onto the span below.
+        landings.Clear();
+        Place(new Vector3(0f, 0f, StoryMode4.Decks[2].Z1 - 1f), 0f);
+        input.Press(KeyCode.W);
+        Assert.True(RunUntil(() => landings.Count > 0, 200), "the body never landed");
+        input.Release(KeyCode.W);
+        (float descent, float damage) = landings[0];
+        Assert.InRange(descent, 0.8f, 1.1f);
+        Assert.InRange(damage, 25f, 60f);
+        Assert.True(player.IsAlife());
+        Assert.InRange(player.m_actualHealth, player.m_maxHealth - damage - 0.5f, player.m_maxHealth - damage + 0.5f);
+        Assert.True(Feet.Y < StoryMode4.SpanLowY + 2f && Feet.Y > StoryMode4.SpanLowY - 0.5f, $"landed at {Feet}");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}

@@ -129,7 +129,8 @@ public sealed class ClimbStoryRun
     {
         _frames++;
         _elapsed += Time.deltaTime;
-        if (_player == null || !_player.IsAlife())
+        // A fall out of the level kills whatever the health: the death state says so.
+        if (_player == null || !_player.IsAlife() || _player.StateMachine.CurrentState == _player.StateDeath)
         {
             _note($"the player died at {Where()}");
             failed = true;

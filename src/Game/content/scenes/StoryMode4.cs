@@ -78,7 +78,7 @@ public static partial class StoryMode4
 
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
         foreach ((K kind, int look, Vector3 at, float yaw) in Zombies) LevelZombies.Place(zombies, kind, look, at, yaw);
-        BuildHazards(root);
+        BuildHazards(root, player);
         yield return 0.8f;
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode4, MapLevel.StoryMode5, ExitCentre, ExitSize, hud.m_waitingRoom);
@@ -122,31 +122,24 @@ public static partial class StoryMode4
         BridgeKit.SignGantry(scenery, 196f, HalfWidth, 0f);
     }
 
-    /// <summary>
-    /// Stretches of the river below, each a death zone with the place a resurrected player is put back: the deck
-    /// before the hazard the fall came from.
-    /// </summary>
-    public static readonly (float Z0, float Z1, Vector3 Back)[] RiverStretches =
+    /// <summary>Safe spots along the crossing: a player killed by a fall is brought back at the last one stood near.</summary>
+    public static readonly Vector3[] SafeSpots =
     [
-        (-140f, 41.1f, new(0f, 0f, 36f)),
-        (41.1f, 86.5f, new(0f, 0f, 72f)),
-        (86.5f, 141f, new(0f, 0f, 99f)),
-        (141f, 187.3f, new(0f, 0f, 181f)),
-        (187.3f, 360f, new(0f, 0f, 192f)),
+        PlayerStart, new(0f, 0f, 10f), new(0f, 0f, 25f), new(0f, 0f, 36f), new(1f, 0f, 47f), new(2.5f, 0f, 62f), new(1.8f, 0f, 74f),
+        new(1f, 0f, 100f), new(0f, 0f, 114f), new(0f, SpanLowY + 1f, 132f), new(0f, -2.2f, 145f), new(0f, 0f, 166f), new(0f, 0f, 181f),
+        new(0f, 0f, 193f), new(0f, 0f, 205f),
     ];
 
     /// <summary>The river far below kills whoever falls in.</summary>
-    private static void BuildHazards(Transform root)
+    private static void BuildHazards(Transform root, PlayerController player)
     {
-        var river = SceneObject.CreateChild(root, "River zones").transform;
-        foreach ((float z0, float z1, Vector3 back) in RiverStretches)
-        {
-            SceneObject zone = LevelSetup.TriggerZone(river, "River", new Vector3(0f, (DeathZoneTop + RiverY) * 0.5f, (z0 + z1) * 0.5f),
-                new Vector3(260f, DeathZoneTop - RiverY, z1 - z0));
-            var pivot = SceneObject.CreateChild(zone.transform, "Back on the deck");
-            pivot.transform.position = back;
-            zone.AddComponent<ZoneLost>().pivot = pivot.transform;
-        }
+        SceneObject zone = LevelSetup.TriggerZone(root, "River", new Vector3(0f, (DeathZoneTop + RiverY) * 0.5f, 100f),
+            new Vector3(260f, DeathZoneTop - RiverY, 500f));
+        var back = SceneObject.CreateChild(root, "Back on the deck");
+        SafeGroundPivot pivot = back.AddComponent<SafeGroundPivot>();
+        pivot.m_player = player;
+        pivot.m_points = SafeSpots;
+        zone.AddComponent<ZoneLost>().pivot = back.transform;
         // The pile-up behind and the plaza ahead close the level.
         StreetKit.Boundary(root, "Pile-up", new Vector3(0f, 2f, -34f), new Vector3(HalfWidth * 2f, 4f, 1f));
         StreetKit.Boundary(root, "Plaza end", new Vector3(0f, 2f, 238f), new Vector3(HalfWidth * 2f + 8f, 4f, 1f));

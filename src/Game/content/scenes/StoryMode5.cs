@@ -99,8 +99,10 @@ public static class StoryMode5
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
         foreach ((K kind, int look, Vector3 at, float yaw) in Zombies) LevelZombies.Place(zombies, kind, look, at, yaw);
         SceneObject street = LevelSetup.TriggerZone(root, "Street", new Vector3(0f, DeathZoneTop * 0.5f - 1f, 50f), new Vector3(120f, DeathZoneTop + 2f, 200f));
-        var back = SceneObject.CreateChild(street.transform, "Back on the roof");
-        back.transform.position = PlayerStart;
+        var back = SceneObject.CreateChild(root, "Back on the roof");
+        SafeGroundPivot pivot = back.AddComponent<SafeGroundPivot>();
+        pivot.m_player = player;
+        pivot.m_points = Route.Where(s => s.Kind is M.Walk).Select(s => s.Point).Prepend(PlayerStart).ToArray();
         street.AddComponent<ZoneLost>().pivot = back.transform;
         yield return 0.8f;
 
