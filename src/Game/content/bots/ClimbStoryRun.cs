@@ -76,6 +76,8 @@ public sealed class ClimbStoryRun
         if (_movement != null) _movement.landed += (_, damage) => worstFall = MathF.Max(worstFall, damage);
         stepCount = route.m_steps.Length;
         for (int t = 0; t < 20; t++) yield return true;
+        // An opening cut scene is watched to its end.
+        for (int t = 0; t < 60 * 40 && EngineObject.FindObjectsOfType<CutSceneController>(includeInactive: true).Any(c => c.isPlaying); t++) yield return true;
 
         (Vector3 Point, M Kind)[] steps = route.m_steps;
         for (int i = 0; i < steps.Length; i++)
@@ -194,6 +196,12 @@ public sealed class ClimbStoryRun
 
     private IEnumerable<bool> JumpFrom(Vector3 takeOff, Vector3 landing)
     {
+        // No leap into the arms of a zombie waiting on the far side: it is shot first.
+        for (int t = 0; t < 60 * 25 && ZombieNear(landing, 4.5f) is { } waiting; t++)
+        {
+            if (!Fight(waiting)) StopMoving();
+            yield return true;
+        }
         // Back off a few steps for a run-up when standing at the edge already.
         foreach (bool _ in WalkTo(takeOff - Vector3.Normalize(landing - takeOff) * 3f, 0.8f, run: false)) yield return true;
         while (!Airborne)
@@ -236,6 +244,14 @@ public sealed class ClimbStoryRun
         for (int attempt = 0; attempt < 4 && !Hanging; attempt++)
         {
             foreach (bool _ in WalkTo(foot, 0.2f, run: false)) yield return true;
+            // A zombie standing at the top would block the climb (and bite): it is shot first.
+            for (int t = 0; t < 60 * 25 && ZombieNear(new Vector3(foot.X, above.Y, (foot.Z + above.Z) * 0.5f), 4f) is { } waiting; t++)
+            {
+                if (!Fight(waiting)) StopMoving();
+                yield return true;
+            }
+            _input.ReleaseMouseButton(0);
+            _input.ReleaseMouseButton(1);
             // Square up to the wall, then jump for the ledge.
             float yaw = YawTo(foot, above);
             for (int t = 0; t < 90 && ClimbControl.YawDifference(_player!.transform.eulerAngles.Y, yaw) > 4f; t++)
@@ -345,17 +361,32 @@ public sealed class ClimbStoryRun
 
     // ---- fighting ----
 
-    /// <summary>Turns to the nearest zombie in sight within reach and shoots it; true while it does.</summary>
-    private bool Fight()
+    private NpcController? ZombieNear(Vector3 point, float radius)
     {
-        NpcController? target = Target();
+        foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>())
+            if (npc.isActiveAndEnabled && !npc.IsDead() && _player!.Relation(npc.GetFaction()) == RelationValues.Enemy
+                && Vector3.Distance(npc.transform.position, point) < radius)
+                return npc;
+        return null;
+    }
+
+    /// <summary>Turns to the nearest zombie in sight within reach (or <paramref name="only"/>) and shoots it; true while it does.</summary>
+    private bool Fight(NpcController? only = null)
+    {
+        NpcController? target = only ?? Target();
         if (target == null)
         {
             _input.ReleaseMouseButton(0);
+            _input.ReleaseMouseButton(1);
             return false;
         }
         StopMoving();
+        // Over the shoulder at range (half the spread), from the hip up close.
+        if (Vector3.Distance(target.transform.position, Feet) > 6f) _input.PressMouseButton(1);
+        else _input.ReleaseMouseButton(1);
         Vector3 aim = StoryBot.AimPoint(target);
+        // One standing above (at the top of a wall) shows only its head over the edge.
+        if (target.transform.position.Y > Feet.Y + 1f && target.m_headTransform != null) aim = target.m_headTransform.position;
         Vector3 eye = CameraPosition();
         Vector3 d = aim - eye;
         float yaw = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
@@ -469,6 +500,7 @@ public sealed class ClimbStoryRun
         _input.SetAxis("Mouse X", 0f);
         _input.SetAxis("Mouse Y", 0f);
         _input.ReleaseMouseButton(0);
+        _input.ReleaseMouseButton(1);
     }
 
     private void LookTowards(float yaw, float pitch)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Rendering;
+using Engine.Timeline;
 using K = LevelZombies.Kind;
 
 /// <summary>
@@ -71,7 +72,7 @@ public static partial class StoryMode4
         yield return 0.4f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
-        ScreenController hud = HudBuilder.Create();
+        ScreenController hud = HudBuilder.Create(new HudOptions { thirdPerson = true });
         PlayerController player = BuildPlayer(root, hud);
         LevelMap.Create(root, player.transform);
         yield return 0.55f;
@@ -81,6 +82,7 @@ public static partial class StoryMode4
         BuildHazards(root, player);
         yield return 0.8f;
 
+        BuildOpening(root, player);
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode4, MapLevel.StoryMode5, ExitCentre, ExitSize, hud.m_waitingRoom);
         BuildRoute(root, level, player, exit.GetComponent<LevelExit>());
         NavMesh.Bake(new NavMeshBuildSettings
@@ -116,10 +118,35 @@ public static partial class StoryMode4
         BridgeKit.River(scenery, RiverY, -120f, 340f, 200f);
         BridgeKit.Shore(scenery, -70f, RiverY, -120f, 340f, 3);
         BridgeKit.Shore(scenery, 70f, RiverY, -120f, 340f, 5);
-        BridgeKit.Skyline(scenery, new Vector3(0f, RiverY + 8f, 300f), 260f, 7);
-        BridgeKit.Skyline(scenery, new Vector3(-20f, RiverY + 6f, -160f), 200f, 9);
+        BridgeKit.Skyline(scenery, new Vector3(0f, RiverY + 14f, 262f), 220f, 7);
+        BridgeKit.Skyline(scenery, new Vector3(-20f, RiverY + 12f, -150f), 200f, 9);
         BridgeKit.SignGantry(scenery, 8f, HalfWidth, 0f);
         BridgeKit.SignGantry(scenery, 196f, HalfWidth, 0f);
+    }
+
+    /// <summary>Length of the opening cut scene, seconds.</summary>
+    public const double OpeningLength = 15.0;
+
+    /// <summary>
+    /// The opening: the camera starts on the player's wrecked car, circles it, then flies out along the broken bridge
+    /// (the first gap, the fallen girder, the collapsed span, the far end) and cuts back to the player.
+    /// </summary>
+    private static void BuildOpening(Transform root, PlayerController player)
+    {
+        DirectorController cut = CutSceneKit.Director(root, "Opening cut scene");
+        Camera shot = CutSceneKit.ShotCamera(root, "Opening camera", 50f);
+        var asset = new TimelineAsset("Bridge opening");
+        Vector3 car = CrashedCarAt + new Vector3(0f, 0.8f, 0f);
+        CutSceneKit.Flight(asset, shot, player.m_camera, 0,
+            (0.0, CrashedCarAt + new Vector3(2.2f, 1.1f, 4.2f), car),
+            (2.6, CrashedCarAt + new Vector3(-3.6f, 1.8f, 3.4f), car),
+            (4.6, CrashedCarAt + new Vector3(-4.5f, 3.5f, -3f), car + new Vector3(0f, 0f, 6f)),
+            (7.0, new Vector3(-2f, 9f, 18f), new Vector3(0f, 0f, 41f)),
+            (9.4, new Vector3(7f, 6f, 66f), (GirderFrom + GirderTo) * 0.5f),
+            (11.6, new Vector3(-7f, 5f, 112f), new Vector3(0f, -3f, 138f)),
+            (13.6, new Vector3(1f, 11f, 168f), new Vector3(0f, 0f, 205f)),
+            (OpeningLength, new Vector3(0f, 12f, 180f), new Vector3(0f, 0f, 216f)));
+        CutSceneKit.Trigger(root, "Opening", PlayerStart + new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 4f), cut.GetComponent<Director>()!, asset);
     }
 
     /// <summary>Safe spots along the crossing: a player killed by a fall is brought back at the last one stood near.</summary>

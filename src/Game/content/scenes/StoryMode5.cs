@@ -90,7 +90,7 @@ public static class StoryMode5
         yield return 0.4f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
-        ScreenController hud = HudBuilder.Create();
+        ScreenController hud = HudBuilder.Create(new HudOptions { thirdPerson = true });
         PlayerController player = ThirdPersonSetup.Player(root, PlayerStart, 0f, hud);
         LevelMap.Create(root, player.transform);
         Crate(root, CrateAt);

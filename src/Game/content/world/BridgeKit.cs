@@ -218,10 +218,10 @@ public static class BridgeKit
         for (int i = 0; i < 26; i++)
         {
             float x = centre.X - width * 0.5f + width * i / 25f;
-            float h = 12f + 34f * StreetKit.Hash(seed, i, 1);
+            float h = 8f + 20f * StreetKit.Hash(seed, i, 1);
             float w = 6f + 8f * StreetKit.Hash(seed, i, 2);
             float z = centre.Z + 20f * StreetKit.Hash(seed, i, 3);
-            b.color = Color.Lerp(new Color(0.16f, 0.15f, 0.18f), new Color(0.24f, 0.21f, 0.22f), StreetKit.Hash(seed, i, 4));
+            b.color = Color.Lerp(new Color(0.1f, 0.09f, 0.12f), new Color(0.16f, 0.14f, 0.16f), StreetKit.Hash(seed, i, 4));
             b.AddBox(new Vector3(x, centre.Y + h * 0.5f, z), new Vector3(w, h, w));
             b.color = new Color(0.75f, 0.52f, 0.3f);
             for (int k = 0; k < 5; k++)

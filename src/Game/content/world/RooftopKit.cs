@@ -251,6 +251,9 @@ public static class RooftopKit
         return sky;
     }
 
+    /// <summary>Height over a ledge's top, and depth back from its edge, of the strip zombies are kept off.</summary>
+    public const float KeepClearHeight = 3.4f, KeepClearDepth = 1.3f;
+
     /// <summary>
     /// A ledge the climber can hang from: the edge from <paramref name="a"/> to <paramref name="b"/> (world, on the
     /// wall's top), its wall facing a hanging body turned to <paramref name="faceYaw"/>. Its trigger reaches out from
@@ -274,6 +277,13 @@ public static class RooftopKit
         // Out from the wall (−Z in the ledge's space) and down the face, and a little over the top.
         reach.center = new Vector3(0f, -0.45f, -0.45f);
         reach.size = new Vector3(length, 1.1f, 1.0f);
+        // NOTE: a plate high over the top of the wall, unseen and out of every reach: the walkable grid takes it for the
+        // surface there, so zombies on the roof above keep a step back from the edge instead of standing over it
+        // (where they would block the climb and swipe at the hanging player).
+        var keepClear = SceneObject.CreateChild(so.transform, "Keep clear of the edge");
+        keepClear.layer = LayerMask.NameToLayer("Wall");
+        keepClear.transform.localPosition = new Vector3(0f, KeepClearHeight, KeepClearDepth * 0.5f);
+        keepClear.AddComponent<BoxCollider>().size = new Vector3(length + 1f, 0.1f, KeepClearDepth);
         ClimbObject ledge = so.AddComponent<ClimbObject>();
         ledge._pivot0 = end0.transform;
         ledge._pivot1 = end1.transform;
