@@ -196,27 +196,36 @@ public sealed class ClimbStoryRun
 
     private IEnumerable<bool> JumpFrom(Vector3 takeOff, Vector3 landing)
     {
-        // No leap into the arms of a zombie waiting on the far side: it is shot first.
-        for (int t = 0; t < 60 * 25 && ZombieNear(landing, 4.5f) is { } waiting; t++)
+        Vector3 back = takeOff - Vector3.Normalize((landing - takeOff) with { Y = 0f }) * 3f;
+        bool tookOff = false;
+        for (int attempt = 0; attempt < 6 && !tookOff; attempt++)
         {
-            if (!Fight(waiting)) StopMoving();
-            yield return true;
-        }
-        // Back off a few steps for a run-up when standing at the edge already.
-        foreach (bool _ in WalkTo(takeOff - Vector3.Normalize(landing - takeOff) * 3f, 0.8f, run: false)) yield return true;
-        while (!Airborne)
-        {
-            Vector3 along = landing - takeOff;
-            float past = Vector3.Dot(Feet - takeOff, Vector3.Normalize(along with { Y = 0f }));
-            Steer(landing, run: true);
-            if (past > -0.35f)
+            // No leap into the arms of a zombie waiting on the far side: it is shot first.
+            for (int t = 0; t < 60 * 25 && ZombieNear(landing, 4.5f) is { } waiting; t++)
             {
-                _input.Tap(KeyCode.Space);
-                jumps++;
+                if (!Fight(waiting)) StopMoving();
                 yield return true;
-                break;
             }
-            yield return true;
+            Release();
+            // Back off a few steps for the run-up.
+            foreach (bool _ in WalkTo(back, 0.8f, run: false)) yield return true;
+            while (!Airborne)
+            {
+                // One coming to the landing meanwhile: off the run, shoot it, and take the run again.
+                if (ZombieNear(landing, 4.5f) != null) break;
+                float past = Vector3.Dot(Feet - takeOff, Vector3.Normalize((landing - takeOff) with { Y = 0f }));
+                Steer(landing, run: true);
+                if (past > -0.35f)
+                {
+                    _input.Tap(KeyCode.Space);
+                    jumps++;
+                    tookOff = true;
+                    yield return true;
+                    break;
+                }
+                yield return true;
+            }
+            StopMoving();
         }
         // Keep pushing towards the landing until down (or hanging from a ledge on the far side).
         for (int t = 0; t < 180 && (Airborne || !Grounded()) && !Hanging; t++)
@@ -226,6 +235,13 @@ public sealed class ClimbStoryRun
         }
         if (Hanging) foreach (bool _ in ClimbUp()) yield return true;
         StopMoving();
+    }
+
+    /// <summary>Lets go of the trigger and the aim.</summary>
+    private void Release()
+    {
+        _input.ReleaseMouseButton(0);
+        _input.ReleaseMouseButton(1);
     }
 
     private IEnumerable<bool> DropFrom(Vector3 edge, Vector3 below)
@@ -250,8 +266,7 @@ public sealed class ClimbStoryRun
                 if (!Fight(waiting)) StopMoving();
                 yield return true;
             }
-            _input.ReleaseMouseButton(0);
-            _input.ReleaseMouseButton(1);
+            Release();
             // Square up to the wall, then jump for the ledge.
             float yaw = YawTo(foot, above);
             for (int t = 0; t < 90 && ClimbControl.YawDifference(_player!.transform.eulerAngles.Y, yaw) > 4f; t++)

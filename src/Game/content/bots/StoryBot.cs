@@ -84,6 +84,9 @@ public sealed class StoryBot : ScriptedBot
 
     private ClimbStoryRun? _thirdPerson;
 
+    /// <summary>The play of a third-person level, once one is under way.</summary>
+    public ClimbStoryRun? thirdPerson => _thirdPerson;
+
     protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
