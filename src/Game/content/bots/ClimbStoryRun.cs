@@ -86,7 +86,7 @@ public sealed class ClimbStoryRun
             {
                 M.Jump => JumpFrom(steps[i].Point, Next(steps, i)),
                 M.Drop => DropFrom(steps[i].Point, Next(steps, i)),
-                M.Climb => ClimbAt(steps[i].Point, Next(steps, i)),
+                M.Climb => ClimbAt(steps[i].Point, Next(steps, i), canStepBack: i == 0 || steps[i - 1].Kind != M.Mount),
                 M.Take => Take(steps[i].Point),
                 M.Put => Put(steps[i].Point, FacingAfter(steps, i)),
                 M.Mount => Mount(steps[i].Point),
@@ -255,17 +255,23 @@ public sealed class ClimbStoryRun
         StopMoving();
     }
 
-    private IEnumerable<bool> ClimbAt(Vector3 foot, Vector3 above)
+    private IEnumerable<bool> ClimbAt(Vector3 foot, Vector3 above, bool canStepBack)
     {
         for (int attempt = 0; attempt < 4 && !Hanging; attempt++)
         {
             foreach (bool _ in WalkTo(foot, 0.2f, run: false)) yield return true;
-            // A zombie standing at the top would block the climb (and bite): it is shot first.
-            for (int t = 0; t < 60 * 25 && ZombieNear(new Vector3(foot.X, above.Y, (foot.Z + above.Z) * 0.5f), 4f) is { } waiting; t++)
+            // A zombie standing at the top would block the climb (and bite): it is shot first, from further back
+            // when only its head shows over the edge.
+            Vector3 top = new(foot.X, above.Y, (foot.Z + above.Z) * 0.5f);
+            Vector3 stepBack = foot - Vector3.Normalize((above - foot) with { Y = 0f }) * 5f;
+            for (int t = 0; t < 60 * 30 && ZombieNear(top, 4f) is { } waiting; t++)
             {
+                if (canStepBack && t == 60 * 4 && Flat(Feet, stepBack) > 1f)
+                    foreach (bool _ in WalkTo(stepBack, 0.5f, run: false)) yield return true;
                 if (!Fight(waiting)) StopMoving();
                 yield return true;
             }
+            if (Flat(Feet, foot) > 0.3f) foreach (bool _ in WalkTo(foot, 0.2f, run: false)) yield return true;
             Release();
             // Square up to the wall, then jump for the ledge.
             float yaw = YawTo(foot, above);
