@@ -378,6 +378,17 @@ public static partial class TextIds
     public const string PuzzleOpen = "puzzle.open";
     public const string PuzzleClose = "puzzle.close";
 
+    // climbing.json: hints of the Bridge and the Rooftops; the level appends the key or button after each hint
+    public const string ClimbingBridgeStart = "climbing.bridgeStart";
+    public const string ClimbingGap = "climbing.gap";
+    public const string ClimbingGirder = "climbing.girder";
+    public const string ClimbingDrop = "climbing.drop";
+    public const string ClimbingRoofsStart = "climbing.roofsStart";
+    public const string ClimbingCatch = "climbing.catch";
+    public const string ClimbingHang = "climbing.hang";
+    public const string ClimbingLeap = "climbing.leap";
+    public const string ClimbingCrate = "climbing.crate";
+
     // Lists by index.
 
     /// <summary>Story level names by <see cref="MapLevel"/> value (0 to 11).</summary>

@@ -36,6 +36,10 @@ public class VirtualNameLintTests : LevelTest
     {
         Load(scene, frames: 60);
         if (GameController.Instance == null) return;
+        // A level that opens on a cut scene hides its controls until it is over: skip it, as a player may.
+        foreach (CutSceneController cut in SceneObject.FindObjectsOfType<CutSceneController>(includeInactive: true))
+            if (cut.isPlaying) cut.m_director?.SkipToEnd();
+        Frames(5);
         Assert.All(Axes, a => Assert.True(VirtualInput.AxisExists(a), $"{scene}: no control publishes the axis '{a}'"));
         Assert.All(Buttons, b => Assert.True(VirtualInput.ButtonExists(b), $"{scene}: no control publishes the button '{b}'"));
         string[] unregistered = Log.entries.Where(e => e.Message.Contains("is not registered")).Select(e => e.Message).ToArray();

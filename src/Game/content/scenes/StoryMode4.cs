@@ -57,6 +57,16 @@ public static partial class StoryMode4
     /// <summary>Evening over the river: a low sun behind the far shore, a rose haze that swallows the town beyond.</summary>
     private static readonly AtmospherePreset RiverDusk = AtmospherePreset.Dusk.WithFog(35f, 190f);
 
+    /// <summary>The level's hints, in the order they come along the bridge (the first once the opening is over).</summary>
+    public static IEnumerable<TutorialHints.Hint> Hints() =>
+    [
+        LevelHints.At(TextIds.ClimbingBridgeStart, TutorialHints.Trigger.PastZ, z: PlayerStart.Z + 1f),
+        LevelHints.At(TextIds.TutorialRun, TutorialHints.Trigger.PastZ, "Left Shift", "L3", 14f),
+        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, "Space", "R3", 28f),
+        LevelHints.At(TextIds.ClimbingGirder, TutorialHints.Trigger.PastZ, z: 68f),
+        LevelHints.At(TextIds.ClimbingDrop, TutorialHints.Trigger.PastZ, z: 116f),
+    ];
+
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
     private static IEnumerable<float> Build()
@@ -75,6 +85,7 @@ public static partial class StoryMode4
         ScreenController hud = HudBuilder.Create(new HudOptions { thirdPerson = true });
         PlayerController player = BuildPlayer(root, hud);
         LevelMap.Create(root, player.transform);
+        LevelHints.Create(hud, player, Hints());
         yield return 0.55f;
 
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;

@@ -75,6 +75,17 @@ public static class StoryMode5
     /// <summary>Late dusk over the town: the sun gone, the sky still glowing, smoke haze between the blocks.</summary>
     private static readonly AtmospherePreset TownDusk = AtmospherePreset.Dusk.WithFog(30f, 150f);
 
+    /// <summary>The level's hints, in the order they come over the roofs.</summary>
+    public static IEnumerable<TutorialHints.Hint> Hints() =>
+    [
+        LevelHints.At(TextIds.ClimbingRoofsStart, TutorialHints.Trigger.Start),
+        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, "Space", "R3", 14f),
+        LevelHints.At(TextIds.ClimbingCatch, TutorialHints.Trigger.PastZ, "Space", "R3", 33f),
+        LevelHints.At(TextIds.ClimbingHang, TutorialHints.Trigger.Hanging, "W, A / D", "L"),
+        LevelHints.At(TextIds.ClimbingLeap, TutorialHints.Trigger.PastZ, "Left Shift + Space", "L3 + R3", 50f),
+        LevelHints.At(TextIds.ClimbingCrate, TutorialHints.Trigger.PastZ, "E", "X", 63f),
+    ];
+
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
     private static IEnumerable<float> Build()
@@ -93,6 +104,7 @@ public static class StoryMode5
         ScreenController hud = HudBuilder.Create(new HudOptions { thirdPerson = true });
         PlayerController player = ThirdPersonSetup.Player(root, PlayerStart, 0f, hud);
         LevelMap.Create(root, player.transform);
+        LevelHints.Create(hud, player, Hints());
         Crate(root, CrateAt);
         yield return 0.55f;
 

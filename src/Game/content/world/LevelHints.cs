@@ -5,7 +5,7 @@ using Engine.UI;
 /// <summary>Builds the hint strip of a level's HUD: a translucent plate under the top edge with one line of text.</summary>
 public static class LevelHints
 {
-    public static TutorialHints Create(ScreenController hud, FirstPersonController player, IEnumerable<TutorialHints.Hint> hints)
+    public static TutorialHints Create(ScreenController hud, PlayerController player, IEnumerable<TutorialHints.Hint> hints)
     {
         Transform parent = hud.m_playCanvas != null ? hud.m_playCanvas.transform : hud.transform;
         RectTransform strip = UiBuilder.CreateRect(parent, "Tutorial hint", new Vector2(820f, 48f));

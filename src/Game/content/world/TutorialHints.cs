@@ -24,6 +24,8 @@ public class TutorialHints : Behaviour, IShownTexts
         TwoWeapons,
         /// <summary>The player's health is below 60 %.</summary>
         Hurt,
+        /// <summary>The player hangs from a ledge.</summary>
+        Hanging,
     }
 
     /// <summary>
@@ -48,7 +50,7 @@ public class TutorialHints : Behaviour, IShownTexts
 
     public Text? m_text;
     public CanvasGroup? m_group;
-    public FirstPersonController? m_player;
+    public PlayerController? m_player;
     public List<Hint> m_hints = new();
 
     [CloneIgnore] private Hint? _current;
@@ -92,17 +94,20 @@ public class TutorialHints : Behaviour, IShownTexts
         return h.trigger switch
         {
             Trigger.PastZ => m_player.transform.position.Z >= h.z,
-            Trigger.Armed => m_player.CurrentWeapon != null,
+            // The third-person body always carries its gun.
+            Trigger.Armed => m_player is not FirstPersonController fp || fp.CurrentWeapon != null,
             Trigger.TwoWeapons => OwnedWeapons() >= 2,
             Trigger.Hurt => m_player.m_actualHealth < m_player.m_maxHealth * 0.6f,
+            Trigger.Hanging => m_player.GetComponent<MovementControl>() is { } movement && movement.IsCliming(),
             _ => false,
         };
     }
 
     private int OwnedWeapons()
     {
+        if (m_player is not FirstPersonController fp) return 1;
         int n = 0;
-        foreach (Weapon? w in m_player!.m_weapons)
+        foreach (Weapon? w in fp.m_weapons)
             if (w != null && w.m_aggregate) n++;
         return n;
     }
