@@ -22,7 +22,11 @@ public abstract class ClimbLevelTest : LevelTest
         player = (ThirdPersonController)SceneObject.FindWithTag("PlayerManager")!.GetComponent<PlayerManager>()!.GetPlayer()!;
         movement = player.GetComponent<MovementControl>()!;
         climb = player.GetComponent<ClimbControl>()!;
+        // A level that opens on a cut scene holds the player until it is over: skip it.
+        foreach (CutSceneController cut in SceneObject.FindObjectsOfType<CutSceneController>(includeInactive: true))
+            if (cut.isPlaying) cut.m_director?.SkipToEnd();
         Frames(20);
+        Assert.True(player.enabled, "the player is still held");
     }
 
     /// <summary>Puts the body at <paramref name="feet"/> facing <paramref name="yaw"/>, the view behind it, and lets it settle.</summary>
