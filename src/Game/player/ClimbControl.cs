@@ -249,6 +249,9 @@ public class ClimbControl : Behaviour, IClimbControl
     /// <summary>Event of the catch clip: the hands close on the ledge.</summary>
     public void StartClimb()
     {
+        // Both hands go to the ledge: the gun goes onto the back.
+        if (GetComponent<ThirdPersonController>() is { } hero) hero.UnequipWeapon();
+        GetComponent<WeaponBodyControl>()?.PutFirstWeapon();
         _climbUI?.SetActive(true);
         _movementControl?.StartClimbMovement();
     }
