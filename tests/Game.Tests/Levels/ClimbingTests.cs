@@ -95,6 +95,86 @@ public class LedgeCatchTests : ClimbLevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 
+    [Theory]
+    // Facing of the body at the wall's foot when it jumps, and whether the probe takes the ledge.
+    [InlineData(0f, true)]
+    [InlineData(35f, true)]
+    [InlineData(50f, false)]
+    public void The_jump_probe_takes_a_ledge_only_when_the_body_faces_it(float yaw, bool caught)
+    {
+        LoadLevel(StoryMode5.SceneName);
+        Place(new Vector3(15f, StoryMode5.Roofs[1].Height, StoryMode5.Roofs[2].Z0 - 0.6f), yaw);
+        input.Tap(KeyCode.Space);
+        bool hung = RunUntil(() => movement.IsCliming(), 60);
+        Assert.Equal(caught, hung);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void Walking_into_a_wall_through_its_ledge_zone_catches_nothing()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[2].Name);
+        Place(new Vector3(15f, StoryMode5.Roofs[1].Height, StoryMode5.Roofs[2].Z0 - 2f), 0f);
+        input.Press(KeyCode.W);
+        Frames(150);
+        input.Release(KeyCode.W);
+        // Pressed against the wall, inside the ledge's zone, on foot.
+        Assert.True(Feet.Z > StoryMode5.Roofs[2].Z0 - 0.5f, $"the body did not reach the wall: z {Feet.Z:0.00}");
+        Assert.False(movement.IsCliming());
+        Assert.Null(climb._climbObject);
+        Assert.NotSame(ledge, climb._climbObject);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void A_body_falling_past_the_end_of_a_ledge_hangs_from_its_end()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[3].Name);
+        float edgeY = ledge._pivot0!.position.Y;
+        // Beyond the left end (the ledge stops half a metre short of the building's corner).
+        float x = ledge._pivot0.position.X - 0.3f;
+        Place(new Vector3(x, edgeY - ClimbingSetup.GripPoint.Y + 1f, StoryMode5.Roofs[3].Z0 - 0.5f), 0f, settle: 0);
+        Assert.True(RunUntil(() => movement._handMotion, 90), $"no catch: feet at {Feet}");
+        Frames(20);
+        Assert.True(climb._lerpClimb < 0f, $"the catch point {climb._lerpClimb:0.000} lies inside the ledge");
+        Assert.InRange(Grip.X, ledge._pivot0.position.X - 0.02f, ledge._pivot0.position.X + 0.02f);
+        Assert.InRange(Grip.Y, edgeY - 0.02f, edgeY + 0.02f);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
+    public void From_the_crate_the_hands_rise_past_the_hotel_ledge_and_close_on_it_only_coming_down()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        ClimbObject ledge = LedgeNamed(StoryMode5.Roofs[4].Name);
+        float edgeY = ledge._pivot0!.position.Y, wall = StoryMode5.Roofs[4].Z0;
+        SceneObject crate = SceneObject.Find("Crate")!;
+        crate.transform.position = new Vector3(15f, StoryMode5.Roofs[3].Height + StoryMode5.CrateSize * 0.5f, wall - 0.4f);
+        Frames(30);
+        Place(new Vector3(15f, StoryMode5.Roofs[3].Height + StoryMode5.CrateSize + 0.02f, wall - 0.45f), 0f);
+        Assert.True(player.CharacterController!.isGrounded && Feet.Y > StoryMode5.Roofs[3].Height + 0.5f, $"not standing on the crate: {Feet}");
+
+        input.Tap(KeyCode.Space);
+        float lastY = Feet.Y;
+        bool caughtRising = false, handsInReachRising = false;
+        bool caught = RunUntil(() =>
+        {
+            bool rising = Feet.Y > lastY + 1e-4f;
+            lastY = Feet.Y;
+            if (rising && Grip.Y > edgeY - climb._reachBelow) handsInReachRising = true;
+            if (movement.IsCliming() && rising) caughtRising = true;
+            return movement.IsCliming();
+        }, 120);
+
+        Assert.True(caught, $"no catch from the crate: feet at {Feet}");
+        Assert.True(handsInReachRising, "the hands never came within reach on the way up");
+        Assert.False(caughtRising, "the ledge was taken on the way up");
+        Assert.Same(ledge, climb._climbObject);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
     [Fact]
     public void A_leap_over_the_alley_rises_past_the_higher_ledge_and_takes_it_on_the_way_down()
     {
