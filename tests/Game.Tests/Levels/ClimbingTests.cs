@@ -387,6 +387,8 @@ public class BridgeFallTests : ClimbLevelTest
         Frames(240);
 
         Assert.Equal(1, zones.Sum(z => z.kills));
+        // The body comes to rest in the river, it does not drop for ever.
+        Assert.InRange(Feet.Y, StoryMode4.RiverY - 2f, StoryMode4.RiverY);
         ZoneLost killer = zones.Single(z => z.kills == 1);
         // Brought back later, the player would stand on the deck before the gap, not past it.
         Assert.InRange(killer.pivot!.position.Z, StoryMode4.Decks[0].Z1 - 8f, StoryMode4.Decks[0].Z1);

@@ -182,7 +182,9 @@ public static class BridgeKit
             float z = zFrom + StreetKit.Hash(i, 5, 9) * (zTo - zFrom);
             b.AddBox(new Vector3(x, y + 0.02f, z), new Vector3(4f + 8f * StreetKit.Hash(i, 7, 9), 0.01f, 0.2f));
         }
-        SceneObject river = StreetKit.Prop(parent, "River", b.ToMesh("River"), [StreetKit.VertexLit]);
+        // The river bed: what falls in comes to rest a metre under the surface instead of dropping for ever.
+        SceneObject river = StreetKit.Prop(parent, "River", b.ToMesh("River"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, y - 1.5f, (zFrom + zTo) * 0.5f), new Vector3(width, 1f, zTo - zFrom)));
         river.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
         return river;
     }
