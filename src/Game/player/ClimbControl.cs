@@ -74,9 +74,22 @@ public class ClimbControl : Behaviour, IClimbControl
         _verticalSpeed = _hasLastY && dt > 0f ? (y - _lastY) / dt : 0f;
         _lastY = y;
         _hasLastY = true;
+        // A body killed while hanging lets go (a resurrection must not find it pinned to the ledge).
+        if (_movementControl != null && _movementControl.IsCliming() && Dead()) LetGo();
         // NOTE: the engine reports a trigger once, on entering; a ledge touched on the way up is taken when the body
         // comes back down onto it, so each step looks again at the ledges the body is inside.
         if (_touching.Count > 0) CatchTouchedLedge();
+    }
+
+    private bool Dead() => GetComponent<PlayerController>() is { } p && (!p.IsAlife() || p.StateMachine.CurrentState == p.StateDeath);
+
+    /// <summary>Drops from the ledge: no ledge held, walking (or falling) again.</summary>
+    public void LetGo()
+    {
+        _climbObject = null;
+        _climbObjectAux = null;
+        _climbUI?.SetActive(false);
+        _movementControl?.FinishClimbMovement();
     }
 
     public override void OnDisable()

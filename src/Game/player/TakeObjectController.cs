@@ -99,8 +99,9 @@ public class TakeObjectController : Behaviour, ICarry
             Forget();
             return;
         }
-        // Hands are needed to climb: the load is set down first.
-        if (GetComponent<MovementControl>() is { } movement && movement.IsCliming())
+        // Hands are needed to climb, and a dead body holds nothing: the load is set down.
+        if (GetComponent<MovementControl>() is { } movement && movement.IsCliming()
+            || GetComponent<PlayerController>() is { } owner && (!owner.IsAlife() || owner.StateMachine.CurrentState == owner.StateDeath))
         {
             Release();
             return;

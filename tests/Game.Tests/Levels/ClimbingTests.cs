@@ -260,6 +260,26 @@ public class LedgeHangTests : ClimbLevelTest
     }
 
     [Fact]
+    public void A_body_killed_while_hanging_lets_go_and_comes_back_standing()
+    {
+        LoadLevel(StoryMode5.SceneName);
+        HangAtPrintShop();
+        var back = new SceneObject("Back");
+        back.transform.position = StoryMode5.PlayerStart;
+        player.KillPlayer(back.transform);
+        Frames(120);
+        Assert.False(movement.IsCliming());
+        Assert.Null(climb._climbObject);
+        Assert.InRange(Feet.Y, StoryMode5.Roofs[1].Height - 0.05f, StoryMode5.Roofs[1].Height + 0.1f);
+
+        player.Resurrect();
+        Frames(30);
+        Assert.False(movement.IsCliming());
+        Assert.True(Vector3.Distance(Feet, StoryMode5.PlayerStart) < 0.3f, $"brought back at {Feet}");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
+    [Fact]
     public void Climbing_up_puts_the_body_on_the_roof_above_and_walking_again()
     {
         LoadLevel(StoryMode5.SceneName);
