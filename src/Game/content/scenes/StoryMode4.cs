@@ -61,8 +61,8 @@ public static partial class StoryMode4
     public static IEnumerable<TutorialHints.Hint> Hints() =>
     [
         LevelHints.At(TextIds.ClimbingBridgeStart, TutorialHints.Trigger.PastZ, z: PlayerStart.Z + 1f),
-        LevelHints.At(TextIds.TutorialRun, TutorialHints.Trigger.PastZ, "Left Shift", "L3", 14f),
-        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, "Space", "R3", 28f),
+        LevelHints.At(TextIds.TutorialRun, TutorialHints.Trigger.PastZ, ["Run"], 14f),
+        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, ["Jump"], 28f),
         LevelHints.At(TextIds.ClimbingGirder, TutorialHints.Trigger.PastZ, z: 68f),
         LevelHints.At(TextIds.ClimbingDrop, TutorialHints.Trigger.PastZ, z: 116f),
     ];

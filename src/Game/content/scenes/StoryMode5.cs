@@ -79,11 +79,12 @@ public static class StoryMode5
     public static IEnumerable<TutorialHints.Hint> Hints() =>
     [
         LevelHints.At(TextIds.ClimbingRoofsStart, TutorialHints.Trigger.Start),
-        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, "Space", "R3", 14f),
-        LevelHints.At(TextIds.ClimbingCatch, TutorialHints.Trigger.PastZ, "Space", "R3", 33f),
-        LevelHints.At(TextIds.ClimbingHang, TutorialHints.Trigger.Hanging, "W, A / D", "L"),
-        LevelHints.At(TextIds.ClimbingLeap, TutorialHints.Trigger.PastZ, "Left Shift + Space", "L3 + R3", 50f),
-        LevelHints.At(TextIds.ClimbingCrate, TutorialHints.Trigger.PastZ, "E", "X", 63f),
+        LevelHints.At(TextIds.ClimbingGap, TutorialHints.Trigger.PastZ, ["Jump"], 14f),
+        LevelHints.At(TextIds.ClimbingCatch, TutorialHints.Trigger.PastZ, ["Jump"], 33f),
+        LevelHints.At(TextIds.ClimbingHang, TutorialHints.Trigger.Hanging,
+            [KeyBindings.Forward, KeyBindings.Left, KeyBindings.Right], [TextIds.TutorialLeftStick], separator: " "),
+        LevelHints.At(TextIds.ClimbingLeap, TutorialHints.Trigger.PastZ, ["Run", "Jump"], ["Run", "Jump"], 50f, " + "),
+        LevelHints.At(TextIds.ClimbingCrate, TutorialHints.Trigger.PastZ, ["Interact"], 63f),
     ];
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);

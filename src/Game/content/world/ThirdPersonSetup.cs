@@ -100,6 +100,8 @@ public static class ThirdPersonSetup
             p.m_aimFocus = hud != null ? hud.GetComponentInChildren<AimFocus>(includeInactive: true) : null;
         });
 
+        // Hands for ledges and loads.
+        ClimbingSetup.Equip(so);
         Stats stats = so.AddComponent<Stats>();
         PlayerStats mirror = so.AddComponent<PlayerStats>();
         mirror.m_player = player;
