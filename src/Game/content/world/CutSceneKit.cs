@@ -25,17 +25,18 @@ public static class CutSceneKit
         Canvas canvas = UiBuilder.CreateCanvas(name + " skip", HintOrder);
         canvas.transform.SetParent(so.transform, worldPositionStays: false);
 
-        // The hint: a dark plate at the bottom right with the text and a bar that fills while the key is held.
+        // The hint: a dark plate at the bottom right with the text and a bar that fills while the key is held (wide
+        // enough for the longest language).
         Image plate = MenuUi.PanelImage(canvas.transform, "Skip hint", MenuUi.Panel, 10);
-        MenuUi.Place(plate, MenuUi.BottomRight, new Vector2(-28f, 28f), new Vector2(380f, 56f));
+        MenuUi.Place(plate, MenuUi.BottomRight, new Vector2(-28f, 28f), new Vector2(470f, 56f));
         Text text = MenuUi.Plain(plate.transform, "Text", "", 20, TextAnchor.MiddleCenter);
-        MenuUi.Place(text, MenuUi.TopLeft, new Vector2(10f, -4f), new Vector2(360f, 36f));
+        MenuUi.Place(text, MenuUi.TopLeft, new Vector2(10f, -4f), new Vector2(450f, 36f));
         Image track = UiBuilder.CreateImage(plate.transform, "Hold track", Vector2.Zero, new Color(1f, 1f, 1f, 0.15f));
-        MenuUi.Place(track, MenuUi.BottomLeft, new Vector2(16f, 9f), new Vector2(348f, 5f));
+        MenuUi.Place(track, MenuUi.BottomLeft, new Vector2(16f, 9f), new Vector2(438f, 5f));
         Image fill = UiBuilder.CreateImage(plate.transform, "Hold fill", Vector2.Zero, MenuUi.Accent, null, ImageType.Filled);
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
-        MenuUi.Place(fill, MenuUi.BottomLeft, new Vector2(16f, 9f), new Vector2(348f, 5f));
+        MenuUi.Place(fill, MenuUi.BottomLeft, new Vector2(16f, 9f), new Vector2(438f, 5f));
 
         // With touch: a button that jumps to the closing seconds.
         Button skip = UiBuilder.CreateButton(canvas.transform, "Skip button", "", new Vector2(180f, 64f), 26);
