@@ -83,6 +83,8 @@ public static class RaylibHost
             Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
             renderer = new RaylibRenderer { showStatistics = options.showStatistics };
             RenderSystem.Ensure();
+            // The window opened with the host's vsync flag; from here the game's wish decides.
+            Screen.vSync = options.vsync;
             Guard(options.windowOpened, "window opened");
             if (options.startScene is not null) SceneManager.LoadScene(options.startScene);
             if (options.screenshotPath is not null) renderer.RequestScreenshot(options.screenshotPath, Math.Max(1, options.screenshotFrame));
@@ -157,10 +159,12 @@ public static class RaylibHost
     private static void Loop(HostOptions options, RaylibRenderer r)
     {
         var watch = new Stopwatch();
-        bool wasFullScreen = false;
+        var display = new WindowDisplay();
+        display.RefreshModes();
         while (!Raylib_cs.Raylib.WindowShouldClose())
         {
             if (options.frames > 0 && framesRun >= options.frames) break;
+            Screen.SetFocused(Raylib_cs.Raylib.IsWindowFocused());
             ApplyCursor();
             if (Raylib_cs.Raylib.IsWindowResized()) Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
 
@@ -168,7 +172,7 @@ public static class RaylibHost
             watch.Restart();
             GameLoop.RunFrame(dt);
             double sim = watch.Elapsed.TotalMilliseconds;
-            HandleWindowKeys(r, ref wasFullScreen);
+            HandleWindowKeys(r, display, options.targetFps);
             r.lastSimulationMilliseconds = sim;
             r.DrawFrame();
             framesRun++;
@@ -189,19 +193,16 @@ public static class RaylibHost
         }
     }
 
-    private static void HandleWindowKeys(RaylibRenderer r, ref bool wasFullScreen)
+    private static void HandleWindowKeys(RaylibRenderer r, WindowDisplay display, int hostCap)
     {
         bool alt = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // The game decides what the key does, so its display setting and the window stay in step.
         if (WindowKeyPressed(KeyboardKey.F11, KeyCode.F11) || (alt && (WindowKeyPressed(KeyboardKey.Enter, KeyCode.Return) || WindowKeyPressed(KeyboardKey.KpEnter, KeyCode.KeypadEnter))))
-            Screen.fullScreen = !Screen.fullScreen;
+            Screen.PressFullScreenKey();
         if (WindowKeyPressed(KeyboardKey.F3, KeyCode.F3)) r.showStatistics = !r.showStatistics;
-        if (Screen.fullScreen != wasFullScreen)
-        {
-            // Borderless full screen keeps the desktop's video mode (no mode switch, quick Alt+Tab).
-            Raylib_cs.Raylib.ToggleBorderlessWindowed();
-            wasFullScreen = Screen.fullScreen;
-            Screen.SetSize(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
-        }
+        display.RefreshModes();
+        display.Apply();
+        display.ApplyPacing(hostCap);
     }
 
     /// <summary>

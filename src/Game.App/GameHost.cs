@@ -136,6 +136,11 @@ public static class GameHost
                 IInputDevice device = new RaylibInputDevice();
                 if (options.input == "touch") device = new MouseTouchDevice(device);
                 EngineHost.Start(RunMode.Window, device);
+                // Measured runs and bots keep the host's pacing; the player's settings decide the rest.
+                DesktopSettings.pacingLocked = options.profile || bot is not null;
+                DesktopSettings.current = desktop;
+                KeyBindings.current = desktop.bindings;
+                DesktopSettings.Apply();
                 Engine.Raylib.UI.RaylibUi.Install();
                 Engine.Raylib.Audio.RaylibAudio.Install();
             },

@@ -94,7 +94,7 @@ internal static unsafe class MouseClickLatch
     }
 
     /// <summary>The file of the loaded library whose name starts with <paramref name="name"/>, from the process's memory map.</summary>
-    private static string? MappedLibrary(string name)
+    internal static string? MappedLibrary(string name)
     {
         foreach (string line in File.ReadLines("/proc/self/maps"))
         {

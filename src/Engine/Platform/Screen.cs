@@ -78,6 +78,18 @@ public static class Screen
         }
     }
 
+    /// <summary>Vertical sync wanted by the game; the host applies it to the open window.</summary>
+    public static bool vSync { get; set; } = true;
+
+    /// <summary>Frames per second at most (0: no cap), wanted by the game; the host applies it.</summary>
+    public static int frameRateCap
+    {
+        get => _frameRateCap;
+        set => _frameRateCap = Math.Clamp(value, 0, 1000);
+    }
+
+    private static int _frameRateCap;
+
     /// <summary>Whether the window has the keyboard focus (set by the host; always true without a window).</summary>
     public static bool focused { get; private set; } = true;
 
@@ -134,6 +146,8 @@ public static class Screen
         height = DefaultHeight;
         dpi = DefaultDpi;
         displayMode = DisplayMode.Windowed;
+        vSync = true;
+        _frameRateCap = 0;
         fullScreenWidth = fullScreenHeight = 0;
         _resolutions = [];
         fullScreenKeyPressed = null;

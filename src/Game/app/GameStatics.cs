@@ -28,6 +28,7 @@ public static class GameStatics
         CallAds.now = () => DateTime.UtcNow;
         DesktopSettings.ResetStatics();
         KeyBindings.ResetStatics();
+        RunInput.Reset();
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);

@@ -104,8 +104,12 @@ public class FireWeapon : Weapon
     {
         base.InputHandle();
         reloadInput = InputManager.GetButton("Reload");
-        focusInput = InputManager.GetButtonDown("Focus");
+        focusInput = AimHeld() ? Aiming != InputManager.GetButton("Focus") : InputManager.GetButtonDown("Focus");
     }
+
+    // The player aims while "Focus" is held: the aim follows the button instead of each press switching it. The
+    // on-screen aim button stays a switch (a finger cannot hold it and look).
+    private static bool AimHeld() => DesktopSettings.current.aimHold && !InputManager.ShowCanvasKey();
 
     public override void Enter()
     {

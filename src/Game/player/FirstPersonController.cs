@@ -193,7 +193,7 @@ public class FirstPersonController : PlayerController
 
     private void WalkBob(float horizontal, float vertical, bool input, float dt)
     {
-        if (m_focusState || !input) return;
+        if (m_focusState || !input || !DesktopSettings.current.cameraBob) return;
         if (m_pivot != null)
         {
             Vector3 p = m_fpsMovementPosition;

@@ -106,6 +106,8 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
     {
         _stateMachine.CurrentState.InputHandle();
         _stateMachine.CurrentState.LogicUpdate();
+        // NOTE: fire weapons ease the view themselves; empty hands and melee still follow the player's field of view.
+        if (!m_focusState && m_camera != null) m_camera.fieldOfView = Mathf.Lerp(m_camera.fieldOfView, NormalFieldOfView(), 0.5f);
     }
 
     // ---- health and life ----
@@ -282,15 +284,36 @@ public abstract class PlayerController : GeneralCharacter, ICaught, IFaction, IP
 
     // ---- look ----
 
+    /// <summary>Degrees of look per unit of look input: the level's value, the player's sensitivity (and aim sensitivity while aiming), the aim slowdown.</summary>
     protected float GetSensivility() =>
-        (m_focusState ? m_CameraFocusSensitivity : m_CameraSensitivity) * DataController.StandardSensibility() * m_actualAimSensiblity;
+        (m_focusState ? m_CameraFocusSensitivity * DesktopSettings.current.aimSensitivity / 100f : m_CameraSensitivity)
+        * DataController.StandardSensibility() * m_actualAimSensiblity;
 
     /// <summary>Each frame (fire weapons): the field of view eases half-way to the normal or the aiming value.</summary>
     public void FieldViewControl()
     {
         if (m_camera == null) return;
-        float target = m_focusState ? m_fieldViewFocus : m_fieldViewNormal;
+        float target = m_focusState ? FocusFieldOfView() : NormalFieldOfView();
         m_camera.fieldOfView = Mathf.Lerp(m_camera.fieldOfView, target, 0.5f);
+    }
+
+    /// <summary>
+    /// The camera's vertical field of view at rest: the player's horizontal field of view turned into a vertical one
+    /// for the screen's shape (the level's <see cref="m_fieldViewNormal"/> is the vertical view it was laid out for).
+    /// </summary>
+    public float NormalFieldOfView() =>
+        m_camera == null ? m_fieldViewNormal : VerticalFieldOfView(DesktopSettings.current.fieldOfView, m_camera.aspect);
+
+    /// <summary>Aiming zooms in by the level's ratio of its aiming view to its normal view.</summary>
+    public float FocusFieldOfView() =>
+        m_fieldViewNormal > 0f ? NormalFieldOfView() * m_fieldViewFocus / m_fieldViewNormal : m_fieldViewFocus;
+
+    /// <summary>The vertical field of view that shows <paramref name="horizontalDegrees"/> across a screen of <paramref name="aspect"/> (width over height).</summary>
+    public static float VerticalFieldOfView(float horizontalDegrees, float aspect)
+    {
+        float h = Math.Clamp(horizontalDegrees, 1f, 170f) * Mathf.Deg2Rad;
+        if (!(aspect > 0f) || !float.IsFinite(aspect)) aspect = 16f / 9f;
+        return 2f * MathF.Atan(MathF.Tan(h * 0.5f) / aspect) * Mathf.Rad2Deg;
     }
 
     public void CameraRecoil(Vector3 dir) => m_followCamera += dir;

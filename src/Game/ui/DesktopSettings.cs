@@ -242,7 +242,13 @@ public sealed class DesktopSettings
     public static void Apply()
     {
         DesktopSettings s = current;
+        Install();
         Screen.SetDisplayMode(s.displayMode, s.resolutionWidth, s.resolutionHeight);
+        if (!pacingLocked)
+        {
+            Screen.vSync = s.vSync;
+            Screen.frameRateCap = s.frameRateCap;
+        }
         Guard("vertical sync", () => applyVSync?.Invoke(s.vSync));
         Guard("frame-rate cap", () => applyFrameRateCap?.Invoke(s.frameRateCap));
         KeyBindings.current = s.bindings;
@@ -250,6 +256,26 @@ public sealed class DesktopSettings
         Guard("volumes", ApplyVolumes);
         Engine.UI.Canvas.interfaceScale = s.interfaceScale / 100f;
     }
+
+    /// <summary>
+    /// Measured and scripted runs keep the host's frame pacing (no vsync wait, no cap), whatever the player chose.
+    /// </summary>
+    public static bool pacingLocked;
+
+    /// <summary>
+    /// Hooks the settings to the window: the full-screen key changes <see cref="displayMode"/> and saves it, and a
+    /// window sent to the background goes quiet when <see cref="muteOnFocusLoss"/> is on. Safe to call again.
+    /// </summary>
+    public static void Install()
+    {
+        Screen.fullScreenKeyPressed -= ToggleFullScreenByKey;
+        Screen.fullScreenKeyPressed += ToggleFullScreenByKey;
+        Screen.focusChanged -= FocusChanged;
+        Screen.focusChanged += FocusChanged;
+    }
+
+    private static void FocusChanged(bool focused) =>
+        Engine.Audio.AudioListener.backgroundMute = !focused && current.muteOnFocusLoss;
 
     /// <summary>The volume of each kind of sound; the master volume stays the configuration record's.</summary>
     public static void ApplyVolumes()
@@ -286,6 +312,7 @@ public sealed class DesktopSettings
         applyVSync = null;
         applyFrameRateCap = null;
         changedOutside = null;
+        pacingLocked = false;
     }
 
     public string ToJson()

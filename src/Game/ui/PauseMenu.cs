@@ -3,7 +3,8 @@ using Engine.Platform;
 using Input = Engine.Input.Input;
 
 /// <summary>
-/// The desktop pause: "Pause" (Escape, P, the game pad's Start) opens the pause panel through the
+/// The desktop pause: "Pause" (Escape, P, the game pad's Start) or the window losing the focus opens the pause
+/// panel (Resume, Settings, Controls, Restart level, Quit to menu, Quit game) through the
 /// <see cref="PauseController"/>, releases the pointer and holds gameplay input back; pressing it again, or Resume,
 /// closes it and captures the pointer again. Quitting or restarting from the panel restores time and sound first.
 /// The pause does not open over the end or lost screen.
@@ -21,6 +22,7 @@ public class PauseMenu : Behaviour
     /// <summary>The settings panel opened from the pause panel, when the level has one.</summary>
     public SceneObject? m_settingsPanel;
 
+
     /// <summary>The button selected when the panel opens (for the pad and the keyboard).</summary>
     public SceneObject? m_firstSelected;
 
@@ -33,10 +35,20 @@ public class PauseMenu : Behaviour
     /// <summary>The pause is open.</summary>
     public bool isPaused => _paused;
 
+    public override void OnEnable() => Screen.focusChanged += FocusChanged;
+
+    public override void OnDisable() => Screen.focusChanged -= FocusChanged;
+
+    // A window sent to the background pauses the game, so nothing bites a player who is away.
+    private void FocusChanged(bool focused)
+    {
+        if (!focused && !_paused && CanPause()) Pause();
+    }
+
     public override void Update()
     {
         // NOTE: Start is both "Pause" and "Submit": the same press may already have clicked Resume this frame.
-        if (!Input.GetButtonDown(PauseButton) || Time.frameCount == _changedFrame) return;
+        if (!Input.GetButtonDown(PauseButton) || Time.frameCount == _changedFrame || KeyBindingsPanel.capturing) return;
         // Escape that closed an open drop-down list of the settings leaves the panel open.
         if (_paused && Engine.UI.EventSystem.cancelUsedThisFrame) return;
         if (_paused)
@@ -51,6 +63,7 @@ public class PauseMenu : Behaviour
         }
         else if (CanPause()) Pause();
     }
+
 
     /// <summary>Opens the pause: time and sound stop, the pointer is free, gameplay input is held back.</summary>
     public void Pause()
@@ -76,9 +89,15 @@ public class PauseMenu : Behaviour
     }
 
     /// <summary>The settings panel in place of the pause panel.</summary>
-    public void OpenSettings()
+    public void OpenSettings() => OpenSettingsOn(SettingsPage.Tab.Game);
+
+    /// <summary>The settings on their keys tab in place of the pause panel (the pause's Controls entry).</summary>
+    public void OpenControls() => OpenSettingsOn(SettingsPage.Tab.Keys);
+
+    private void OpenSettingsOn(SettingsPage.Tab tab)
     {
         if (m_settingsPanel == null) return;
+        foreach (SettingsTabs tabs in m_settingsPanel.GetComponentsInChildren<SettingsTabs>(includeInactive: true)) tabs.m_openOn = (int)tab;
         Show(m_pausePanel, false);
         Show(m_settingsPanel, true);
     }
@@ -97,6 +116,13 @@ public class PauseMenu : Behaviour
 
     /// <summary>Starts the level again from its beginning.</summary>
     public void RestartLevel() => Leave(SceneManager.GetActiveScene().name);
+
+    /// <summary>Ends the game (the pause's Quit game entry); time and sound come back first, as for every way out.</summary>
+    public void QuitGame()
+    {
+        if (_paused) Close();
+        Application.Quit();
+    }
 
     public override void OnDestroy()
     {

@@ -70,6 +70,7 @@ public class PauseSettingsInLevelTests : LevelTest
         OpenSettings();
         SettingsController settings = Settings();
         Choose(settings.m_difficultyDropDown!, chosen);
+        Click(ButtonNamed(Pause().m_settingsPanel!, "Tab Hud"));
         Choose(settings.m_crosshairDropDown!, 2);
         Click(ButtonNamed(Pause().m_settingsPanel!, "Apply"));
 
@@ -99,6 +100,7 @@ public class PauseSettingsInLevelTests : LevelTest
         OpenSettings();
         SettingsController settings = Settings();
         Choose(settings.m_difficultyDropDown!, DifficultyMode.Easy);
+        Click(ButtonNamed(Pause().m_settingsPanel!, "Tab Hud"));
         Choose(settings.m_crosshairDropDown!, 3);
 
         input.Tap(KeyCode.Escape);

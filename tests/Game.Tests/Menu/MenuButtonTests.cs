@@ -57,12 +57,22 @@ public class MenuButtonTests : MenuTest
     }
 
     // What the player can see change: the page, the toast, a scene being opened, a quit, a web page, the saved settings.
-    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser, string shop, string link) Seen(MenuController menu)
+    private (string page, string? toast, int toastShown, string scene, string pending, bool quit, int urls, DateTime settings, bool chooser, string shop, string link, string tabs) Seen(MenuController menu)
     {
         string settingsFile = SaveFile(DataController.ConfigurationFile);
         return (menu.current?.sceneObject.name ?? "", menu.toast!.lastMessage, _toasts, SceneManager.GetActiveScene().name, LoadingScene.loadingScene,
             Application.isQuitRequested, openedUrls.Count, File.Exists(settingsFile) ? File.GetLastWriteTimeUtc(settingsFile) : default,
-            menu.aimChooser!.sceneObject.activeSelf, ShopLook(menu), LinkLook(menu));
+            menu.aimChooser!.sceneObject.activeSelf, ShopLook(menu), LinkLook(menu), SettingsLook(menu));
+    }
+
+    // What shows on the settings page: the tab open and every label of the keys table (a slot waiting reads "…").
+    private static string SettingsLook(MenuController menu)
+    {
+        if (menu.settingsPage == null) return "";
+        SettingsTabs tabs = menu.settingsPage.sceneObject.GetComponent<SettingsTabs>()!;
+        var labels = menu.settingsPage.sceneObject.GetComponentsInChildren<KeyBindingsPanel>(includeInactive: true)
+            .SelectMany(p => p.sceneObject.GetComponentsInChildren<Text>(includeInactive: true)).Select(t => t.text);
+        return tabs.current + ":" + string.Join(";", labels);
     }
 
     // The address dialog: open or not, and whether it says the address was copied.
@@ -192,6 +202,13 @@ public class MenuButtonTests : MenuTest
         {
             if (page == null || !button.transform.IsChildOf(page.transform)) continue;
             if (page != menu.current) menu.Open(page);
+            if (page == menu.settingsPage && page.sceneObject.GetComponent<SettingsTabs>() is { } tabs)
+            {
+                // The tab holding the button; a tab button is pressed while another tab is open.
+                int tab = Array.FindIndex(tabs.m_pages, p => p != null && button.transform.IsChildOf(p.transform));
+                int own = Array.IndexOf(tabs.m_tabs, button);
+                tabs.Show(tab >= 0 ? tab : own >= 0 ? (own + 1) % tabs.m_tabs.Length : tabs.current);
+            }
             return;
         }
     }

@@ -527,7 +527,7 @@ public static class HudBuilder
         MenuUi.Fill(shade);
 
         Func<Transform, Action, SceneObject?> settingsFactory = options.settingsPanel ?? SettingsPage.ForPause;
-        const int buttons = 4;
+        const int buttons = 6;
         float height = 118f + buttons * 64f + 46f;
         Image card = MenuUi.PanelImage(page.transform, "Card", MenuUi.Panel, 16);
         MenuUi.Place(card, MenuUi.Center, Vector2.Zero, new Vector2(440f, height));
@@ -553,23 +553,13 @@ public static class HudBuilder
         MenuUi.ButtonIcon(resume, IconKind.Play, new Color(0.1f, 0.08f, 0.06f));
         Button settings = Row("Settings", TextIds.SettingsTitle, pauseMenu.OpenSettings);
         MenuUi.ButtonIcon(settings, IconKind.Gear, MenuUi.TextColor);
-        try
-        {
-            SceneObject? panel = settingsFactory(canvas.transform, pauseMenu.CloseSettings);
-            if (panel != null)
-            {
-                panel.SetActive(false);
-                pauseMenu.m_settingsPanel = panel;
-            }
-            else settings.sceneObject.SetActive(false);
-        }
-        catch (Exception ex)
-        {
-            Log.Exception(ex, "HudBuilder: building the pause menu's settings panel");
-            settings.sceneObject.SetActive(false);
-        }
+        pauseMenu.m_settingsPanel = SettingsPanel(settingsFactory, canvas.transform, pauseMenu.CloseSettings, settings, "settings");
+        Button controls = Row("Controls", TextIds.SettingsControls, pauseMenu.OpenControls);
+        // The Controls entry opens the same panel on its keys tab.
+        if (pauseMenu.m_settingsPanel == null) controls.sceneObject.SetActive(false);
         Row("Restart", TextIds.PauseRestart, pauseMenu.RestartLevel);
         Row("Quit", TextIds.PauseQuitToMenu, pauseMenu.QuitToMenu);
+        Row("Quit game", TextIds.PauseQuitGame, pauseMenu.QuitGame);
 
         Text hint = MenuUi.Label(c, "Hint", TextIds.PauseProgressLost, MenuUi.SmallSize, TextAnchor.MiddleCenter);
         hint.color = MenuUi.MutedText;
@@ -580,6 +570,26 @@ public static class HudBuilder
         page.sceneObject.SetActive(false);
         pauseMenu.m_pausePanel = page.sceneObject;
         pauseMenu.m_firstSelected = resume.sceneObject;
+    }
+
+    // A panel opened from the pause; one that cannot be built hides its entry instead of breaking the pause.
+    private static SceneObject? SettingsPanel(Func<Transform, Action, SceneObject?> factory, Transform canvas, Action back, Button entry, string what)
+    {
+        try
+        {
+            SceneObject? panel = factory(canvas, back);
+            if (panel != null)
+            {
+                panel.SetActive(false);
+                return panel;
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"HudBuilder: building the pause menu's {what} panel");
+        }
+        entry.sceneObject.SetActive(false);
+        return null;
     }
 
     // The character beside the pause panel: name, health with its bar, money (filled each time the pause opens).

@@ -46,8 +46,9 @@ public class MenuController : Behaviour
 
     public override void Update()
     {
-        // Escape that closed an open drop-down list stays on the page.
-        if (Input.GetKeyDown(KeyCode.Escape) && !EventSystem.cancelUsedThisFrame) Back();
+        // Escape, or B and Back on the pad, go back; Escape that closed an open drop-down list stays on the page, and
+        // while the keys wait for a control it stops the wait only.
+        if (Input.GetButtonDown("Cancel") && !EventSystem.cancelUsedThisFrame && !KeyBindingsPanel.capturing) Back();
     }
 
     public void Open(RectTransform? page) => Open(page, show: true);

@@ -40,6 +40,7 @@ public static class MenuScene
         drone.clip = _drone.Value;
         drone.loop = true;
         drone.volume = 0.45f;
+        drone.kind = Engine.Audio.SoundKind.Music;
         drone.playOnAwake = true;
         yield return 0.5f;
 

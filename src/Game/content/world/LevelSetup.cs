@@ -113,6 +113,8 @@ public static class LevelSetup
             s.clip = WindClip;
             s.loop = true;
             s.volume = 0.22f;
+            // The level's background air follows the music and ambience volume.
+            s.kind = Engine.Audio.SoundKind.Music;
         });
         Transform decals = SceneObject.CreateChild(so.transform, "Decals").transform;
         SkinsController skins = WeaponMaterials.AddSkinsController(so);
