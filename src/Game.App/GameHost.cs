@@ -109,7 +109,11 @@ public static class GameHost
         GameScenes.RegisterAll();
         Engine.Raylib.Labs.RenderLab.Register();
         Engine.Raylib.UI.RenderLabUiPanel.Register();
+        // The render lab is the window back end's, but it pauses and leads back to the menu like every lab.
+        if (!Engine.Raylib.Labs.RenderLab.extensions.Contains(AddLabPause)) Engine.Raylib.Labs.RenderLab.extensions.Add(AddLabPause);
     }
+
+    private static void AddLabPause(SceneObject root) => LabKit.Controls(card: false);
 
     private static int RunWindow(AppOptions options, string scene, IBot? bot)
     {

@@ -103,9 +103,20 @@ public static class DataComunication
         if (hit.collider == null) return 0;
         if (sender != null && hit.collider.sceneObject == sender.sceneObject) return 0;
         IVulnerable? target = Vulnerable(hit.collider);
-        if (target != null) return target.ReceiveAttack(sender, damage, hit.point, direction, hit.normal);
+        if (target != null) return Attack(sender, target, hit.collider, damage, hit.point, direction, hit.normal);
         if (GameController.Instance != null) GameController.Instance.AddDecalEffect(hit.point, hit.normal, direction, null);
         return 0;
+    }
+
+    // The attack, and the health it took shown on the HUD when the player dealt it.
+    private static int Attack(Transform? sender, IVulnerable target, Collider collider, float damage, Vector3 point, Vector3 direction, Vector3 normal)
+    {
+        GeneralCharacter? hurt = ScreenController.Instance != null && sender != null && sender.GetComponentInParent<PlayerController>() != null
+            ? collider.GetComponentInParent<GeneralCharacter>() : null;
+        float before = hurt != null ? hurt.m_actualHealth : 0f;
+        int result = target.ReceiveAttack(sender, damage, point, direction, normal);
+        if (hurt != null && before > hurt.m_actualHealth) ScreenController.Instance!.ShowDamage(point, before - hurt.m_actualHealth, result == 2);
+        return result;
     }
 
     /// <summary>Delivers a touch of <paramref name="col"/> (melee volumes, projectiles); nothing happens to what cannot be hurt.</summary>
@@ -115,7 +126,7 @@ public static class DataComunication
         IVulnerable? target = Vulnerable(col);
         if (target == null) return;
         Transform t = col.transform;
-        target.ReceiveAttack(sender, damage, t.position, t.forward, t.up);
+        Attack(sender, target, col, damage, t.position, t.forward, t.up);
     }
 
     /// <summary>Alerts every character with an <see cref="IAntenna"/> in the cube of half-size 2 × <paramref name="Extents"/> around <paramref name="center"/>, except <paramref name="gameObj"/>.</summary>

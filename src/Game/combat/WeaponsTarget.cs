@@ -17,6 +17,9 @@ public class WeaponsTarget : Behaviour
     public Color m_originColorCrossHair;
     public Color m_finalColorCrossHair;
 
+    /// <summary>Side of the crosshair at the player's 100 % size, in canvas units.</summary>
+    public float m_crossHairSize = 44f;
+
     /// <summary>The kill marker.</summary>
     public Image? m_pointer;
     public float m_durationPointer = 0.5f;
@@ -44,13 +47,19 @@ public class WeaponsTarget : Behaviour
         if (cross == 0 && pointer == 0) enabled = false;
     }
 
-    /// <summary>The crosshair shows the style chosen in the settings.</summary>
+    /// <summary>The crosshair shows the style chosen in the settings, in the player's colour and size.</summary>
     public void UpdateTargets()
     {
         if (m_crossHair == null || m_weaponTargets == null) return;
         int style = DataController.getConfiguration().Crosshair;
         if (style < m_weaponTargets.Length) m_crossHair.sprite = m_weaponTargets[style];
         else Log.Warning($"WeaponsTarget '{name}': no crosshair style {style}");
+        DesktopSettings desktop = DesktopSettings.current;
+        IReadOnlyList<Color> colours = DesktopSettings.CrosshairColors;
+        m_finalColorCrossHair = colours[Math.Clamp(desktop.crosshairColor, 0, colours.Count - 1)];
+        if (m_timerCrossHair <= 0f) m_crossHair.color = m_finalColorCrossHair;
+        float side = m_crossHairSize * Math.Clamp(desktop.crosshairSize, DesktopSettings.MinCrosshairSize, DesktopSettings.MaxCrosshairSize) / 100f;
+        m_crossHair.rectTransform.sizeDelta = new System.Numerics.Vector2(side, side);
     }
 
     public void VisiblePointer(bool visible)

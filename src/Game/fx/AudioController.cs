@@ -32,6 +32,12 @@ public class AudioController : Behaviour
     public AudioSource? m_Stop;
     public AudioSource? m_Receive;
 
+    /// <summary>Caption text of the step sound (a zombie's groan), shown when it starts out of sight; empty for none.</summary>
+    public string m_walkCaption = "";
+
+    /// <summary>Caption text of the call (a scream), shown when it starts out of sight; empty for none.</summary>
+    public string m_callCaption = "";
+
     public override void Start()
     {
         Choose(m_fire, m_fireClips);
@@ -48,13 +54,26 @@ public class AudioController : Behaviour
 
     public void PlayTryFire() => PlayIfSilent(m_dryFire);
 
-    public void PlayWalk() => PlayIfSilent(m_walk);
+    public void PlayWalk()
+    {
+        if (PlayIfSilent(m_walk)) Caption(m_walkCaption, m_walk!);
+    }
 
     public void PlayHurt() => PlayIfSilent(m_hurt);
 
     public void PlayAttack() => PlayIfSilent(m_attack);
 
-    public void PlayCall() => PlayIfSilent(m_call);
+    public void PlayCall()
+    {
+        if (PlayIfSilent(m_call)) Caption(m_callCaption, m_call!);
+    }
+
+    // A sound that matters, started out of the player's sight, is named on the HUD.
+    private static void Caption(string textId, AudioSource source)
+    {
+        if (textId.Length == 0 || ScreenController.Instance is not { m_captions: { } captions }) return;
+        captions.Report(textId, source.transform.position, source.maxDistance);
+    }
 
     public void PlayAir() => PlayRandomIfSilent(m_air, m_airClip);
 
@@ -80,10 +99,11 @@ public class AudioController : Behaviour
         source!.Play();
     }
 
-    private static void PlayIfSilent(AudioSource? source)
+    private static bool PlayIfSilent(AudioSource? source)
     {
-        if (!Present(source) || source!.isPlaying) return;
+        if (!Present(source) || source!.isPlaying) return false;
         source.Play();
+        return true;
     }
 
     private static void PlayRandomIfSilent(AudioSource? source, AudioClip[]? clips)

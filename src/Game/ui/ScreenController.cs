@@ -59,6 +59,12 @@ public class ScreenController : Behaviour
     /// <summary>Crosshair and hit marks.</summary>
     public WeaponsTarget? m_weaponTargets;
 
+    /// <summary>The numbers that rise from the player's hits.</summary>
+    public DamageNumbers? m_damageNumbers;
+
+    /// <summary>Captions for sounds that matter heard out of sight.</summary>
+    public SoundCaptions? m_captions;
+
     /// <summary>Damage-direction arrows (a <see cref="DamageIndicator"/>).</summary>
     public IDamageIndicator? m_damageIndicator;
 
@@ -165,6 +171,12 @@ public class ScreenController : Behaviour
     public void KillEnemy()
     {
         if (m_weaponTargets != null) m_weaponTargets.ActivateKill();
+    }
+
+    /// <summary>The damage the player dealt at a world point (when the player shows damage numbers).</summary>
+    public void ShowDamage(System.Numerics.Vector3 point, float amount, bool killed)
+    {
+        if (m_damageNumbers != null) m_damageNumbers.Show(point, amount, killed);
     }
 
     /// <summary>The hit mark after a player shot.</summary>

@@ -195,6 +195,33 @@ public class AudioSourceTests : EngineTest
         public void Dispose() { }
     }
 
+    // kind of the source, its kind's volume, the window in the background, what the back end gets (master 0.5, source 0.8)
+    [Theory]
+    [InlineData(SoundKind.Effects, 1f, false, 0.4f)]
+    [InlineData(SoundKind.Music, 0.5f, false, 0.2f)]       // music and ambience turned down
+    [InlineData(SoundKind.Interface, 0f, false, 0f)]       // interface sounds off
+    [InlineData(SoundKind.Effects, 1f, true, 0f)]          // the window in the background
+    public void EachKindOfSoundHasItsVolumeUnderTheMasterAndTheBackgroundSilencesAll(SoundKind kind, float kindVolume, bool background, float heard)
+    {
+        var backend = new RecordingBackend();
+        AudioSystem.Ensure().backend = backend;
+        AudioSource source = Source(Clip(5f));
+        source.kind = kind;
+        source.volume = 0.8f;
+        AudioListener.volume = 0.5f;
+        // The other kinds stay where they are.
+        foreach (SoundKind k in Enum.GetValues<SoundKind>()) AudioListener.SetKindVolume(k, k == kind ? kindVolume : 0.3f);
+        AudioListener.backgroundMute = background;
+        source.Play();
+        Frames(2);
+        Assert.Equal(heard, Assert.Single(backend.last.Values).volume, 4);
+
+        AudioListener.backgroundMute = false;
+        AudioListener.SetKindVolume(kind, 1f);
+        Frames(1);
+        Assert.Equal(0.4f, Assert.Single(backend.last.Values).volume, 4);
+    }
+
     [Fact]
     public void BackEndGetsMasterVolumeDistanceAndPan()
     {

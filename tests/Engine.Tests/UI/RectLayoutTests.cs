@@ -78,6 +78,31 @@ public class RectLayoutTests : UiTest
         { 1920, 1080, CanvasScaleMode.ConstantPixelSize, 0.5f, 1f },
     };
 
+    // screen, the player's interface scale, whether the canvas must keep its layout on the screen, the scale it gets
+    public static TheoryData<float, float, float, bool, float> InterfaceScales => new()
+    {
+        { 1280, 720, 1f, true, 1f },
+        { 1280, 720, 0.75f, true, 0.75f },      // smaller always fits
+        { 1280, 720, 1.25f, true, 1f },         // a menu already filling the screen does not grow past it
+        { 1280, 720, 1.25f, false, 1.25f },     // a HUD on the screen's edges does
+        { 1920, 720, 1.5f, true, 1.2247449f },  // wide and short: the layout already overflows the height, so it does not grow
+        { 1920, 1440, 1.25f, true, 1.7320508f },  // the layout already reaches the sides: it stays
+        { 1920, 1440, 1.25f, false, 1.7320508f * 1.25f },
+        { 2560, 1440, 0.75f, false, 1.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(InterfaceScales))]
+    public void ThePlayersInterfaceScaleGrowsOrShrinksARootCanvasWithinTheScreen(float width, float height, float scale, bool fits, float expected)
+    {
+        canvas.interfaceScaleFits = fits;
+        Canvas.interfaceScale = scale;
+        UIScreen.SetSize(width, height);
+        Assert.Equal(expected, canvas.scaleFactor, 4);
+        Assert.True(!fits || canvas.rectTransform.rect.width * canvas.scaleFactor <= width + 0.5f);
+        Canvas.interfaceScale = 1f;
+    }
+
     [Theory]
     [MemberData(nameof(Scales))]
     public void CanvasScalesFromTheReferenceResolution(float width, float height, CanvasScaleMode mode, float match, float expected)

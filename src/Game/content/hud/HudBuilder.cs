@@ -104,6 +104,8 @@ public static class HudBuilder
     private static void BuildPlayCanvas(Transform root, ScreenController screen, HudOptions options, PauseMenu pauseMenu)
     {
         Canvas canvas = Canvas(root, "PlayCanvas", PlayOrder);
+        // The HUD hugs the screen's edges: the player's interface scale may grow it past the 1280x720 layout.
+        canvas.interfaceScaleFits = false;
         Transform c = canvas.transform;
         screen.m_playCanvas = canvas.sceneObject;
 
@@ -115,6 +117,8 @@ public static class HudBuilder
 
         BuildScopeView(c, screen);
         BuildCrosshair(c, screen);
+        BuildDamageNumbers(c, screen);
+        BuildCaptions(c, screen);
         BuildDamageIndicator(c, screen);
         BuildAimFocus(c, options);
         BuildHealth(c, screen);
@@ -183,6 +187,52 @@ public static class HudBuilder
             line.rectTransform.sizeDelta = horizontal ? new Vector2(0f, thickness) : new Vector2(thickness, 0f);
             line.rectTransform.anchoredPosition = Vector2.Zero;
         }
+    }
+
+    private static void BuildDamageNumbers(Transform parent, ScreenController screen)
+    {
+        RectTransform holder = UiBuilder.CreateRect(parent, "DamageNumbers", Vector2.Zero);
+        holder.Stretch();
+        var labels = new Text?[12];
+        for (int i = 0; i < labels.Length; i++)
+        {
+            Text t = MenuUi.Plain(holder.transform, "Number", "", 24, TextAnchor.MiddleCenter);
+            t.rectTransform.anchorMin = t.rectTransform.anchorMax = Vector2.Zero;
+            t.rectTransform.sizeDelta = new Vector2(90f, 32f);
+            t.raycastTarget = false;
+            t.effect = TextEffect.Outline;
+            t.effectColor = new Color(0f, 0f, 0f, 0.8f);
+            labels[i] = t;
+        }
+        screen.m_damageNumbers = holder.sceneObject.AddComponent<DamageNumbers>(d => d.m_labels = labels);
+    }
+
+    // Caption lines above the ammunition and health plates, centred.
+    private static void BuildCaptions(Transform parent, ScreenController screen)
+    {
+        RectTransform holder = UiBuilder.CreateRect(parent, "Captions", Vector2.Zero);
+        MenuUi.Place(holder, MenuUi.BottomCenter, new Vector2(0f, 150f), new Vector2(620f, 3f * 34f));
+        holder.pivot = new Vector2(0.5f, 0f);
+        var lines = new Text?[3];
+        var plates = new SceneObject?[3];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Image plate = UiBuilder.CreateImage(holder.transform, "Caption", Vector2.Zero, new Color(0f, 0f, 0f, 0.55f), SpriteFactory.RoundedRect(8), ImageType.Sliced);
+            plate.raycastTarget = false;
+            MenuUi.Place(plate, MenuUi.TopCenter, new Vector2(0f, -i * 34f), new Vector2(620f, 30f));
+            Text t = MenuUi.Plain(plate.transform, "Text", "", 20, TextAnchor.MiddleCenter);
+            t.raycastTarget = false;
+            t.color = MenuUi.TextColor;
+            MenuUi.Fill(t);
+            lines[i] = t;
+            plates[i] = plate.sceneObject;
+        }
+        SoundCaptions captions = holder.sceneObject.AddComponent<SoundCaptions>(s =>
+        {
+            s.m_lines = lines;
+            s.m_plates = plates;
+        });
+        screen.m_captions = captions;
     }
 
     private static void BuildCrosshair(Transform parent, ScreenController screen)

@@ -264,6 +264,8 @@ public static class NpcTemplates
         voice.m_call = Source(rig, "Scream", 0.9f);
         voice.m_callClip = ZombieSounds.Scream();
         voice.m_call.clip = voice.m_callClip;
+        voice.m_walkCaption = TextIds.CaptionGroan;
+        voice.m_callCaption = TextIds.CaptionScream;
         voice.m_fire = Source(rig, "Tear", 0.9f);
         voice.m_fireClips = ZombieSounds.Tears();
         return voice;

@@ -106,7 +106,8 @@ public static class WardrobeLab
         buyMesh.sceneObject.SetActive(false);
         buyMaterial.sceneObject.SetActive(false);
         current = parts;
-        canvas.sceneObject.AddComponent<WardrobeKeys>();
+        // Escape, P and Start pause, as in every lab; the pause leads back to the menu.
+        LabKit.Controls(card: false);
         yield return 1f;
     }
 

@@ -99,6 +99,7 @@ public static class WeaponLab
             }
             director.m_firstPerson = [.. fp];
         }
+        LabKit.Controls(card: false);
         yield return 1f;
     }
 
