@@ -40,6 +40,8 @@ public static class GameScenes
         BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false), StoryMode0.SceneName);
         BotRegistry.Register(CutsceneBot.Name, () => new CutsceneBot(), CutsceneLab.SceneName);
         BotRegistry.Register(CutsceneBot.SkipName, () => new CutsceneBot(skip: true), CutsceneLab.SceneName);
+        foreach (SettingsPage.Tab tab in Enum.GetValues<SettingsPage.Tab>())
+            BotRegistry.Register(PauseSettingsBot.NameFor(tab), () => new PauseSettingsBot(tab: tab), StoryMode0.SceneName);
         WeaponTemplates.Register();
         WeaponLab.Register();
         PhysicsLab.Register();

@@ -29,6 +29,7 @@ public static class GameStatics
         DesktopSettings.ResetStatics();
         KeyBindings.ResetStatics();
         RunInput.Reset();
+        KeyBindingsPanel.ResetStatics();
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);

@@ -26,10 +26,18 @@ public class KeyBindingsPanel : Behaviour
 
     /// <summary>Frame in which the last wait ended: a key that ended it is not also a screen's Escape.</summary>
     private static int _endedFrame = -1;
-    private static bool _waiting;
+    private static KeyBindingsPanel? _waiting;
 
     /// <summary>A panel is waiting for a control, or stopped waiting this frame: Escape and the pause belong to it.</summary>
-    public static bool capturing => _waiting || _endedFrame == Time.frameCount;
+    public static bool capturing =>
+        (_waiting != null && !_waiting.IsDestroyed && _waiting.isActiveAndEnabled) || _endedFrame == Time.frameCount;
+
+    /// <summary>Forgets any wait (between test runs and scene resets).</summary>
+    internal static void ResetStatics()
+    {
+        _waiting = null;
+        _endedFrame = -1;
+    }
 
     /// <summary>The action and slot being bound, or null.</summary>
     public (string Action, BindingSlot Slot)? waitingFor => _action >= 0 ? (KeyBindings.actions[_action].id, _slot) : null;
@@ -46,7 +54,7 @@ public class KeyBindingsPanel : Behaviour
         _action = action;
         _slot = slot;
         _startedFrame = Time.frameCount;
-        _waiting = true;
+        _waiting = this;
         if (m_blocker != null) m_blocker.SetActive(true);
         if (EventSystem.current is { } events) events.sendNavigationEvents = false;
         Label(action, slot, "…");
@@ -58,7 +66,7 @@ public class KeyBindingsPanel : Behaviour
     {
         if (_action < 0) return;
         _action = -1;
-        _waiting = false;
+        if (ReferenceEquals(_waiting, this)) _waiting = null;
         _endedFrame = Time.frameCount;
         if (m_blocker != null) m_blocker.SetActive(false);
         if (EventSystem.current is { } events) events.sendNavigationEvents = true;

@@ -216,7 +216,9 @@ public class PlayerControllerTests : PlayerTest
         p.m_camera!.fieldOfView = 60f;
         p.EnableFocus();
         p.FieldViewControl();
-        Assert.Equal(50f, p.m_camera.fieldOfView);
+        // Half-way to the aiming view, which narrows the player's view by the level's aiming ratio (40 of 60).
+        Assert.Equal(p.NormalFieldOfView() * 40f / 60f, p.FocusFieldOfView(), 3);
+        Assert.Equal((60f + p.FocusFieldOfView()) / 2f, p.m_camera.fieldOfView, 3);
         p.CameraRecoil(new Vector3(-2f, 1f, 0f));
         Assert.Equal(new Vector3(-2f, 1f, 0f), p.m_followCamera);
         p.SetStability(-0.25f, 0.5f);

@@ -1,8 +1,9 @@
 using Engine.Core;
 
 /// <summary>
-/// A scripted visitor of a level's pause (bots "pause" and "pause-settings"): once the level runs it pauses, opens the
-/// settings panel for "pause-settings", and stays there for <see cref="holdFrames"/> frames, so a window run can take a screenshot of it. Fails when
+/// A scripted visitor of a level's pause (bots "pause", "pause-settings" and "pause-settings-TAB" for each tab of the
+/// settings, "pause-settings-keys" being the pause's Controls): once the level runs it pauses, opens the settings
+/// panel on its tab, and stays there for <see cref="holdFrames"/> frames, so a window run can take a screenshot of it. Fails when
 /// the level has no pause menu or no settings panel.
 /// </summary>
 public sealed class PauseSettingsBot : IBot
@@ -10,8 +11,16 @@ public sealed class PauseSettingsBot : IBot
     public const string Name = "pause-settings", PauseOnlyName = "pause";
 
     private readonly bool _settings;
+    private readonly SettingsPage.Tab _tab;
 
-    public PauseSettingsBot(bool settings = true) => _settings = settings;
+    public PauseSettingsBot(bool settings = true, SettingsPage.Tab tab = SettingsPage.Tab.Game)
+    {
+        _settings = settings;
+        _tab = tab;
+    }
+
+    /// <summary>The bot name that opens the settings on <paramref name="tab"/>.</summary>
+    public static string NameFor(SettingsPage.Tab tab) => Name + "-" + tab.ToString().ToLowerInvariant();
 
     private int _frames;
     private int _openedAt = -1;
@@ -37,7 +46,12 @@ public sealed class PauseSettingsBot : IBot
             return true;
         }
         pause.Pause();
-        if (_settings) pause.OpenSettings();
+        if (_settings && _tab == SettingsPage.Tab.Keys) pause.OpenControls();
+        else if (_settings)
+        {
+            pause.OpenSettings();
+            if (pause.m_settingsPanel!.GetComponentInChildren<SettingsTabs>() is { } tabs) tabs.Show((int)_tab);
+        }
         _openedAt = _frames;
         report = $"bot: opened the pause{(_settings ? " settings" : "")} at frame {_frames}";
         return false;
