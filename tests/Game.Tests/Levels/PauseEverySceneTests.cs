@@ -34,6 +34,9 @@ public class PauseEverySceneTests : LevelTest
     {
         Game.App.GameHost.RegisterScenes();
         Load(scene, frames: 20);
+        // A level that opens on a cut scene pauses once it is over (the cut scene has its own skip).
+        for (int i = 0; i < 60 * 60 && DirectorController.anyPlaying; i++) Frames(1);
+        Assert.False(DirectorController.anyPlaying, $"{scene}: its cut scene did not end");
         PauseMenu? pause = EngineObject.FindObjectOfType<PauseMenu>();
         Assert.True(pause != null, $"{scene} has no pause menu");
         Cursor.Capture();
