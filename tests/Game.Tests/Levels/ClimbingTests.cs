@@ -446,3 +446,33 @@ public class BridgeFallTests : ClimbLevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 }
+
+/// <summary>Zombies on a roof above a climbable wall keep back from its edge, so they never stand over the climb.</summary>
+public class LedgeTopTests : ClimbLevelTest
+{
+    [Fact]
+    public void A_zombie_after_the_player_below_stops_short_of_the_edge_above_it()
+    {
+        LoadLevel(StoryMode5.SceneName, zombies: true);
+        float edge = StoryMode5.Roofs[2].Z0, top = StoryMode5.Roofs[2].Height;
+        NpcController zombie = SceneObject.FindObjectsOfType<NpcController>().Single(z => MathF.Abs(z.transform.position.Y - top) < 0.5f);
+        // Only the print shop's zombie: the others would come for the player too.
+        foreach (NpcController other in SceneObject.FindObjectsOfType<NpcController>())
+            if (other != zombie) other.sceneObject.SetActive(false);
+        // The player waits at the foot of the print shop's wall; the print shop's zombie comes for it.
+        Place(new Vector3(15f, StoryMode5.Roofs[1].Height, edge - 0.6f), 0f);
+        // A burst of fire: the noise brings it.
+        input.PressMouseButton(0);
+        Frames(60);
+        input.ReleaseMouseButton(0);
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 60 * 15; i++)
+        {
+            Frames(1);
+            nearest = MathF.Min(nearest, zombie.transform.position.Z);
+        }
+        Assert.True(nearest < edge + 3f, $"the zombie never came for the player (nearest z {nearest:0.00})");
+        Assert.True(nearest > edge + 0.9f, $"the zombie came to the very edge (z {nearest:0.00}, edge at {edge})");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}

@@ -128,7 +128,7 @@ public static class StoryMode5
             agentRadius = 0.35f,
             walkableLayerMask = LevelSetup.SceneryMask,
             maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(BlockX0, 14f, 0f), new Vector3(BlockX1, 25f, 100f)),
+            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(BlockX0, 14f, 0f), new Vector3(BlockX1, 30f, 100f)),
         });
         yield return 1f;
     }

@@ -251,8 +251,11 @@ public static class RooftopKit
         return sky;
     }
 
-    /// <summary>Height over a ledge's top, and depth back from its edge, of the strip zombies are kept off.</summary>
-    public const float KeepClearHeight = 3.4f, KeepClearDepth = 1.3f;
+    /// <summary>
+    /// Height over a ledge's top, and depth back from its edge, of the strip zombies are kept off: above the highest
+    /// the player's camera goes, so it never pulls in against it.
+    /// </summary>
+    public const float KeepClearHeight = 4.3f, KeepClearDepth = 1.3f;
 
     /// <summary>
     /// A ledge the climber can hang from: the edge from <paramref name="a"/> to <paramref name="b"/> (world, on the
