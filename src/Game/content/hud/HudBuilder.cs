@@ -429,6 +429,10 @@ public static class HudBuilder
             Text letter = HudText(cap.transform, "Letter", key, key.Length > 1 ? 16 : 22, TextAnchor.MiddleCenter);
             letter.color = StaminaAmber;
             MenuUi.Fill(letter);
+            // A long key name in another language ("Пробел", "Entrée") shrinks to stay on its cap.
+            letter.horizontalOverflow = HorizontalWrapMode.Overflow;
+            letter.resizeTextForBestFit = true;
+            letter.resizeTextMinSize = 9;
         }
         Text label = MenuUi.Label(p, "Label", textId, 22, TextAnchor.MiddleLeft);
         label.effect = TextEffect.Shadow;
