@@ -8,8 +8,9 @@ using Engine.Timeline;
 /// <summary>
 /// "--bot cutscene": walks into every cut-scene trigger of the level in turn and watches the cut scene through
 /// ("--bot cutscene-skip": holds Escape a second into it to skip it), checking that the player is held while it
-/// plays and gets control back where the cut scene left them, able to walk. Fails when a trigger is never reached,
-/// its cut scene never starts or never ends, or control does not come back.
+/// plays and gets control back where the cut scene left them, able to walk. It does not fight: it is for scenes
+/// without enemies on the way (the extras' CutsceneLab). Fails when a trigger is never reached, its cut scene never
+/// starts or never ends, or control does not come back.
 /// </summary>
 public sealed class CutsceneBot : ScriptedBot
 {
@@ -62,13 +63,19 @@ public sealed class CutsceneBot : ScriptedBot
             triggers.Remove(c);
             Vector3 zone = c.transform.position with { Y = 0f };
             int frames = 0;
-            for (; frames < 60 * 60 && !c.isPlaying; frames++)
+            for (; frames < 60 * 60 && !c.isPlaying && d.player!.IsAlife(); frames++)
             {
                 if (c.m_play) d.Idle();
                 else d.WalkTo(zone, 0.1f);
                 yield return true;
             }
             d.Idle();
+            if (!d.player!.IsAlife())
+            {
+                // This bot only walks and watches: a level with enemies on the way needs its story bot.
+                Fail($"the player died on the way to '{c.name}'");
+                yield break;
+            }
             if (!c.isPlaying)
             {
                 Fail($"'{c.name}': the cut scene never started");
