@@ -24,6 +24,7 @@ public static class GameScenes
         Survival01.Register();
         Survival02.Register();
         RespawnLab.Register();
+        GunnerLab.Register();
         CutsceneLab.Register();
         LineLab.Register();
         Structure_01.Register();

@@ -75,6 +75,7 @@ public static partial class TextIds
     public const string ExtrasFastMode = "extras.fastMode";
     public const string ExtrasSlowMode = "extras.slowMode";
     public const string ExtrasKeysHint = "extras.keysHint";
+    public const string ExtrasGunnerHint = "extras.gunnerHint";
     public const string ExtrasSpawnAtDoor = "extras.spawnAtDoor";
     public const string ExtrasSteadySpawner = "extras.steadySpawner";
     public const string ExtrasAlive = "extras.alive";
@@ -126,6 +127,7 @@ public static partial class TextIds
     public const string LevelLineLab = "level.LineLab";
     public const string LevelWardrobeLab = "level.WardrobeLab";
     public const string LevelRagdollLab = "level.RagdollLab";
+    public const string LevelGunnerLab = "level.GunnerLab";
     public const string LevelBenchArena = "level.BenchArena";
     public const string LevelInstancingLab = "level.InstancingLab";
     public const string LevelDemo = "level.Demo";
@@ -153,6 +155,7 @@ public static partial class TextIds
     public const string LevelLineLabDesc = "level.LineLab.desc";
     public const string LevelWardrobeLabDesc = "level.WardrobeLab.desc";
     public const string LevelRagdollLabDesc = "level.RagdollLab.desc";
+    public const string LevelGunnerLabDesc = "level.GunnerLab.desc";
     public const string LevelBenchArenaDesc = "level.BenchArena.desc";
     public const string LevelInstancingLabDesc = "level.InstancingLab.desc";
     public const string LevelDemoDesc = "level.Demo.desc";

@@ -48,9 +48,10 @@ public static class AnimationLab
         light.shadows = LightShadows.Hard;
         sun.transform.rotation = Rotations.Euler(32f, 24f, 0f);
 
-        Prop("Ground", MeshBuilder.Plane(60f, 60f, Palette.Asphalt, 6, 6), Vector3.Zero);
+        // The ground and the wall are solid: the side aimer's pointer ray finds its aim on them.
+        Solid(Prop("Ground", MeshBuilder.Plane(60f, 60f, Palette.Asphalt, 6, 6), Vector3.Zero), new Vector3(0f, -0.05f, 0f), new Vector3(60f, 0.1f, 60f));
         Prop("Kerb", MeshBuilder.Box(new Vector3(22f, 0.15f, 0.4f), Palette.Concrete), new Vector3(0f, 0.075f, 9.4f));
-        Prop("Wall", MeshBuilder.Box(new Vector3(22f, 2.6f, 0.3f), Palette.DarkConcrete), new Vector3(0f, 1.3f, 10.2f));
+        Solid(Prop("Wall", MeshBuilder.Box(new Vector3(22f, 2.6f, 0.3f), Palette.DarkConcrete), new Vector3(0f, 1.3f, 10.2f)), Vector3.Zero, new Vector3(22f, 2.6f, 0.3f));
         foreach (float x in new[] { -5.5f, 5.5f })
         {
             Prop("Lamp Post", MeshBuilder.Cylinder(0.06f, 3.6f, Palette.Tar, 8), new Vector3(x, 1.8f, 8.8f));
@@ -117,6 +118,8 @@ public static class AnimationLab
             new Vector3(-0.9f, 0f, 4.2f), Rotations.Euler(0f, 180f, 0f), target.transform, 0f);
         watcher.sceneObject.name = "LookAtWatcher";
 
+        SideAimer(new Vector3(2.7f, 0f, 2.4f));
+
         var weaponCorner = new SceneObject("Weapon Corner");
         weaponCorner.transform.position = new Vector3(0.95f, 1.42f, -0.9f);
         weaponCorner.transform.rotation = Rotations.Euler(0f, -90f, 0f);
@@ -151,12 +154,62 @@ public static class AnimationLab
         gunner.m_target = board.transform;
     }
 
-    private static void Prop(string name, Mesh mesh, Vector3 position)
+    /// <summary>
+    /// A rebel seen from the side who aims a pistol wherever the pointer is: the pointer's point in his own depth plane
+    /// turns his shoulder, his head and body look at it, and both hands hold the pistol out along the aim
+    /// (<see cref="HandleShoulder"/>, <see cref="IKHandler"/>).
+    /// </summary>
+    private static void SideAimer(Vector3 feet)
+    {
+        CharacterRig rig = CharacterKit.Create(CharacterVariants.Rebel01, feet, Rotations.Euler(0f, 270f, 0f), bodyPartColliders: false);
+        rig.sceneObject.name = "SideAimer";
+        rig.sceneObject.SetActive(false);
+        C.AddAnimator(rig, C.HumanSoldier);
+        var shoulder = new SceneObject("Aim shoulder");
+        shoulder.transform.SetParent(rig.transform, false);
+        shoulder.transform.localPosition = new Vector3(0.18f, 1.42f, 0f);
+        Transform Point(string name, Vector3 local)
+        {
+            var so = new SceneObject(name);
+            so.transform.SetParent(shoulder.transform, false);
+            so.transform.localPosition = local;
+            return so.transform;
+        }
+        Transform rightHand = Point("Right hand target", new Vector3(0f, -0.02f, 0.58f));
+        Transform leftHand = Point("Left hand target", new Vector3(-0.06f, -0.07f, 0.5f));
+        Transform rightElbow = Point("Right elbow target", new Vector3(0.25f, -0.35f, 0.25f));
+        Transform leftElbow = Point("Left elbow target", new Vector3(-0.35f, -0.35f, 0.2f));
+        WeaponDefinition pistol = WeaponCatalog.Get(0);
+        var gun = new SceneObject("Pistol");
+        gun.transform.SetParent(rightHand, false);
+        gun.transform.localPosition = new Vector3(0f, 0.05f, 0.04f);
+        gun.AddComponent<MeshFilter>().sharedMesh = WeaponTemplates.ModelMesh(pistol, "Side aimer pistol");
+        gun.AddComponent<MeshRenderer>().sharedMaterial = WeaponMaterials.Weapon(pistol.id)[0];
+        HandleShoulder handle = rig.sceneObject.AddComponent<HandleShoulder>();
+        handle.shoulderTrans = shoulder.transform;
+        handle.rightShoulder = rig.Bone(HumanBodyBones.RightUpperArm);
+        IKHandler ik = rig.sceneObject.AddComponent<IKHandler>();
+        ik.rightHandTarget = rightHand;
+        ik.leftHandTarget = leftHand;
+        ik.rightElbowTarget = rightElbow;
+        ik.leftElbowTarget = leftElbow;
+        rig.sceneObject.SetActive(true);
+    }
+
+    private static SceneObject Prop(string name, Mesh mesh, Vector3 position)
     {
         var obj = new SceneObject(name);
         obj.transform.position = position;
         obj.AddComponent<MeshFilter>().sharedMesh = mesh;
         obj.AddComponent<MeshRenderer>().sharedMaterial = new Material(Color.white);
+        return obj;
+    }
+
+    private static void Solid(SceneObject obj, Vector3 center, Vector3 size)
+    {
+        BoxCollider box = obj.AddComponent<BoxCollider>();
+        box.center = center;
+        box.size = size;
     }
 
     private static CharacterRig Character(CharacterVariant variant, AnimatorController controller, LabStep[] steps, Vector3 position, Quaternion rotation, Transform lookTarget, float offset)
