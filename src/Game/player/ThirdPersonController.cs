@@ -46,6 +46,9 @@ public class ThirdPersonController : PlayerController
     /// <summary>The third-person aim marker on the HUD (shown while the weapon is up).</summary>
     public AimFocus? m_aimFocus;
 
+    /// <summary>Which weapon the carried gun is (for the HUD's picture of the weapon in hand).</summary>
+    public int m_weaponId = -1;
+
     /// <summary>Kept on what the view is on while the weapon is up: the chest aims at it.</summary>
     public Transform? m_aimTarget;
 
@@ -80,6 +83,7 @@ public class ThirdPersonController : PlayerController
         {
             ScreenController.Instance.VisiblePointer(false);
             ScreenController.Instance.UpdateBulletText("--/--", true, 0);
+            if (m_weaponId >= 0) ScreenController.Instance.ShowHeldWeapon(m_weaponId);
         }
         if (m_aimFocus != null)
         {

@@ -129,7 +129,7 @@ public static class HudBuilder
         HudTouchLayout.Build(c);
         BuildInteraction(c, screen);
         BuildContextButton(c, screen);
-        BuildWeaponBar(c, screen);
+        BuildWeaponBar(c, screen, options);
         BuildNotification(c, screen);
         BuildPauseButton(c, pauseMenu);
     }
@@ -442,7 +442,7 @@ public static class HudBuilder
         return plate;
     }
 
-    private static void BuildWeaponBar(Transform parent, ScreenController screen)
+    private static void BuildWeaponBar(Transform parent, ScreenController screen, HudOptions options)
     {
         RectTransform bar = UiBuilder.CreateRect(parent, "WeaponButtons", Vector2.Zero);
         // NOTE: sized so all twelve weapons fit between the health and ammunition plates.
@@ -470,6 +470,8 @@ public static class HudBuilder
         control.m_normalColor = Plate;
         control.m_heldColor = HeldPlate;
         screen.m_weaponButtons = control;
+        // The third-person hero carries one gun: there is nothing to switch to.
+        if (options.thirdPerson) bar.sceneObject.SetActive(false);
     }
 
     private static void BuildNotification(Transform parent, ScreenController screen)

@@ -97,6 +97,7 @@ public static class ThirdPersonSetup
             p.m_velocityReloadStamina = 8f;
             p.m_audioController = sounds;
             p.m_aimTarget = aimTarget.transform;
+            p.m_weaponId = weaponId;
             p.m_aimFocus = hud != null ? hud.GetComponentInChildren<AimFocus>(includeInactive: true) : null;
         });
 
