@@ -378,6 +378,7 @@ public static partial class TextIds
     public const string PuzzleReady = "puzzle.ready";
     public const string PuzzleLevers = "puzzle.levers";
     public const string PuzzleDone = "puzzle.done";
+    public const string PuzzleLeverKeys = "puzzle.leverKeys";
     public const string PuzzleOpen = "puzzle.open";
     public const string PuzzleClose = "puzzle.close";
 

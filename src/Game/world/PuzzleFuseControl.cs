@@ -51,6 +51,17 @@ public class PuzzleFuseControl : Behaviour
     /// <summary>The click of a fuse going into its socket.</summary>
     public AudioSource? m_audio;
 
+    /// <summary>
+    /// The marker over the chosen lever: without a pointer (a pad, or keys alone) a lever is chosen with "Horizontal"
+    /// and thrown with "Jump".
+    /// </summary>
+    public SceneObject? m_selector;
+
+    /// <summary>The chosen lever.</summary>
+    [CloneIgnore] public int m_selected;
+
+    [CloneIgnore] private bool _sideHeld;
+
     public float UpRotate => m_upRotate;
     public float DownRotate => m_downRotate;
     public float Velocity => m_velocity;
@@ -142,6 +153,9 @@ public class PuzzleFuseControl : Behaviour
         }
         m_working = true;
         _openedFrame = Time.frameCount;
+        // NOTE: a stick or key already held when the box opens does not count as a choice.
+        _sideHeld = true;
+        Select(m_selected);
         Log.Info($"PuzzleFuseControl '{name}': opened (frame {Time.frameCount})");
         RefreshStatus();
     }
@@ -154,6 +168,7 @@ public class PuzzleFuseControl : Behaviour
         Show(m_canvas, false);
         Show(m_buttonDeactivate, false);
         Show(m_door, true);
+        Show(m_selector, false);
         if (m_camera != null) m_camera.sceneObject.SetActive(false);
         PlayerController? player = m_player;
         m_player = null;
@@ -179,13 +194,68 @@ public class PuzzleFuseControl : Behaviour
             Deactivate();
             return;
         }
-        if (m_completed || m_camera == null) return;
-        if (!PointerPressed(out Vector2 pointer)) return;
+        if (m_completed) return;
+        ChooseByKeys();
+        if (m_camera == null || !PointerPressed(out Vector2 pointer)) return;
         Ray ray = m_camera.ScreenPointToRay(pointer);
         if (!Physics.Raycast(ray, out RaycastHit hit, 5f, LayerMask.GetMask("Interesting"), QueryTriggerInteraction.Collide)) return;
         PuzzleFuseBoxControl? lever = hit.collider.sceneObject.GetComponentInParent<PuzzleFuseBoxControl>();
-        if (lever != null && Array.IndexOf(m_boxs, lever) >= 0) lever.Swap();
+        int index = lever != null ? Array.IndexOf(m_boxs, lever) : -1;
+        if (index < 0) return;
+        Select(index);
+        lever!.Swap();
         RefreshStatus();
+    }
+
+    /// <summary>"Horizontal" moves the choice one lever per push, "Jump" throws the chosen lever.</summary>
+    private void ChooseByKeys()
+    {
+        float side = InputManager.GetAxisRaw("Horizontal");
+        if (MathF.Abs(side) > 0.5f)
+        {
+            if (!_sideHeld) Select(Neighbour(side > 0f));
+            _sideHeld = true;
+        }
+        else _sideHeld = false;
+        if ((uint)m_selected < (uint)m_boxs.Length && m_boxs[m_selected] != null && InputManager.GetButtonDown("Jump"))
+        {
+            m_boxs[m_selected].Swap();
+            RefreshStatus();
+        }
+    }
+
+    /// <summary>The lever next to the chosen one on the screen's right (or left), or the chosen one at the row's end.</summary>
+    private int Neighbour(bool right)
+    {
+        if (m_camera == null || m_camera.transform.parent == null || (uint)m_selected >= (uint)m_boxs.Length) return m_selected;
+        // The view at rest looks into the box: its right is the box's right turned half a turn.
+        Quaternion rest = m_camera.transform.parent.rotation * Rotations.Euler(0f, 180f, 0f);
+        Vector3 screenRight = Vector3.Transform(Vector3.UnitX, rest);
+        float Across(int i) => m_boxs[i] != null ? Vector3.Dot(m_boxs[i].transform.position, screenRight) : float.NaN;
+        float here = Across(m_selected);
+        int best = m_selected;
+        float bestGap = float.MaxValue;
+        for (int i = 0; i < m_boxs.Length; i++)
+        {
+            float gap = (Across(i) - here) * (right ? 1f : -1f);
+            if (gap > 0.01f && gap < bestGap)
+            {
+                best = i;
+                bestGap = gap;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Chooses lever <paramref name="index"/> (kept within the row) and puts the marker over it.</summary>
+    private void Select(int index)
+    {
+        if (m_boxs.Length == 0) return;
+        m_selected = Math.Clamp(index, 0, m_boxs.Length - 1);
+        PuzzleFuseBoxControl? lever = m_boxs[m_selected];
+        if (m_selector == null || lever == null) return;
+        m_selector.transform.position = lever.transform.position + lever.transform.parent!.up * 0.13f;
+        Show(m_selector, !m_completed);
     }
 
     public override void FixedUpdate()
@@ -197,6 +267,7 @@ public class PuzzleFuseControl : Behaviour
         if (all && !m_completed)
         {
             m_completed = true;
+            Show(m_selector, false);
             RefreshStatus();
         }
         // The box is done once: its action is switched on a single time and left to run.
@@ -232,7 +303,12 @@ public class PuzzleFuseControl : Behaviour
         if (m_status == null) return;
         string text;
         if (m_completed) text = Texts.Get(TextIds.PuzzleDone).getText();
-        else if (m_working) text = Texts.Get(TextIds.PuzzleLevers).getText();
+        else if (m_working)
+        {
+            text = Texts.Get(TextIds.PuzzleLevers).getText();
+            // Without a pointer to click with: the keys that choose and throw.
+            if (HudKeyLabels.For("Jump") is { } jump) text += "\n" + string.Format(Texts.Get(TextIds.PuzzleLeverKeys).getText(), jump);
+        }
         else if (allFusesIn) text = Texts.Get(TextIds.PuzzleReady).getText();
         else
         {

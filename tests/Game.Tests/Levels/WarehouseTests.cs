@@ -325,6 +325,55 @@ public class WarehouseTests : LevelTest
     }
 
     [Fact]
+    public void Without_a_pointer_the_keys_choose_a_lever_and_throw_it()
+    {
+        LoadWarehouse();
+        foreach (FuseInteraction fuse in _fuses)
+        {
+            PickUp(fuse);
+            GoToBox();
+            input.Tap(KeyCode.E);
+            Frames(3);
+        }
+        _hands.Idle();
+        OpenBox();
+        Assert.True(_box.m_selector!.activeSelf, "no marker shows the chosen lever");
+        var onScreen = _box.m_boxs.Select(b => _box.m_camera!.WorldToScreenPoint(b.transform.position).X).ToArray();
+        int[] leftToRight = Enumerable.Range(0, onScreen.Length).OrderBy(i => onScreen[i]).ToArray();
+
+        // One push to the right moves the choice one lever to the right on the screen, however long it is held.
+        void Push(float side)
+        {
+            input.SetAxis("Horizontal", side);
+            Frames(12);
+            input.SetAxis("Horizontal", 0f);
+            Frames(3);
+        }
+        int start = Array.IndexOf(leftToRight, _box.m_selected);
+        while (start > 0) { Push(-1f); start--; }
+        Assert.Equal(leftToRight[0], _box.m_selected);
+        Push(1f);
+        Assert.Equal(leftToRight[1], _box.m_selected);
+        Push(1f);
+        Push(1f);
+        Assert.Equal(leftToRight[^1], _box.m_selected);
+        float markerX = _box.m_camera!.WorldToScreenPoint(_box.m_selector.transform.position).X;
+        Assert.True(MathF.Abs(markerX - onScreen[_box.m_selected]) < 20f, "the marker is not over the chosen lever");
+
+        // The third lever (which takes the first with it), then the second: solved by the keys alone.
+        while (_box.m_selected != 2) Push(Array.IndexOf(leftToRight, 2) > Array.IndexOf(leftToRight, _box.m_selected) ? 1f : -1f);
+        input.Tap(KeyCode.Space);
+        Frames(4);
+        Assert.True(_box.m_boxs[2].m_up && _box.m_boxs[0].m_up && !_box.m_boxs[1].m_up);
+        while (_box.m_selected != 1) Push(Array.IndexOf(leftToRight, 1) > Array.IndexOf(leftToRight, _box.m_selected) ? 1f : -1f);
+        input.Tap(KeyCode.Space);
+        Frames(10);
+        Assert.True(_box.m_completed);
+        Assert.True(Shutter.enabled);
+        Assert.False(_box.m_selector.activeSelf);
+    }
+
+    [Fact]
     public void The_back_hall_spawner_keeps_its_few_and_replaces_the_dead()
     {
         Load(StoryMode1.SceneName);

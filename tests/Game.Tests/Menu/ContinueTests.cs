@@ -55,4 +55,36 @@ public class ContinueTests : MenuTest
         Assert.Equal(scene, SceneManager.GetActiveScene().name);
         Assert.Equal(0, Log.exceptionCount);
     }
+
+    [Fact]
+    public void Finishing_Outskirts_on_a_fresh_save_opens_the_Warehouse_in_the_menu_and_its_card_starts_it()
+    {
+        // Outskirts played to its exit on a fresh save: the level writes the save as it would in play.
+        Assert.True(SceneManager.LoadScene(StoryMode0.SceneName));
+        Frames(3);
+        FirstPersonController player = (FirstPersonController)SceneObject.FindWithTag("PlayerManager")!.GetComponent<PlayerManager>()!.GetPlayer()!;
+        player.CharacterController!.enabled = false;
+        player.transform.position = StoryMode0.ExitCentre with { Y = LevelSetup.PlayerHeight * 0.5f + 0.02f };
+        player.CharacterController.enabled = true;
+        Frames(30);
+        Assert.Equal("finished", RunSummary.result);
+
+        MenuController menu = OpenMenu();
+        menu.aimChooser!.AimModeChanged(DifficultyMode.Normal);
+        Frames(1);
+        Button entry = menu.mainPage!.transform.Find(nameof(MenuPages.Entry.Continue))!.sceneObject.GetComponent<Button>()!;
+        Assert.Equal("Warehouse", entry.transform.Find("Level")!.sceneObject.GetComponent<Text>()!.text);
+        menu.OpenLevels();
+        Frames(1);
+        UnlockedOptions list = menu.levelsPage!.sceneObject.GetComponent<UnlockedOptions>()!;
+        int warehouse = (int)MapLevel.StoryMode1;
+        Assert.True(list.m_options[warehouse].interactable, "the Warehouse card is locked after Outskirts");
+        Assert.False(list.m_padlock[warehouse].activeSelf);
+        Assert.False(list.m_options[(int)MapLevel.StoryMode2].interactable, "the Hospital opened before the Warehouse was played");
+
+        Click(list.m_options[warehouse]);
+        RunUntilScene(StoryMode1.SceneName, 300);
+        Assert.Equal(StoryMode1.SceneName, SceneManager.GetActiveScene().name);
+        Assert.Equal(0, Log.exceptionCount);
+    }
 }

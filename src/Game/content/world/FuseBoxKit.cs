@@ -28,6 +28,10 @@ public static class FuseBoxKit
     /// <summary>The fuse's glowing band, so a fuse reads on a dark shelf.</summary>
     private static Material FuseBand => _fuseBand ??= new Material(Color.white, ShaderKind.Unlit, "Fuse band") { emissionColor = new Color(1f, 0.78f, 0.25f) };
 
+    private static Material? _selectorGlow;
+
+    private static Material SelectorGlow => _selectorGlow ??= new Material(Color.white, ShaderKind.Unlit, "Lever marker") { emissionColor = HudBuilder.StaminaAmber, doubleSided = true };
+
     private static AudioClip? _clack, _seat;
 
     /// <summary>A lever thrown: a hard metal clack.</summary>
@@ -122,6 +126,13 @@ public static class FuseBoxKit
         seat.spatialBlend = 1f;
         seat.playOnAwake = false;
 
+        // The marker over the lever chosen with the keys or the pad: a small amber arrow pointing down at it.
+        var marker = new MeshBuilder { color = HudBuilder.StaminaAmber };
+        marker.AddTriangle(new Vector3(-0.035f, 0.05f, 0f), new Vector3(0.035f, 0.05f, 0f), new Vector3(0f, 0f, 0f));
+        marker.AddTriangle(new Vector3(0.035f, 0.05f, 0f), new Vector3(-0.035f, 0.05f, 0f), new Vector3(0f, 0f, 0f));
+        SceneObject selector = StreetKit.Prop(t, "Lever marker", marker.ToMesh("Lever marker"), [SelectorGlow]);
+        selector.SetActive(false);
+
         (SceneObject canvas, Text status, SceneObject open, SceneObject close) = Panel(hud);
         zone.SetActive(false);
         PuzzleFuseControl puzzle = zone.AddComponent<PuzzleFuseControl>();
@@ -134,6 +145,7 @@ public static class FuseBoxKit
         puzzle.m_buttonDeactivate = close;
         puzzle.m_status = status;
         puzzle.m_audio = seat;
+        puzzle.m_selector = selector;
         puzzle.m_cameraPosition = new Vector3(0f, 0.02f, 1.5f);
         puzzle.m_upRotate = -48f;
         puzzle.m_downRotate = 48f;
