@@ -48,6 +48,13 @@ public class FuseInteraction : MovingInteraction
         transform.SetParent(socket, worldPositionStays: false);
         transform.localPosition = System.Numerics.Vector3.Zero;
         transform.localRotation = System.Numerics.Quaternion.Identity;
+        // NOTE: the carry of this frame has already asked the body to move in front of the carrier; that move is
+        // replaced by the socket, or the next physics step would take the fuse back out of the box.
+        if (body != null)
+        {
+            body.MovePosition(socket.position);
+            body.MoveRotation(socket.rotation);
+        }
         ScreenController.Instance?.SetInteractiveButton(false);
     }
 }

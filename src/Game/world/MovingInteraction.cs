@@ -64,7 +64,12 @@ public class MovingInteraction : Behaviour, IInteraction
             if (k > 0)
             {
                 transform.position = at;
-                if (m_rb != null) m_rb.position = at;
+                // The carry's move asked for this frame would put it back into the wall.
+                if (m_rb != null)
+                {
+                    m_rb.position = at;
+                    m_rb.MovePosition(at);
+                }
             }
             return;
         }

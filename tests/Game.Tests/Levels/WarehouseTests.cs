@@ -156,6 +156,9 @@ public class WarehouseTests : LevelTest
             Assert.True(fuse.m_seated, $"fuse {order[k] + 1} did not go in");
             Assert.Same(fuse, _box.m_boxs[k].m_fuse);
             Assert.Same(_box.m_boxs[k].m_socket, fuse.transform.parent);
+            Frames(10);
+            Assert.True(Vector3.Distance(fuse.transform.position, _box.m_boxs[k].m_socket!.position) < 0.01f,
+                $"fuse {order[k] + 1} went in but sits at {fuse.transform.position}, away from its socket");
             Assert.Null(_player.m_interactionObj);
             Assert.Equal(k + 1, _box.fusesIn);
             if (k == order.Length - 1) break;
