@@ -107,9 +107,9 @@ public class FireWeapon : Weapon
         focusInput = AimHeld() ? Aiming != InputManager.GetButton("Focus") : InputManager.GetButtonDown("Focus");
     }
 
-    // The player aims while "Focus" is held: the aim follows the button instead of each press switching it. The
-    // on-screen aim button stays a switch (a finger cannot hold it and look).
-    private static bool AimHeld() => DesktopSettings.current.aimHold && !InputManager.ShowCanvasKey();
+    // The player chose to aim while "Focus" is held: the aim follows the button instead of each press switching it
+    // (first person switches unless asked). The on-screen aim button stays a switch (a finger cannot hold it and look).
+    private static bool AimHeld() => DesktopSettings.current.AimHeld(designedHold: false) && !InputManager.ShowCanvasKey();
 
     public override void Enter()
     {

@@ -14,7 +14,7 @@ public static class RunInput
     /// <summary>0 to 1; <paramref name="moving"/> says whether the player is moving at all this frame.</summary>
     public static float Amount(bool moving)
     {
-        if (!DesktopSettings.current.runToggle || InputManager.ShowCanvasKey()) return InputManager.GetAxisRaw("Run");
+        if (!DesktopSettings.current.runToggle || InputManager.ShowCanvasKey()) return InputManager.GetAxis("Run");
         // Several readers in one frame see the same press once.
         if (_frame != Time.frameCount)
         {

@@ -108,7 +108,7 @@ public class ThirdPersonController : PlayerController
         if (_movementControl == null) return;
         float run = InputManager.ShowCanvasKey()
             ? (MathF.Abs(horizontal) + MathF.Abs(vertical) > 0.75f ? 1f : 0f)
-            : InputManager.GetAxis("Run");
+            : RunInput.Amount(_movement);
         // No running while aiming; weapon ready or aiming means strafing.
         float yaw = _cameraControl != null ? _cameraControl.transform.eulerAngles.Y : transform.eulerAngles.Y;
         _movementControl.SetMovement(vertical, horizontal, _aggressive > 0.5f ? 0f : run, yaw, _aggressive > 0.25f);
@@ -196,7 +196,8 @@ public class ThirdPersonController : PlayerController
             EquipWeapon();
             ShootWeapon();
         }
-        if (InputManager.ShowCanvasKey())
+        // Touch, or a player who chose to switch aiming with each press.
+        if (InputManager.ShowCanvasKey() || !DesktopSettings.current.AimHeld(designedHold: true))
         {
             if (!InputManager.GetButtonDown("Focus")) return;
             if (!m_focusState)

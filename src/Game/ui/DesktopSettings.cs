@@ -52,8 +52,16 @@ public sealed class DesktopSettings
 
     // ---- hold or toggle ----
 
-    /// <summary>Aim while "Focus" is held (true) or switch aiming on and off with each press (false).</summary>
-    public bool aimHold { get; set; }
+    /// <summary>Aim while "Focus" is held, switch aiming with each press, or each view's own way (the default).</summary>
+    public AimMode aimMode { get; set; }
+
+    /// <summary>Whether aiming follows the held button in a view designed as <paramref name="designedHold"/>.</summary>
+    public bool AimHeld(bool designedHold) => aimMode switch
+    {
+        AimMode.Hold => true,
+        AimMode.Toggle => false,
+        _ => designedHold,
+    };
 
     /// <summary>Each press of "Run" switches running on and off (true) or run while it is held (false).</summary>
     public bool runToggle { get; set; }
@@ -189,7 +197,7 @@ public sealed class DesktopSettings
                 case "padLookSensitivity": s.padLookSensitivity = Whole(p, MinPercent, MaxPercent); break;
                 case "padDeadZone": s.padDeadZone = Number(p, 0f, MaxDeadZone); break;
                 case "invertPad": s.invertPad = Flag(p); break;
-                case "aimHold": s.aimHold = Flag(p); break;
+                case "aimMode": s.aimMode = AimModeOf(p); break;
                 case "runToggle": s.runToggle = Flag(p); break;
                 case "musicVolume": s.musicVolume = Whole(p, 0, 100); break;
                 case "effectsVolume": s.effectsVolume = Whole(p, 0, 100); break;
@@ -326,7 +334,7 @@ public sealed class DesktopSettings
             ["padLookSensitivity"] = padLookSensitivity,
             ["padDeadZone"] = MathF.Round(padDeadZone, 3),
             ["invertPad"] = invertPad,
-            ["aimHold"] = aimHold,
+            ["aimMode"] = aimMode.ToString().ToLowerInvariant(),
             ["runToggle"] = runToggle,
             ["musicVolume"] = musicVolume,
             ["effectsVolume"] = effectsVolume,
@@ -388,6 +396,20 @@ public sealed class DesktopSettings
         int nearest = FrameRateCaps.OrderBy(c => c == 0 ? int.MaxValue : Math.Abs(c - v)).First();
         Log.Warning($"Desktop settings: frame-rate cap {v} is not offered; using {nearest}");
         return nearest;
+    }
+
+    private static AimMode AimModeOf(JsonProperty p)
+    {
+        if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"'{p.Name}' must be a name");
+        switch (p.Value.GetString())
+        {
+            case "default": return AimMode.Default;
+            case "hold": return AimMode.Hold;
+            case "toggle": return AimMode.Toggle;
+            default:
+                Log.Warning($"Desktop settings: aim mode '{p.Value.GetString()}' unknown; each view aims its own way");
+                return AimMode.Default;
+        }
     }
 
     private static DisplayMode Mode(JsonProperty p)

@@ -89,6 +89,9 @@ public static partial class TextIds
     /// <summary>The three display modes by <see cref="Engine.Platform.DisplayMode"/> value.</summary>
     public static readonly IReadOnlyList<string> DisplayModes = [SettingsWindow, SettingsBorderless, SettingsFullscreen];
 
+    /// <summary>The aim modes by <see cref="AimMode"/> value.</summary>
+    public static readonly IReadOnlyList<string> AimModes = [CommonDefault, SettingsHold, SettingsToggle];
+
     /// <summary>Hold or toggle, by "toggle" (0 hold, 1 toggle).</summary>
     public static readonly IReadOnlyList<string> HoldOrToggle = [SettingsHold, SettingsToggle];
 

@@ -59,13 +59,14 @@ public class DesktopSettingsInPlayTests : FightTest
         Assert.Equal(120f * perPixel, Mathf.DeltaAngle(start, player.transform.eulerAngles.Y), 1);
     }
 
-    // hold: aiming while the button is held; toggle: each press switches
+    // hold: aiming while the button is held; toggle (and first person's own way): each press switches
     [Theory]
-    [InlineData(true, true, false)]
-    [InlineData(false, true, true)]
-    public void Aim_follows_the_held_button_or_switches_with_each_press(bool hold, bool whileHeld, bool afterRelease)
+    [InlineData(AimMode.Hold, true, false)]
+    [InlineData(AimMode.Toggle, true, true)]
+    [InlineData(AimMode.Default, true, true)]
+    public void Aim_follows_the_held_button_or_switches_with_each_press(AimMode mode, bool whileHeld, bool afterRelease)
     {
-        DesktopSettings.current.aimHold = hold;
+        DesktopSettings.current.aimMode = mode;
         FirstPersonController player = LoadQuietOutskirts();
         input.Press(KeyCode.Mouse1);
         Frames(5);

@@ -116,7 +116,7 @@ public class DesktopSettingsTests : FlowTest
         s.padLookSensitivity = 140;
         s.padDeadZone = 0.25f;
         s.invertPad = true;
-        s.aimHold = true;
+        s.aimMode = AimMode.Hold;
         s.runToggle = true;
         s.musicVolume = 20;
         s.effectsVolume = 80;
@@ -194,7 +194,7 @@ public class DesktopSettingsTests : FlowTest
     [InlineData("{ \"bindings\": [\"W\"] }")]
     [InlineData("{ \"bindings\": { \"Jump\": { \"keys\": \"K\" } } }")]
     [InlineData("{ \"bindings\": { \"Jump\": { \"keys\": [5] } } }")]
-    [InlineData("{ \"aimHold\": 1 }")]
+    [InlineData("{ \"aimMode\": 1 }")]
     [InlineData("{ \"fieldOfView\": \"wide\" }")]
     public void ABrokenSettingsFileGivesTheDefaultBindingsWithAWarningAndIsKeptAside(string content)
     {

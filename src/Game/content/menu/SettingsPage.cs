@@ -79,7 +79,7 @@ public static class SettingsPage
         Flag(d, ll, TextIds.SettingsInvertMouse, 3, x => x.invertMouse, (x, v) => x.invertMouse = v);
         Number(d, ll, TextIds.SettingsFieldOfView, 4, DesktopSettings.MinFieldOfView, DesktopSettings.MaxFieldOfView, x => x.fieldOfView, (x, v) => x.fieldOfView = (int)v, DegreesText);
         Flag(d, ll, TextIds.SettingsCameraBob, 5, x => x.cameraBob, (x, v) => x.cameraBob = v);
-        OneOf(d, ll, TextIds.SettingsAimMode, 6, TextIds.HoldOrToggle, x => x.aimHold ? 0 : 1, (x, v) => x.aimHold = v == 0);
+        OneOf(d, ll, TextIds.SettingsAimMode, 6, TextIds.AimModes, x => (int)x.aimMode, (x, v) => x.aimMode = (AimMode)Math.Clamp(v, 0, 2));
         Section(lr, TextIds.ControlsPad, 0);
         Number(d, lr, TextIds.SettingsPadSensitivity, 1, DesktopSettings.MinPercent, DesktopSettings.MaxPercent, x => x.padLookSensitivity, (x, v) => x.padLookSensitivity = (int)v, PercentText);
         Number(d, lr, TextIds.SettingsPadDeadZone, 2, 0f, DesktopSettings.MaxDeadZone * 100f, x => MathF.Round(x.padDeadZone * 100f), (x, v) => x.padDeadZone = v / 100f, PercentText);
