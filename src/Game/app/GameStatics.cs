@@ -30,6 +30,7 @@ public static class GameStatics
         KeyBindings.ResetStatics();
         RunInput.Reset();
         KeyBindingsPanel.ResetStatics();
+        InterfaceSounds.ResetStatics();
         MenuScene.sceneExists = Engine.Core.SceneManager.IsRegistered;
         LanguageController.deviceLocale = LanguageController.ReadDesktopLocale;
         LanguageController.SetIndex(0);

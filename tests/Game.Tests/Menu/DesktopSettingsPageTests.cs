@@ -182,4 +182,44 @@ public class DesktopSettingsPageTests : MenuTest
         Frames(2);
         Assert.Same(menu.mainPage, menu.current);
     }
+
+    [Fact]
+    public void The_sound_tab_sets_the_volume_of_each_kind_and_the_menus_clicks_follow_the_interface_volume()
+    {
+        MenuController menu = OpenSettings(SettingsPage.Tab.Sound);
+        InterfaceSounds sounds = InterfaceSounds.current!;
+        Assert.Equal(Engine.Audio.SoundKind.Interface, sounds.m_source!.kind);
+        int clicks = sounds.clicks;
+        Slider Row(int max, int index) => menu.settingsPage!.sceneObject.GetComponentsInChildren<Slider>(includeInactive: true)
+            .Where(s => s.sceneObject.activeInHierarchy && s.maxValue == max).ElementAt(index);
+        // Master, then music and ambience, effects, interface.
+        Row(100, 1).value = 40f;
+        Row(100, 2).value = 75f;
+        Row(100, 3).value = 0f;
+        Assert.Equal(1f, Engine.Audio.AudioListener.GetKindVolume(Engine.Audio.SoundKind.Music));
+
+        Click(Named(menu, "Apply"));
+
+        Assert.Equal(0.4f, Engine.Audio.AudioListener.GetKindVolume(Engine.Audio.SoundKind.Music), 3);
+        Assert.Equal(0.75f, Engine.Audio.AudioListener.GetKindVolume(Engine.Audio.SoundKind.Effects), 3);
+        Assert.Equal(0f, Engine.Audio.AudioListener.GetKindVolume(Engine.Audio.SoundKind.Interface));
+        Assert.True(sounds.clicks > clicks, "pressing a menu button made no click");
+        DesktopSettings saved = DesktopSettings.Load();
+        Assert.Equal((40, 75, 0), (saved.musicVolume, saved.effectsVolume, saved.interfaceVolume));
+    }
+
+    [Fact]
+    public void A_window_in_the_background_is_silent_while_mute_in_background_is_on()
+    {
+        OpenMenu();
+        DesktopSettings.Apply();
+        Screen.SetFocused(false);
+        Assert.True(Engine.Audio.AudioListener.backgroundMute);
+        Screen.SetFocused(true);
+        Assert.False(Engine.Audio.AudioListener.backgroundMute);
+
+        DesktopSettings.current.muteOnFocusLoss = false;
+        Screen.SetFocused(false);
+        Assert.False(Engine.Audio.AudioListener.backgroundMute);
+    }
 }

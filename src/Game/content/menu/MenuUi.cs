@@ -124,6 +124,7 @@ public static class MenuUi
         var set = label.sceneObject.AddComponent<SetTextObject>();
         set.textObject = Texts.Get(textId);
         set.Refresh();
+        button.onClick.AddListener(InterfaceSounds.Click);
         button.onClick.AddListener(onClick);
         return button;
     }

@@ -45,6 +45,7 @@ public static class MenuScene
         yield return 0.5f;
 
         Canvas canvas = UiBuilder.CreateCanvas("Menu Canvas");
+        InterfaceSounds.AddTo(canvas.sceneObject);
         Transform root = canvas.transform;
         UiBuilder.CreateEventSystem().transform.SetParent(root, worldPositionStays: false);
 
