@@ -280,7 +280,9 @@ public sealed class EventSystem : Behaviour
         if (fire || input.submitPressed || input.cancelPressed) keyboardFocus = true;
         if (fire)
         {
-            if (currentSelectedGameObject is null) SelectDefault();
+            // A selection hidden with its page (the menu went to another page) is no selection: the pad starts over
+            // on what is shown instead of moving from a widget nobody can see.
+            if (currentSelectedGameObject is null || !currentSelectedGameObject.activeInHierarchy) SelectDefault();
             else
             {
                 var move = new AxisEventData(this) { moveDir = dir, moveVector = axis };
@@ -289,7 +291,7 @@ public sealed class EventSystem : Behaviour
         }
         if (input.submitPressed)
         {
-            if (currentSelectedGameObject is null) SelectDefault();
+            if (currentSelectedGameObject is null || !currentSelectedGameObject.activeInHierarchy) SelectDefault();
             else ExecuteEvents.Execute(currentSelectedGameObject, new BaseEventData(this), ExecuteEvents.submitHandler);
         }
         if (input.cancelPressed)

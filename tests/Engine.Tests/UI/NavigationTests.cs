@@ -80,6 +80,25 @@ public class NavigationTests : UiTest
         Assert.Equal(1, backs);
     }
 
+    // A menu page closed with its selected button: the pad's next press starts over on what is shown.
+    [Fact]
+    public void ASelectionHiddenWithItsPageGivesWayToTheTopLeftOfWhatIsShown()
+    {
+        Dictionary<string, Button> grid = Grid();
+        events.SetSelectedGameObject(grid["BR"].sceneObject);
+        grid["BR"].sceneObject.SetActive(false);
+        grid["TL"].sceneObject.SetActive(false);
+        Press(new Vector2(0, -1));
+        Assert.Equal("TR", Selected);
+
+        events.SetSelectedGameObject(grid["BL"].sceneObject);
+        grid["BL"].sceneObject.SetActive(false);
+        pointer.PressSubmit();
+        Frames(1);
+        Assert.Equal("TR", Selected);
+        Assert.Empty(_clicks);
+    }
+
     [Fact]
     public void NavigationSkipsDisabledHiddenAndUnreachableButtons()
     {

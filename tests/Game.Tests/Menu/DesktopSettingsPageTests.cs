@@ -222,4 +222,38 @@ public class DesktopSettingsPageTests : MenuTest
         Screen.SetFocused(false);
         Assert.False(Engine.Audio.AudioListener.backgroundMute);
     }
+
+    private void PadTap(GamepadButton button)
+    {
+        keys.PressGamepadButton(0, button);
+        Frames(1);
+        keys.ReleaseGamepadButton(0, button);
+        Frames(1);
+    }
+
+    [Fact]
+    public void The_pad_alone_finds_the_settings_on_the_main_page_opens_them_and_b_comes_back()
+    {
+        MenuController menu = OpenSettings(SettingsPage.Tab.Game);
+        menu.Back();
+        Frames(1);
+        // The menu as a pad player drives it: the d-pad moves the focus, A presses, B goes back.
+        UISystem.Install().input = new InputUiSource();
+        Button settings = menu.mainPage!.sceneObject.GetComponentsInChildren<Button>().Single(b => b.name == "Settings");
+        for (int i = 0; i < 12 && EventSystem.current!.currentSelectedGameObject != settings.sceneObject; i++) PadTap(GamepadButton.DPadDown);
+        Assert.Same(settings.sceneObject, EventSystem.current!.currentSelectedGameObject);
+        // The focus shows on the button.
+        Assert.Equal(SelectionState.Selected, settings.currentSelectionState);
+
+        PadTap(GamepadButton.South);
+        Assert.Same(menu.settingsPage, menu.current);
+        Assert.Same(menu.settings!.m_difficultyDropDown!.sceneObject, EventSystem.current.currentSelectedGameObject);
+        PadTap(GamepadButton.DPadDown);
+        Assert.Same(menu.settings.m_autoReloadToggle!.sceneObject, EventSystem.current.currentSelectedGameObject);
+
+        PadTap(GamepadButton.East);
+        Assert.Same(menu.mainPage, menu.current);
+        PadTap(GamepadButton.DPadDown);
+        Assert.True(EventSystem.current.currentSelectedGameObject is { activeInHierarchy: true }, "the focus is on a hidden widget");
+    }
 }
