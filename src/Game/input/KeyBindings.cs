@@ -57,8 +57,12 @@ public sealed class KeyBindings
         foreach (BindableAction a in actions) _slots[a.id] = [a.primary, a.secondary, a.Default(BindingSlot.Pad)];
     }
 
-    /// <summary>The bindings in force (the defaults until the desktop settings are loaded).</summary>
-    public static KeyBindings current { get; set; } = new();
+    /// <summary>The bindings in force: those of the desktop settings in force (the defaults until they are loaded).</summary>
+    public static KeyBindings current
+    {
+        get => DesktopSettings.current.bindings;
+        set => DesktopSettings.current.bindings = value ?? new KeyBindings();
+    }
 
     /// <summary>Raised after <see cref="current"/>'s bindings are put into effect (prompts and hints re-read their keys).</summary>
     public static event Action? changed;
@@ -160,11 +164,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>Forgets the listeners (between test runs).</summary>
-    internal static void ResetStatics()
-    {
-        current = new KeyBindings();
-        changed = null;
-    }
+    internal static void ResetStatics() => changed = null;
 
     // ---- names shown to the player ----
 

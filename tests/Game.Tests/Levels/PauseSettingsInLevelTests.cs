@@ -194,4 +194,44 @@ public class PauseSettingsInLevelTests : LevelTest
         Assert.Equal((false, 1), (Engine.Rendering.QualitySettings.shadows, Engine.Rendering.QualitySettings.pixelLightCount));
         Assert.True(Log.exceptionCount == 0, Problems());
     }
+
+    [Fact]
+    public void A_key_rebound_in_the_pause_controls_works_on_resume_and_the_prompts_show_it()
+    {
+        Load(StoryMode0.SceneName);
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        PauseMenu pause = Pause();
+        Click(ButtonNamed(pause.m_pausePanel!, "Controls"));
+        Assert.True(pause.m_settingsPanel!.activeInHierarchy, "Controls did not open the settings");
+        SettingsTabs tabs = pause.m_settingsPanel.GetComponentInChildren<SettingsTabs>()!;
+        Assert.Equal((int)SettingsPage.Tab.Keys, tabs.current);
+
+        Click(ButtonNamed(pause.m_settingsPanel, "Interact Primary"));
+        input.Tap(KeyCode.F);
+        Frames(2);
+        Click(ButtonNamed(pause.m_settingsPanel, "Apply"));
+        Assert.True(pause.m_pausePanel!.activeInHierarchy);
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        Assert.False(pause.isPaused);
+
+        Assert.Equal(Engine.Input.KeyCode.F, DesktopSettings.Load().bindings.Get("Interact", BindingSlot.Primary));
+        KeyPrompt[] prompts = ScreenController.Instance!.GetComponentsInChildren<KeyPrompt>(includeInactive: true);
+        Assert.NotEmpty(prompts);
+        foreach (KeyPrompt prompt in prompts)
+        {
+            // The prompt plates show when the player stands at something to use.
+            for (Transform? t = prompt.transform; t != null && !prompt.sceneObject.activeInHierarchy; t = t.parent) t.sceneObject.SetActive(true);
+            Assert.Equal("F", prompt.m_text!.text);
+        }
+        input.Tap(KeyCode.F);
+        Frames(1);
+        Assert.True(InputControl.InputManager.GetButtonDown("Interact"));
+        // Opening the settings again shows the Game tab.
+        input.Tap(KeyCode.Escape);
+        Frames(2);
+        Click(ButtonNamed(pause.m_pausePanel, "Settings"));
+        Assert.Equal((int)SettingsPage.Tab.Game, tabs.current);
+    }
 }

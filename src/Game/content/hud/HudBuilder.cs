@@ -428,6 +428,7 @@ public static class HudBuilder
             MenuUi.Place(cap, MenuUi.MiddleLeft, new Vector2(12f, 0f), new Vector2(36f, 36f));
             Text letter = HudText(cap.transform, "Letter", key, key.Length > 1 ? 16 : 22, TextAnchor.MiddleCenter);
             letter.color = StaminaAmber;
+            letter.sceneObject.AddComponent<KeyPrompt>(k => k.m_text = letter);
             MenuUi.Fill(letter);
             // A long key name in another language ("Пробел", "Entrée") shrinks to stay on its cap.
             letter.horizontalOverflow = HorizontalWrapMode.Overflow;

@@ -315,6 +315,7 @@ public static class FuseBoxKit
             MenuUi.Place(cap, MenuUi.MiddleLeft, new Vector2(12f, 0f), new Vector2(36f, 36f));
             Text letter = MenuUi.Plain(cap.transform, "Letter", key, key.Length > 1 ? 16 : 22, TextAnchor.MiddleCenter);
             letter.color = HudBuilder.StaminaAmber;
+            letter.sceneObject.AddComponent<KeyPrompt>(k => k.m_text = letter);
             MenuUi.Fill(letter);
             textLeft = 62f;
         }
