@@ -122,6 +122,7 @@ public class DirectorController : Behaviour
         if (!hint || m_hintText == null) return;
         bool pad = InputControl.InputManager.device is InputControl.InputManager.CInputJoystick;
         TextObject? text = pad ? m_textPad : m_textKeys;
-        if (text != null) m_hintText.text = text.getText();
+        // Read each frame, so a pad picked up or a language changed mid-scene shows at once.
+        if (text != null && m_hintText.text != text.getText()) m_hintText.text = text.getText();
     }
 }
