@@ -267,6 +267,33 @@ public class HospitalTests : LevelTest
     }
 
     [Fact]
+    public void The_stairs_down_grade_the_hospital_and_the_end_screen_goes_on_into_the_subway()
+    {
+        Load(StoryMode2.SceneName);
+        OnlyZombies(_ => false);
+        FirstPersonController player = Player();
+        // Through the fire door, opened at its panel, onto the landing.
+        Teleport(player, new Vector3(StoryMode2.StairsDoorX, 0f, 70.5f));
+        var hands = new BotDriver();
+        hands.FindPlayer();
+        Assert.True(WalkUntil(hands, new Vector3(StoryMode2.StairsDoorX, 0f, 71f), () => Context.activeSelf, 300), "the door release was never offered");
+        hands.Idle();
+        input.Tap(KeyCode.E);
+        Frames(60 * 4);
+        Assert.True(WalkUntil(hands, new Vector3(StoryMode2.ExitCentre.X, 0f, StoryMode2.ExitCentre.Z), () => RunSummary.result == "finished", 600),
+            $"the exit was never reached (the player at {hands.feet})");
+
+        var endScreen = (WaitingRoomUI)ScreenController.Instance!.m_waitingRoom!;
+        Assert.Equal(MapLevel.StoryMode3, endScreen.nextScene);
+        Assert.True(DataController.getLevelMap().MapScore[(int)MapLevel.StoryMode2] >= 1, "the Hospital was not graded");
+        Assert.True(DataController.getLevelMap().MapScore[(int)MapLevel.StoryMode3] >= 0, "the Subway did not open");
+        endScreen.NextScene();
+        for (int i = 0; i < 600 && (SceneManager.GetActiveScene().name != StoryMode3.SceneName || SceneManager.isLoading); i++) Frames(1);
+        Assert.Equal(StoryMode3.SceneName, SceneManager.GetActiveScene().name);
+        Assert.True(Log.exceptionCount == 0, Problems());
+    }
+
+    [Fact]
     public void The_story_bot_lights_both_wards_and_takes_the_stairs_down_to_the_next_level()
     {
         Load(StoryMode2.SceneName);

@@ -12,7 +12,7 @@ namespace Game.Tests.Levels;
 /// </summary>
 public class LevelSceneTests : LevelTest
 {
-    public static TheoryData<string> Scenes => new() { StoryMode0.SceneName, StoryMode1.SceneName, Structure_01.SceneName, BenchArena.SceneName, Survival01.SceneName };
+    public static TheoryData<string> Scenes => new() { StoryMode0.SceneName, StoryMode1.SceneName, StoryMode2.SceneName, Structure_01.SceneName, BenchArena.SceneName, Survival01.SceneName };
 
     [Theory]
     [MemberData(nameof(Scenes))]

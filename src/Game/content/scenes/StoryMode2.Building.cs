@@ -136,13 +136,15 @@ public static partial class StoryMode2
         // One tube still hangs on over the waiting chairs, stuttering.
         var tube = SceneObject.CreateChild(b, "Failing tube");
         tube.transform.position = new Vector3(-4.5f, HospitalKit.Height - 0.4f, 6.5f);
-        Light light = tube.AddComponent<Light>();
+        StreetKit.Prop(tube.transform, "Panel", MeshBuilder.Box(new Vector3(0.6f, 0.03f, 1.2f), Color.white), [HospitalKit.LampOn]).transform.localPosition = new Vector3(0f, 0.37f, 0f);
+        var glow = SceneObject.CreateChild(tube.transform, "Light");
+        Light light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(0.85f, 0.92f, 1f);
         light.intensity = 0.9f;
         light.range = 8f;
-        tube.AddComponent<TubeFlicker>().baseIntensity = 0.9f;
-        StreetKit.Prop(tube.transform, "Panel", MeshBuilder.Box(new Vector3(0.6f, 0.03f, 1.2f), Color.white), [HospitalKit.LampOn]).transform.localPosition = new Vector3(0f, 0.37f, 0f);
+        glow.AddComponent<TubeFlicker>().baseIntensity = 0.9f;
+        glow.AddComponent<GraphicsDetail>().kind = GraphicsDetail.Kind.Light;
     }
 
     private static void BuildCorridor(Transform b)

@@ -102,6 +102,9 @@ public static partial class StoryMode2
         BuildTheatreEvents(root, hud, player);
         yield return 0.8f;
 
+        // The emergency lamps' glow and the failing tube follow the graphics level; the wards' lights are the switches'.
+        LevelSetup.GraphicsGroup(root, null);
+
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode2, MapLevel.StoryMode3, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 

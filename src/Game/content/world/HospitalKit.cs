@@ -264,6 +264,8 @@ public static partial class HospitalKit
         light.color = new Color(1f, 0.45f, 0.3f);
         light.intensity = intensity;
         light.range = range;
+        // The glow goes at the lowest graphics level; the lit box stays, so the way is still marked.
+        glow.AddComponent<GraphicsDetail>().kind = GraphicsDetail.Kind.Light;
         return lamp;
     }
 
@@ -428,11 +430,13 @@ public static partial class HospitalKit
         lamp.transform.position = new Vector3(forcedX + 0.6f, bottom * 0.45f, back - 0.5f);
         lamp.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(0.12f, 0.2f, 0.12f), Color.white);
         lamp.AddComponent<MeshRenderer>().sharedMaterials = [WorldGlow];
-        Light light = lamp.AddComponent<Light>();
+        var glow = SceneObject.CreateChild(lamp.transform, "Light");
+        Light light = glow.AddComponent<Light>();
         light.type = LightType.Point;
         light.color = new Color(1f, 0.6f, 0.35f);
         light.intensity = 0.9f;
         light.range = 7f;
+        glow.AddComponent<GraphicsDetail>().kind = GraphicsDetail.Kind.Light;
         return new Vector3(forcedX, bottom, (wallZ + back) * 0.5f);
     }
 }
