@@ -70,6 +70,25 @@ public static partial class StoryMode2
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
+    private static Engine.Audio.AudioClip? _hum;
+
+    /// <summary>Eight seconds that loop: a 50 Hz hum with its overtones, breathing slowly, and a few drips.</summary>
+    private static Engine.Audio.AudioClip BuildingHum => _hum ??= MakeHum();
+
+    private static Engine.Audio.AudioClip MakeHum()
+    {
+        const float length = 8f;
+        float[] s = Engine.Audio.AudioSynth.Mix(
+            (Engine.Audio.AudioSynth.Tone(Engine.Audio.Waveform.Sine, 50f, length, 1f), 0.5f),
+            (Engine.Audio.AudioSynth.Tone(Engine.Audio.Waveform.Sine, 100f, length, 1f), 0.3f),
+            (Engine.Audio.AudioSynth.Tone(Engine.Audio.Waveform.Saw, 150f, length, 1f), 0.05f));
+        // The swell starts and ends at the same level, so the loop does not click.
+        for (int i = 0; i < s.Length; i++) s[i] *= 0.75f + 0.25f * MathF.Sin(i / (float)s.Length * MathF.Tau * 2f);
+        foreach ((float at, float pitch) in new[] { (1.3f, 1800f), (3.9f, 2300f), (4.4f, 2100f), (6.8f, 1600f) })
+            Engine.Audio.AudioSynth.MixInto(s, Engine.Audio.SoundRecipes.Click(pitch, 0.06f, (int)pitch), 0.35f, Engine.Audio.AudioSynth.SampleCount(at));
+        return Engine.Audio.AudioClip.Create("Building hum", Engine.Audio.AudioSynth.Normalize(s, 0.6f));
+    }
+
     private static IEnumerable<float> Build()
     {
         LevelSetup.EnsureGameManager();
@@ -79,6 +98,14 @@ public static partial class StoryMode2
         yield return 0.4f;
 
         GameController level = LevelSetup.LevelController(root, GameController.TypeGame.StoryMode);
+        // Indoors there is no wind: the building's own sound, a mains hum with water dripping somewhere.
+        if (level.m_main != null)
+        {
+            level.m_main.clip = BuildingHum;
+            level.m_main.volume = 0.3f;
+            // Already started with the level controller's own clip: start again with this one.
+            if (level.m_main.isPlaying) level.m_main.Play();
+        }
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
         LevelMap.Create(root, player.transform);
