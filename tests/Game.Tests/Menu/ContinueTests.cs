@@ -34,12 +34,14 @@ public class ContinueTests : MenuTest
     }
 
     [Theory]
-    [InlineData(-1, "StoryMode0", "Outskirts")]
-    [InlineData(0, "StoryMode3", "Subway")]
-    public void The_entry_names_the_level_and_pressing_it_starts_that_level(sbyte subway, string scene, string name)
+    [InlineData(-1, -1, "StoryMode0", "Outskirts")]
+    [InlineData(0, -1, "StoryMode2", "Hospital")]
+    [InlineData(2, 0, "StoryMode3", "Subway")]
+    public void The_entry_names_the_level_and_pressing_it_starts_that_level(sbyte hospital, sbyte subway, string scene, string name)
     {
         Data_LevelMap map = DataController.getLevelMap();
         map.MapScore[0] = 3;
+        map.MapScore[2] = hospital;
         map.MapScore[3] = subway;
         Assert.True(DataController.SaveLevelMap());
         MenuController menu = OpenMenu();
