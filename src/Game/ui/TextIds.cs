@@ -369,6 +369,10 @@ public static partial class TextIds
     public const string TutorialSubwayStation = "tutorial.subwayStation";
     public const string TutorialCarry = "tutorial.carry";
     public const string TutorialBackHall = "tutorial.backHall";
+    public const string TutorialHospital = "tutorial.hospital";
+    public const string TutorialLightSwitch = "tutorial.lightSwitch";
+    public const string TutorialSpitters = "tutorial.spitters";
+    public const string TutorialShaft = "tutorial.shaft";
 
     // The fuse box.
     public const string PuzzleTitle = "puzzle.title";

@@ -68,6 +68,15 @@ public static partial class StoryMode2
         ambientSky: new Color(0.19f, 0.2f, 0.23f), ambientEquator: new Color(0.13f, 0.14f, 0.15f), ambientGround: new Color(0.06f, 0.06f, 0.06f),
         skyTop: new Color(0.012f, 0.014f, 0.016f), skyHorizon: new Color(0.012f, 0.014f, 0.016f), skyBottom: new Color(0.012f, 0.014f, 0.016f));
 
+    /// <summary>The level's hints, in the order they come up the corridors.</summary>
+    public static IEnumerable<TutorialHints.Hint> Hints() =>
+    [
+        LevelHints.At(TextIds.TutorialHospital, TutorialHints.Trigger.Start),
+        LevelHints.At(TextIds.TutorialLightSwitch, TutorialHints.Trigger.PastZ, ["Interact"], WardADoorZ - 4f),
+        LevelHints.At(TextIds.TutorialSpitters, TutorialHints.Trigger.PastZ, 33f),
+        LevelHints.At(TextIds.TutorialShaft, TutorialHints.Trigger.PastZ, LiftZ0),
+    ];
+
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 
     private static Engine.Audio.AudioClip? _hum;
@@ -108,6 +117,7 @@ public static partial class StoryMode2
         }
         ScreenController hud = HudBuilder.Create();
         FirstPersonController player = LevelSetup.Player(root, PlayerStart, 0f, Weapons, loadOwned: true);
+        LevelHints.Create(hud, player, Hints());
         LevelMap.Create(root, player.transform);
         BuildLights(root, hud);
         BuildShaft(root);
