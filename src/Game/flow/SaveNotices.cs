@@ -33,7 +33,7 @@ public static class SaveNotices
         (string textId, string detail) = notices[0];
         string text = string.Join("\n", notices.Select(n => Texts.Get(n.textId).getText() + " (" + n.detail + ")"));
         toast.ShowText(textId, text, NoticeSeconds);
-        Log.Info($"Menu notice: {text}");
+        Log.Debug($"Menu notice: {text}");
     }
 
     /// <summary>Real seconds a save notice stays on screen: long enough to read twice.</summary>

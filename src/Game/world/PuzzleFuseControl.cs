@@ -156,7 +156,7 @@ public class PuzzleFuseControl : Behaviour
         // NOTE: a stick or key already held when the box opens does not count as a choice.
         _sideHeld = true;
         Select(m_selected);
-        Log.Info($"PuzzleFuseControl '{name}': opened (frame {Time.frameCount})");
+        Log.Debug($"PuzzleFuseControl '{name}': opened (frame {Time.frameCount})");
         RefreshStatus();
     }
 
@@ -164,7 +164,7 @@ public class PuzzleFuseControl : Behaviour
     public void Deactivate()
     {
         if (!m_working) return;
-        Log.Info($"PuzzleFuseControl '{name}': closed (frame {Time.frameCount})");
+        Log.Debug($"PuzzleFuseControl '{name}': closed (frame {Time.frameCount})");
         Show(m_canvas, false);
         Show(m_buttonDeactivate, false);
         Show(m_door, true);
@@ -275,7 +275,7 @@ public class PuzzleFuseControl : Behaviour
         {
             m_actionEvent.enabled = true;
             actionsStarted = 1;
-            Log.Info($"PuzzleFuseControl '{name}': every lever is up; '{m_actionEvent.name}' starts (frame {Time.frameCount})");
+            Log.Debug($"PuzzleFuseControl '{name}': every lever is up; '{m_actionEvent.name}' starts (frame {Time.frameCount})");
         }
         if (m_camera != null)
         {

@@ -8,7 +8,7 @@ namespace Game.Tests.Content;
 /// Checks a registered scene as it is built and played headless: it builds and runs without an error or an
 /// exception in the log; everything that takes hits or is picked up has a collider; every resource it asks for is
 /// registered; every text it shows has all eight translations; a scene that draws a world sets its fog, ambient
-/// light and sky. What it checks comes from the registries (scenes, resources, texts), so a new scene is covered
+/// light and sky; and it logs nothing at info level but what a normal session's log keeps (scene loads and the like). What it checks comes from the registries (scenes, resources, texts), so a new scene is covered
 /// without a list to keep.
 /// </summary>
 public static class ContentLint
@@ -58,7 +58,11 @@ public static class ContentLint
         }
 
         foreach (LogEntry e in Log.entries.Skip(logFrom))
+        {
             if (e.Level >= LogLevel.Error) problems.Add($"{scene}: logged {e.Level}: {e.Message}");
+            else if (e.Level == LogLevel.Info && !IsSessionLine(e.Message))
+                problems.Add($"{scene}: logged at info level while it ran: '{e.Message}'; a normal session's log keeps start-up, scene loads, warnings and errors (use Log.Debug)");
+        }
 
         foreach (Component c in EngineObject.FindObjectsOfType<Component>())
         {
@@ -86,6 +90,14 @@ public static class ContentLint
         }
         return problems;
     }
+
+    /// <summary>The info lines a normal session's log may hold: scene loads, the input device, a quit, start-up housekeeping.</summary>
+    public static bool IsSessionLine(string message) =>
+        (message.StartsWith("Scene '", StringComparison.Ordinal) && message.Contains("' loaded", StringComparison.Ordinal))
+        || message.StartsWith("Input device: ", StringComparison.Ordinal)
+        || message == "Application quit requested"
+        || (message.StartsWith("Removed ", StringComparison.Ordinal) && message.Contains("that did not finish", StringComparison.Ordinal))
+        || message.Contains(": removed ", StringComparison.Ordinal) && message.Contains("that did not finish", StringComparison.Ordinal);
 
     /// <summary>Null when the text exists with a non-empty string in each of the eight languages; else what is missing.</summary>
     public static string? MissingTranslations(string id)

@@ -40,7 +40,17 @@ public class ContentLintTests : LevelTest
 /// <summary>The lint on stand-in scenes registered here, each with one flaw (or none).</summary>
 public class ContentLintFaultTests : LevelTest
 {
-    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutAtmosphere, SkyLeftAsTheEngineStartsIt }
+    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutAtmosphere, SkyLeftAsTheEngineStartsIt, ChattyLog }
+
+    /// <summary>Says what it does every second at info level, as a normal session's log must not.</summary>
+    private sealed class Chatty : Behaviour
+    {
+        public override void Update()
+        {
+            if (Time.frameCount % 60 == 0) Log.Info("patrol point reached");
+            Log.Debug("state: idle");
+        }
+    }
 
     private static readonly AtmospherePreset Air = new(
         fogColor: new Color(0.3f, 0.3f, 0.32f), fogStart: 5f, fogEnd: 40f,
@@ -70,6 +80,7 @@ public class ContentLintFaultTests : LevelTest
             if (flaw != Flaw.DamageableWithoutCollider) crate.AddComponent<BoxCollider>();
             new SceneObject("Label").AddComponent<Engine.UI.Text>(t => t.text = global::Texts.Get(flaw == Flaw.TextWithoutEntry ? "lint.no.such.text" : TextIds.MenuPlay).getText());
             if (flaw == Flaw.ResourceNotRegistered) Resources.Load("Props/NoSuchThing");
+            if (flaw == Flaw.ChattyLog) crate.AddComponent<Chatty>();
             if (flaw == Flaw.BuilderThrows) throw new InvalidOperationException("the builder broke");
         });
     }
@@ -82,6 +93,7 @@ public class ContentLintFaultTests : LevelTest
     [InlineData(Flaw.BuilderThrows, "the builder broke")]
     [InlineData(Flaw.WorldWithoutAtmosphere, "draws a world but puts no atmosphere preset into effect")]
     [InlineData(Flaw.SkyLeftAsTheEngineStartsIt, "leaves the sky as the engine starts it")]
+    [InlineData(Flaw.ChattyLog, "logged at info level while it ran: 'patrol point reached'; a normal session's log keeps start-up, scene loads, warnings and errors")]
     public void TheLintFindsEachFlawOfAStandInScene(Flaw flaw, string? expected)
     {
         Register(flaw);

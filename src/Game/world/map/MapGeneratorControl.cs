@@ -166,7 +166,7 @@ public class MapGeneratorControl : Behaviour
         if (!block.sceneObject.activeSelf || _held.Contains(block)) return;
         if (HasChaser(block))
         {
-            Log.Info($"MapGeneratorControl '{name}': block '{block.name}' stays shown while an NPC in it chases the player");
+            Log.Debug($"MapGeneratorControl '{name}': block '{block.name}' stays shown while an NPC in it chases the player");
             _held.Add(block);
             _heldTimer = m_heldCheckInterval;
             return;
