@@ -370,9 +370,12 @@ public class WarehouseTests : LevelTest
         Assert.True(_box.m_boxs[2].m_up && _box.m_boxs[0].m_up && !_box.m_boxs[1].m_up);
         while (_box.m_selected != 1) Push(Array.IndexOf(leftToRight, 1) > Array.IndexOf(leftToRight, _box.m_selected) ? 1f : -1f);
         input.Tap(KeyCode.Space);
-        Frames(10);
+        Frames(3);
+        // Done on the first step with every lever up, while the last one is still swinging up.
         Assert.True(_box.m_completed);
         Assert.True(Shutter.enabled);
+        float swing = Engine.Mathematics.Rotations.Angle(_box.m_boxs[1].transform.localRotation, Engine.Mathematics.Rotations.Euler(_box.UpRotate, 0f, 0f));
+        Assert.True(swing > 5f, $"the last lever had already come to rest ({swing:0.0} degrees off) before the box counted as done");
         Assert.False(_box.m_selector.activeSelf);
     }
 
