@@ -44,6 +44,7 @@ public static class TextFitLint
             RegisteredScenes.Run(scene, FramesToRun, () => { });
             var problems = new List<string>();
             foreach (Shown s in Collect()) CheckAllLanguages(SceneManager.GetActiveScene().name, s, problems);
+            CheckWrittenInCode(SceneManager.GetActiveScene().name, problems);
             return problems;
         }
         finally
@@ -87,6 +88,35 @@ public static class TextFitLint
         }
     }
 
+    // What a component writes in code can depend on the language beyond its text (translated key names after a hint):
+    // it is asked again with each language in force.
+    private static void CheckWrittenInCode(string scene, List<string> problems)
+    {
+        IShownTexts[] writers = [.. EngineObject.FindObjectsOfType<Component>(includeInactive: true).OfType<IShownTexts>()];
+        byte before = LanguageController.Index;
+        try
+        {
+            for (byte lang = 0; lang < LanguageController.languageCount; lang++)
+            {
+                LanguageController.SetIndex(lang);
+                foreach (IShownTexts writer in writers)
+                    foreach ((Text widget, TextObject text, string suffix) in writer.ShownTexts())
+                    {
+                        string content = text.GetText(lang) + suffix;
+                        Rect rect = widget.rectTransform.rect;
+                        string? problem = Problem(widget, content, rect);
+                        if (problem is null) continue;
+                        problems.Add($"{scene}: text '{text.id}' in {LanguageController.languages[lang]} (\"{Shorten(content)}\") in {PathOf(widget)} " +
+                            $"({rect.width:0}x{rect.height:0}, {widget.fontSize} px, {(widget.horizontalOverflow == HorizontalWrapMode.Wrap ? "wrapping" : "one line")}) {problem}");
+                    }
+            }
+        }
+        finally
+        {
+            LanguageController.SetIndex(before);
+        }
+    }
+
     private static IEnumerable<Shown> Collect()
     {
         // Several texts can share an English string ("Continue"): a widget showing it is checked with each.
@@ -117,16 +147,10 @@ public static class TextFitLint
                 if (dropdown.captionText is { } c) yield return new Shown(c, option, "", row, PathOf(dropdown) + " (list row)");
             }
         }
-        // Texts a component writes in code, as it says it can.
+        // Texts a component writes in code are checked apart, language by language (see CheckWrittenInCode).
         foreach (Component c in EngineObject.FindObjectsOfType<Component>(includeInactive: true))
-        {
-            if (c is not IShownTexts shown) continue;
-            foreach ((Text widget, TextObject text, string suffix) in shown.ShownTexts())
-            {
-                seen.Add(widget);
-                yield return new Shown(widget, text, suffix, widget.rectTransform.rect, PathOf(widget));
-            }
-        }
+            if (c is IShownTexts shown)
+                foreach ((Text widget, _, _) in shown.ShownTexts()) seen.Add(widget);
         foreach (SetTextObject set in EngineObject.FindObjectsOfType<SetTextObject>(includeInactive: true))
         {
             Text? widget = set.GetComponent<Text>();

@@ -31,7 +31,19 @@ public class TextFitFaultTests : LevelTest
 {
     private const string StandIn = "TextFitStandIn";
 
-    public enum Case { Fits, TooLongForOneLine, WordWiderThanTheBox, TooManyLines, ShrinksToFit, TooLongEvenShrunk, GlyphNoFontHas, WrittenInCode, DropdownOption }
+    public enum Case { Fits, TooLongForOneLine, WordWiderThanTheBox, TooManyLines, ShrinksToFit, TooLongEvenShrunk, GlyphNoFontHas, WrittenInCode, DropdownOption, WrittenByAComponent }
+
+    /// <summary>Writes its text in code with a key name after it, in the language in force, as a hint does.</summary>
+    private sealed class KeyHint : Behaviour, IShownTexts
+    {
+        public Text? widget;
+        public TextObject? text;
+
+        public IEnumerable<(Text widget, TextObject text, string suffix)> ShownTexts()
+        {
+            if (widget != null && text != null) yield return (widget, text, LanguageController.Index == 7 ? "  [Пробел, Правая кнопка мыши]" : "  [Space]");
+        }
+    }
 
     private static TextObject Eight(string id, string english, string? russian = null) =>
         new(id, [english, english, english, english, english, english, english, russian ?? english]);
@@ -82,6 +94,14 @@ public class TextFitFaultTests : LevelTest
                     // A label filled in code with a library text's English string: the lint finds its other languages.
                     Label("Coded", new Vector2(40f, 30f), 20, HorizontalWrapMode.Overflow).text = global::Texts.Get(TextIds.MenuContinue).GetText(0);
                     break;
+                case Case.WrittenByAComponent:
+                    Text hint = Label("Hint", new Vector2(260f, 30f), 20, HorizontalWrapMode.Overflow);
+                    hint.sceneObject.AddComponent<KeyHint>(k =>
+                    {
+                        k.widget = hint;
+                        k.text = Eight("lint.hint", "Jump", "Прыжок");
+                    });
+                    break;
                 case Case.DropdownOption:
                     Dropdown dropdown = UiBuilder.CreateDropdown(canvasObject.transform, "Choice", new Vector2(140f, 36f), ["A", "B"], 18);
                     dropdown.sceneObject.AddComponent<DropDownTranslate>(d => d._textObjects = [Eight("lint.a", "Low"), Eight("lint.b", "High", "Очень высокое качество")]);
@@ -99,6 +119,7 @@ public class TextFitFaultTests : LevelTest
     [InlineData(Case.TooLongEvenShrunk, "text 'lint.fit' in Russian (\"Настройки звука и музыки\") in 'Canvas/Fitted' (160x30, 22 px, one line) overflows at 20 px, the smallest best fit allows")]
     [InlineData(Case.GlyphNoFontHas, "text 'lint.glyph' in English (\"Ready \U00013000\") in 'Canvas/Glyph' (300x40, 20 px, one line) uses characters no font has: '\U00013000' (U+13000)")]
     [InlineData(Case.WrittenInCode, "text 'menu.continue' in Spanish (\"Continuar\") in 'Canvas/Coded'")]
+    [InlineData(Case.WrittenByAComponent, "text 'lint.hint' in Russian (\"Прыжок  [Пробел, Правая кнопка мыши]\") in 'Canvas/Hint' (260x30, 20 px, one line) overflows")]
     [InlineData(Case.DropdownOption, "text 'lint.b' in Russian (\"Очень высокое качество\") in 'Canvas/Choice' (list row)")]
     public void The_lint_names_the_text_the_language_and_the_box(Case c, string? expected)
     {
