@@ -23,6 +23,8 @@ public class SubwayTests : LevelTest
         bot.Begin();
         int mostShown = 0;
         bool farStationLit = false;
+        List<NpcController> zombies = SceneObject.FindObjectsOfType<NpcController>(includeInactive: true);
+        var vanished = new HashSet<string>();
         var everShown = new bool[map.m_blocks.Count];
         var everHidden = new bool[map.m_blocks.Count];
         bool droppedChased = false;
@@ -40,6 +42,14 @@ public class SubwayTests : LevelTest
             }
             // Blocks kept shown for a zombie chasing out of them are the only ones over the three.
             mostShown = Math.Max(mostShown, shown - map.heldBlocks.Count);
+            // Nothing hidden with its block stands where the player can see it, the dead included.
+            foreach (NpcController z in zombies)
+            {
+                if (z == null || z.IsDestroyed || z.GetComponentInParent<FallZombie>() != null) continue;
+                BlocksControl? own = map.m_blocks.FirstOrDefault(b => z.transform.IsChildOf(b.transform));
+                if (own != null && !own.sceneObject.activeSelf && map.BlockAt(z.transform.position)!.sceneObject.activeSelf)
+                    vanished.Add($"{z.name}{(z.IsDead() ? " (dead)" : "")} at {z.transform.position}");
+            }
             farStationLit |= map.m_blocks[StoryMode3.FarStationBlock].transform.Find("Station lights")!.sceneObject.activeSelf;
             // A dropped zombie set down on the floor and after the player.
             droppedChased |= dropped.Any(z => z != null && z.sceneObject.activeInHierarchy && z.m_navAgent is { enabled: true, isOnNavMesh: true }
@@ -48,6 +58,7 @@ public class SubwayTests : LevelTest
 
         Assert.True(RunSummary.result == "finished", $"{RunSummary.result}\n{Problems()}");
         Assert.Equal(3, mostShown);
+        Assert.True(vanished.Count == 0, "switched off in a shown block: " + string.Join(", ", vanished));
         Assert.All(everShown, Assert.True);
         Assert.True(everHidden[0] && everHidden[StoryMode3.BlockCount - 1], "the first block is hidden behind and the last one ahead");
         Assert.All(carriers, c => Assert.True(c.IsDestroyed, "every carrier landed and went"));

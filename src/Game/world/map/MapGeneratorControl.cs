@@ -110,8 +110,9 @@ public class MapGeneratorControl : Behaviour
             if (from == null || from.m_npc == null || !from.sceneObject.activeInHierarchy) continue;
             foreach (NpcController npc in from.m_npc.GetComponentsInChildren<NpcController>(false))
             {
-                // Still in its carrier: it lands where the carrier was dropped, in this block.
-                if (npc.IsDead() || npc.GetComponentInParent<FallZombie>() != null) continue;
+                // Still in its carrier: it lands where the carrier was dropped, in this block. The dead are handed over
+                // too, so a body never vanishes from a block that stays shown.
+                if (npc.GetComponentInParent<FallZombie>() != null) continue;
                 BlocksControl? to = BlockAt(npc.transform.position);
                 if (to == null || to == from || to.m_npc == null) continue;
                 // A chaser is never handed to a hidden block: it would vanish mid-chase.
