@@ -224,7 +224,6 @@ public class ThirdPersonController : PlayerController
         if (_movementControl != null) _movementControl.SetBool(HumanoidControllers.EquipWeapon, true);
         if (_aggressive < Ready) SetAggressive(Ready);
         if (_IKAim != null) _IKAim.enabled = true;
-        if (_weaponBodyControl != null) _weaponBodyControl.PullFirstWeapon();
         if (m_aimFocus != null) m_aimFocus.Enabled();
     }
 
@@ -310,17 +309,6 @@ public class ThirdPersonController : PlayerController
 
     /// <summary>Animation event at the end of the sling: the arms swing free again.</summary>
     public void SetLayerWeight_0() => SetLayerWeight(0f);
-
-    /// <summary>Animation event of the draw and the sling: the gun into the hand or onto the back.</summary>
-    public void PullWeaponAnimation()
-    {
-        if (_weaponBodyControl != null) _weaponBodyControl.PullFirstWeapon();
-    }
-
-    public void PutWeapon()
-    {
-        if (_weaponBodyControl != null) _weaponBodyControl.PutFirstWeapon();
-    }
 
     private void SetLayerWeight(float weight)
     {

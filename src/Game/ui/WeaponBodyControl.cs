@@ -32,6 +32,12 @@ public class WeaponBodyControl : Behaviour
         Attach(m_backWeapon.transform, m_back);
     }
 
+    /// <summary>Animation event of the draw: the hand has reached the gun.</summary>
+    public void PullWeaponAnimation() => PullFirstWeapon();
+
+    /// <summary>Animation event of the sling: the gun is on the back again.</summary>
+    public void PutWeapon() => PutFirstWeapon();
+
     public void ShootWeapon(Vector3 target, bool focus)
     {
         if (m_backWeapon != null) m_backWeapon.Shoot(target, focus);

@@ -32,10 +32,13 @@ public class PostureTests : ThirdPersonTest
         Frames(3);
         Assert.Equal(ThirdPersonController.Ready, player._aggressive);
         Assert.False(movement.IsTagLayer(1, "EnableShoot"), "the draw was skipped");
+        WeaponBodyControl carried = player._weaponBodyControl!;
+        Assert.Same(carried.m_back, carried.m_backWeapon!.transform.parent);
         Assert.Equal(0, Shots(10));
         int fired = Shots(90);
         input.ReleaseMouseButton(0);
         Assert.True(movement.IsTagLayer(1, "EnableShoot"));
+        Assert.Same(carried.m_hand, carried.m_backWeapon.transform.parent);
         Assert.InRange(fired, 3, 12);
         Assert.True(rig.aiming, "a shot brings the camera over the shoulder");
     }
@@ -77,6 +80,8 @@ public class PostureTests : ThirdPersonTest
         Frames(60);
         Assert.False(movement.animator!.GetBool(HumanoidControllers.EquipWeapon));
         Assert.False(movement.IsTagLayer(1, "EnableShoot"));
+        WeaponBodyControl carried = player._weaponBodyControl!;
+        Assert.Same(carried.m_back, carried.m_backWeapon!.transform.parent);
     }
 
     [Fact]

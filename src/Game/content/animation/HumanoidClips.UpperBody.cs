@@ -37,19 +37,23 @@ public static partial class HumanoidClips
         return UpperKeys("WeaponFire", 0.25f, true, (0f, AimPose()), (0.05f, kick), (0.25f, AimPose())).Build();
     });
 
-    /// <summary>Upper body: bringing the weapon round from the back to the ready (0.45 s).</summary>
+    /// <summary>Upper body: bringing the weapon round from the back to the ready (0.45 s); "PullWeaponAnimation" as the hand reaches it.</summary>
     public static AnimationClip WeaponDraw => Make("WeaponDraw", () =>
     {
         HumanPose reach = Stand().Trunk(2f, 2f, 0f, -4f, -20f).Shoulder(true, 14f, -10f).Arm(true, -10f, 30f, 120f, -30f);
-        return UpperKeys("WeaponDraw", 0.45f, false, (0f, Stand()), (0.18f, reach), (0.45f, ReadyPose())).Build();
+        return UpperKeys("WeaponDraw", 0.45f, false, (0f, Stand()), (0.18f, reach), (0.45f, ReadyPose()))
+            .Event(0.18f, AnimationEventNames.PullWeaponAnimation).Build();
     });
 
-    /// <summary>Upper body: slinging the weapon (0.5 s); "SetLayerWeight_0" lets the arms swing free again at the end.</summary>
+    /// <summary>
+    /// Upper body: slinging the weapon (0.5 s): "PutWeapon" as the hand reaches the back, "SetLayerWeight_0" lets the
+    /// arms swing free again at the end.
+    /// </summary>
     public static AnimationClip WeaponHolster => Make("WeaponHolster", () =>
     {
         HumanPose sling = Stand().Trunk(2f, 2f, 0f, -4f, -15f).Shoulder(true, 14f, -10f).Arm(true, -5f, 30f, 110f, -30f);
         return UpperKeys("WeaponHolster", 0.5f, false, (0f, ReadyPose()), (0.3f, sling), (0.5f, Stand()))
-            .Event(0.48f, AnimationEventNames.SetLayerWeight0).Build();
+            .Event(0.3f, AnimationEventNames.PutWeapon).Event(0.48f, AnimationEventNames.SetLayerWeight0).Build();
     });
 
     private static AnimationClip UpperCycle(string name, float length, HumanPose pose)

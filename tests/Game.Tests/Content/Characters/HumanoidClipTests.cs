@@ -52,7 +52,8 @@ public class HumanoidClipTests : GameTest
         { "ZombieLand", [AnimationEventNames.FinishFall] },
         { "HumanLand", [AnimationEventNames.FinishFall] },
         { "ZombieIdleGround", [AnimationEventNames.EatZombieFood] },
-        { "WeaponHolster", [AnimationEventNames.SetLayerWeight0] },
+        { "WeaponDraw", [AnimationEventNames.PullWeaponAnimation] },
+        { "WeaponHolster", [AnimationEventNames.PutWeapon, AnimationEventNames.SetLayerWeight0] },
     };
 
     [Theory]
