@@ -12,16 +12,20 @@ namespace Bench.World;
 /// circle round the yard with the rifle up (scripted keys and mouse only), his health topped up so the run lasts.
 /// Headless, it measures the simulated frame (goal: median at most 2 ms); with a display (or under xvfb-run) it then
 /// opens the window at 1280x720 at graphics level 0 and measures frames per second (goal: at least 60).
-/// Usage: <c>dotnet run -c Release --project bench -- cornfield [frames]</c>.
+/// Usage: <c>dotnet run -c Release --project bench -- cornfield [frames] [zombies]</c>.
 /// </summary>
 public static class CornfieldBenchmark
 {
-    public const int Zombies = 40;
+    public const int DefaultZombies = 40;
+
+    private static int Zombies = DefaultZombies;
     private const int Warmup = 300;
 
     public static int Run(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], out int f) ? Math.Max(120, f) : 1200;
+        // A second figure changes the crowd (0: the hero alone, to see what he costs by himself).
+        Zombies = args.Length > 1 && int.TryParse(args[1], out int z) ? Math.Max(0, z) : DefaultZombies;
         // A private data folder at graphics level 0, so the benchmark neither reads nor changes the player's settings.
         string data = Path.Combine(Path.GetTempPath(), "ht-bench-cornfield-" + Environment.ProcessId);
         Directory.CreateDirectory(data);

@@ -158,6 +158,13 @@ public class MovementTests : ThirdPersonTest
         Place(Survival02.PlayerStart + new Vector3(0f, height, 0f), 0f, settle: 0);
         for (int i = 0; i < 240 && damage < 0f; i++) Frames(1);
         Assert.True(damage >= 0f, "never landed");
+        // A landing that hurts is a hard one: down on a knee before getting up.
+        Frames(8);
+        // (a landing that comes while the jump is still fading into the fall follows that fade)
+        Engine.Animation.AnimatorStateInfo state = movement.animator!.IsInTransition(0)
+            ? movement.animator.GetNextAnimatorStateInfo(0)
+            : movement.animator.GetCurrentAnimatorStateInfo(0);
+        if (!dead) Assert.True(state.IsName(hurt ? "Hard Landing" : "Land"), $"after a {height} m drop the body is in '{string.Join(", ", new[] { "Grounded", "Jump", "Fall", "Land", "Hard Landing", "Turn In Place" }.Where(state.IsName))}', in transition {movement.animator.IsInTransition(0)}");
         float expectedTime = MathF.Sqrt(2f * height / movement._gravity);
         Assert.InRange(seconds, expectedTime - 0.06f, expectedTime + 0.06f);
         float lost = player.m_maxHealth - player.m_actualHealth;
