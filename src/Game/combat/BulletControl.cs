@@ -30,6 +30,7 @@ public class BulletControl : Behaviour, IVulnerable
     public void SetForce(SceneObject? parent, Vector3 direction)
     {
         m_parent = parent;
+        IgnoreShooter();
         SetDirection(direction);
     }
 
@@ -52,6 +53,7 @@ public class BulletControl : Behaviour, IVulnerable
     public void SetVelocity(SceneObject? parent, Vector3 position, Vector3 playerVelocity, float t)
     {
         m_parent = parent;
+        IgnoreShooter();
         Rigidbody? body = GetComponent<Rigidbody>();
         if (body == null)
         {
@@ -98,6 +100,23 @@ public class BulletControl : Behaviour, IVulnerable
     public Transform GetPivot() => transform;
 
     public int Priority() => 5;
+
+    /// <summary>
+    /// A projectile with a solid body (one that shots can hit) leaves its shooter's mouth or muzzle from inside the
+    /// shooter's own colliders: those pairs never collide, or the launch would be knocked off its line.
+    /// </summary>
+    private void IgnoreShooter()
+    {
+        if (m_parent == null) return;
+        Collider[] own = GetComponentsInChildren<Collider>(includeInactive: true);
+        if (!own.Any(c => !c.isTrigger)) return;
+        Collider[] shooter = m_parent.GetComponentsInChildren<Collider>(includeInactive: true);
+        foreach (Collider mine in own)
+        {
+            if (mine.isTrigger) continue;
+            foreach (Collider theirs in shooter) Physics.IgnoreCollision(mine, theirs);
+        }
+    }
 
     private bool BelongsToShooter(Collider other)
     {

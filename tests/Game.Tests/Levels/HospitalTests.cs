@@ -168,6 +168,49 @@ public class HospitalTests : LevelTest
         Assert.Equal(0, Log.exceptionCount);
     }
 
+    [Fact]
+    public void A_glob_of_bile_shot_in_flight_bursts_short_of_the_player()
+    {
+        Load(StoryMode2.SceneName);
+        FirstPersonController player = Player();
+        RangeZombieNpcController spitter = EngineObject.FindObjectsOfType<RangeZombieNpcController>()
+            .Single(z => z.transform.position.X < 5f && z.transform.position.Z < 62f);
+        OnlyZombies(z => z == spitter);
+        Teleport(player, new Vector3(0f, 0f, 40f));
+        var hands = new BotDriver();
+        hands.FindPlayer();
+        Assert.IsType<FireWeapon>(player.CurrentWeapon);
+        var watch = new BileWatch();
+        float health = player.m_actualHealth;
+
+        // Watch the spitter until a glob is on its way, then track it with the sights and fire at it.
+        int frames = 0, shots = 0;
+        while (watch.burst.Count == 0 && frames++ < 900)
+        {
+            BulletControl? glob = EngineObject.FindObjectOfType<BulletControl>();
+            if (glob == null) hands.LookAt(spitter.transform.position + new Vector3(0f, 1.5f, 0f));
+            else
+            {
+                hands.LookAt(glob.transform.position);
+                if (frames % 6 == 0 && hands.AimError(glob.transform.position) < 1.5f)
+                {
+                    hands.ClickFire();
+                    shots++;
+                }
+            }
+            Frames(1);
+            watch.Step();
+        }
+        Assert.True(watch.burst.Count == 1, $"no glob burst in {frames} frames");
+        Assert.True(shots > 0);
+        Assert.True(Vector3.Distance(watch.burst[0].BurstAt, player.transform.position) > 3f,
+            $"the glob reached the player (burst {Vector3.Distance(watch.burst[0].BurstAt, player.transform.position):0.0} m away)");
+        // In mid-air: nothing solid where it burst, so it was the shot that stopped it.
+        Assert.Empty(Physics.OverlapSphere(watch.burst[0].BurstAt, 0.3f, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore));
+        Assert.Equal(health, player.m_actualHealth);
+        Assert.Equal(0, Log.exceptionCount);
+    }
+
     public enum Before { Alive, AlreadyDead }
 
     [Theory]

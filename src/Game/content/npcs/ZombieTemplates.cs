@@ -80,7 +80,9 @@ public static class ZombieTemplates
     private static SceneObject BuildBile()
     {
         SceneObject t = SceneObject.CreateTemplate("Bile");
-        t.layer = LayerMask.NameToLayer("Hit");
+        // NOTE: a small solid ball where shots find it (so a glob can be shot down in flight), inside the larger
+        // trigger that touches what it hits; the solid ball never meets its own shooter's colliders.
+        t.layer = LayerMask.NameToLayer("BodyPart");
         var b = new MeshBuilder { color = GoreTemplates.BileGreen };
         b.AddSphere(Vector3.Zero, 0.13f, 10, 7);
         b.color = new Engine.Mathematics.Color(0.62f, 0.72f, 0.2f);
@@ -93,7 +95,10 @@ public static class ZombieTemplates
             emissionColor = new Engine.Mathematics.Color(0.35f, 0.45f, 0.08f),
         };
         r.shadowCastingMode = ShadowCastingMode.Off;
-        SphereCollider sphere = t.AddComponent<SphereCollider>();
+        t.AddComponent<SphereCollider>().radius = 0.1f;
+        SceneObject reach = SceneObject.CreateChild(t.transform, "Reach");
+        reach.layer = LayerMask.NameToLayer("Hit");
+        SphereCollider sphere = reach.AddComponent<SphereCollider>();
         sphere.radius = 0.14f;
         sphere.isTrigger = true;
         Rigidbody body = t.AddComponent<Rigidbody>();
