@@ -76,7 +76,8 @@ public class DamageNumbers : Behaviour
         bool inFront = screen.Z > 0f;
         label.sceneObject.SetActive(inFront);
         if (!inFront) return;
-        UIFunctions.SetScreenPosition(label.rectTransform, new Vector2(screen.X, screen.Y));
+        // Starts a little above the hit, clear of the crosshair the player is aiming with.
+        UIFunctions.SetScreenPosition(label.rectTransform, new Vector2(screen.X, screen.Y + Engine.Platform.Screen.height * 0.045f));
         Color c = label.color;
         label.color = c.WithAlpha(1f - Mathf.Clamp01((age - Life * 0.5f) / (Life * 0.5f)));
     }
