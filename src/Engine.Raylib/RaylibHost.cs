@@ -225,12 +225,14 @@ public static class RaylibHost
             if (!hidden || !_locked)
             {
                 Raylib_cs.Raylib.DisableCursor();
+                Input.RawMouseMotion.Set(true);
                 _locked = true;
             }
             return;
         }
         if (_locked)
         {
+            Input.RawMouseMotion.Set(false);
             Raylib_cs.Raylib.EnableCursor();
             _locked = false;
             hidden = false;
