@@ -36,6 +36,8 @@ public static class GameHost
         InputControl.InputManager.requestedDevice = options.input;
         LocalAdsProvider.failLoads = options.ads == "fail";
         DataController.newSaveMoney = options.money;
+        DataController.graphicsOverride = options.graphics is int graphics ? (byte)graphics : null;
+        BenchArena.zombieCount = options.zombies ?? BenchArena.ZombieCount;
         RunSummary.Reset();
         // Names on the command line are checked before anything is written, so a typo costs one line and exit 2.
         RegisterScenes();

@@ -49,6 +49,19 @@ public sealed class AnimationSystem : IEngineSystem
 
     public void OnAnimate(float deltaTime)
     {
+        long start = FramePhases.Begin();
+        try
+        {
+            Step(deltaTime);
+        }
+        finally
+        {
+            FramePhases.End(FramePhase.Animation, start);
+        }
+    }
+
+    private void Step(float deltaTime)
+    {
         // Snapshots: events may enable, disable or destroy animators while the step runs.
         int n = _animators.Count;
         if (_animatorBuffer.Length < n) _animatorBuffer = new Animator[Math.Max(n, _animatorBuffer.Length * 2)];

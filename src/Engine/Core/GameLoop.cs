@@ -60,6 +60,7 @@ public static class GameLoop
         try
         {
             BeginFrameTime(realDeltaTime);
+            FramePhases.BeginFrame();
             foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnInputPoll(), "input");
 
             FlushStarts();
@@ -74,10 +75,14 @@ public static class GameLoop
                 Time.inFixedTimeStep = true;
                 try
                 {
+                    long code = FramePhases.Begin();
                     FlushStarts();
                     _fixedUpdates.Walk(_callFixed, "FixedUpdate");
+                    FramePhases.End(FramePhase.GameCode, code);
                     foreach (IEngineSystem s in _systemArray) Guard(s, x => x.OnPhysicsStep(Time.fixedDeltaTime), "physics");
+                    code = FramePhases.Begin();
                     CoroutineScheduler.RunFixed();
+                    FramePhases.End(FramePhase.GameCode, code);
                 }
                 finally
                 {
@@ -87,15 +92,19 @@ public static class GameLoop
             }
             lastFixedSteps = steps;
 
+            long update = FramePhases.Begin();
             FlushStarts();
             _updates.Walk(_callUpdate, "Update");
             CoroutineScheduler.RunFrame();
             SceneManager.AdvanceAsyncLoad();
+            FramePhases.End(FramePhase.GameCode, update);
 
             foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnAnimate(Time.deltaTime), "animation");
 
+            long late = FramePhases.Begin();
             _lateUpdates.Walk(_callLate, "LateUpdate");
             CoroutineScheduler.RunEndOfFrame();
+            FramePhases.End(FramePhase.GameCode, late);
             ProcessDestroys();
             SceneManager.ApplyPendingLoad();
             foreach (IEngineSystem s in _systemArray) Guard(s, static x => x.OnLateFrame(), "late frame");

@@ -68,7 +68,18 @@ public sealed class NavigationSystem : IEngineSystem
 
     internal static void Unregister(NavObstacle obstacle) => _obstacles.Remove(obstacle);
 
-    public void OnAnimate(float deltaTime) => Update(deltaTime);
+    public void OnAnimate(float deltaTime)
+    {
+        long start = FramePhases.Begin();
+        try
+        {
+            Update(deltaTime);
+        }
+        finally
+        {
+            FramePhases.End(FramePhase.Navigation, start);
+        }
+    }
 
     /// <summary>One navigation frame: obstacles, planning, steering, separation.</summary>
     internal static void Update(float dt)

@@ -20,7 +20,10 @@ public sealed class PhysicsSystem : IEngineSystem
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Rendering.ParticleSystem.collisionQuery ??= ParticleLinecast;
         PhysicsWorld.Step(fixedDeltaTime);
+        FramePhases.End(FramePhase.Physics, start);
+        long triggers = FramePhases.Begin();
         if (PhysicsWorld.hasWorld) ContactTracker.AfterStep();
+        FramePhases.End(FramePhase.Triggers, triggers);
         lastStepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 

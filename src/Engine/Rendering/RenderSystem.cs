@@ -158,7 +158,18 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
-    public void OnRender() => UpdateVisibility();
+    public void OnRender()
+    {
+        long start = FramePhases.Begin();
+        try
+        {
+            UpdateVisibility();
+        }
+        finally
+        {
+            FramePhases.End(FramePhase.Visibility, start);
+        }
+    }
 
     /// <summary>Recomputes what every camera sees and delivers the visibility callbacks (the render step does this each frame).</summary>
     public void UpdateVisibility()

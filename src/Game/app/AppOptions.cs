@@ -21,6 +21,11 @@ public sealed class AppOptions
     public bool version;
     public int width = 1280;
     public int height = 720;
+    public int? zombies;
+    public int? graphics;
+
+    /// <summary>Most zombies the bench arena places (its rings hold a few more).</summary>
+    public const int MaxZombies = 1000;
 
     /// <summary>Largest window asked for on the command line (an 8K screen).</summary>
     public const int MaxWidth = 7680, MaxHeight = 4320;
@@ -53,6 +58,8 @@ public sealed class AppOptions
           --log-level debug|info|warning|error
                                    what reaches the log (default info; debug adds every NPC's state changes)
           --size WxH               window size (default 1280x720, 320x240 to 7680x4320)
+          --graphics N             graphics level 0 to 3 for this run only (the saved setting stays)
+          --zombies N              zombies in the BenchArena scene (1 to 1000, default 70)
           --check-picture FILE     exit 0 when the PNG is not blank (used by the smoke run)
           --write-desktop-entry DIR
                                    write hollowtown.desktop and hollowtown.png for this executable into DIR
@@ -104,6 +111,14 @@ public sealed class AppOptions
                 case "--bot-rounds": error = ReadInt(a, Next(), 1, MaxBotRounds, "a number of rounds", out o.botRounds); break;
                 case "--log-level": error = ReadChoice(a, Next(), ["debug", "info", "warning", "error"], out o.logLevel); break;
                 case "--size": error = ReadSize(Next(), out o.width, out o.height); break;
+                case "--graphics":
+                    error = ReadInt(a, Next(), 0, GraphicsLevels.levels.Count - 1, "a graphics level", out int graphics);
+                    if (error is null) o.graphics = graphics;
+                    break;
+                case "--zombies":
+                    error = ReadInt(a, Next(), 1, MaxZombies, "a number of zombies", out int zombies);
+                    if (error is null) o.zombies = zombies;
+                    break;
                 case "--check-picture": error = "--check-picture FILE is used on its own"; break;
                 case WriteDesktopEntryOption: error = $"{WriteDesktopEntryOption} DIR is used on its own"; break;
                 default:
@@ -114,6 +129,8 @@ public sealed class AppOptions
         }
         if (o.headless && o.screenshot is not null)
             error = "--screenshot needs a window: a --headless run draws nothing, so it cannot take one";
+        else if (o.zombies is not null && o.scene != BenchArena.SceneName)
+            error = $"--zombies is for the bench arena: add --scene {BenchArena.SceneName}";
         return o;
     }
 

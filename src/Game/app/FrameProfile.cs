@@ -1,17 +1,33 @@
 using System.Globalization;
+using Engine.Core;
 
-/// <summary>Per-frame timings collected with --profile, summarised as medians, the 95th percentile and the slowest simulated frame.</summary>
+/// <summary>
+/// Per-frame timings collected with --profile, summarised as medians, the 95th percentile and the slowest simulated
+/// frame, with the median of each part of the frame (physics, triggers, animation, navigation, game code, visibility, draw).
+/// </summary>
 public sealed class FrameProfile
 {
     private readonly List<double> _sim = new();
     private readonly List<double> _draw = new();
     private readonly List<double> _frame = new();
+    private readonly List<double>[] _phases = Enumerable.Range(0, FramePhases.Count).Select(_ => new List<double>()).ToArray();
 
+    /// <summary>Records a frame that just ran; the parts are read from <see cref="FramePhases"/>, the draw is <paramref name="drawMs"/>.</summary>
     public void Add(double simMs, double drawMs, double frameMs)
+    {
+        var phases = new double[FramePhases.Count];
+        for (int p = 0; p < FramePhases.Count; p++) phases[p] = FramePhases.Milliseconds((FramePhase)p);
+        phases[(int)FramePhase.Draw] = drawMs;
+        Add(simMs, drawMs, frameMs, phases);
+    }
+
+    /// <summary>Records a frame with its parts given in <see cref="FramePhase"/> order.</summary>
+    public void Add(double simMs, double drawMs, double frameMs, IReadOnlyList<double> phases)
     {
         _sim.Add(simMs);
         _draw.Add(drawMs);
         _frame.Add(frameMs);
+        for (int p = 0; p < FramePhases.Count; p++) _phases[p].Add(p < phases.Count ? phases[p] : 0);
     }
 
     public int count => _sim.Count;
@@ -25,7 +41,10 @@ public sealed class FrameProfile
         return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
     }
 
-    /// <summary>Adds sim_ms_median, sim_ms_p95, sim_ms_max, draw_ms_median and fps_median to the summary (first frames skipped as warm-up).</summary>
+    /// <summary>
+    /// Adds sim_ms_median, sim_ms_p95, sim_ms_max, draw_ms_median, fps_median and one NAME_ms_median per part of the
+    /// frame to the summary (first frames skipped as warm-up).
+    /// </summary>
     public void AppendTo(List<(string, string)> extra)
     {
         int skip = Math.Min(_sim.Count / 10, 60);
@@ -37,5 +56,8 @@ public sealed class FrameProfile
         extra.Add(("sim_ms_max", F(sim.Count > 0 ? sim.Max() : 0)));
         extra.Add(("draw_ms_median", F(Percentile(draw, 0.5))));
         extra.Add(("fps_median", (frameMedian > 0 ? 1000.0 / frameMedian : 0).ToString("0.0", CultureInfo.InvariantCulture)));
+        // The draw part is draw_ms_median above.
+        for (int p = 0; p < (int)FramePhase.Draw; p++)
+            extra.Add(($"{FramePhases.names[p]}_ms_median", F(Percentile(_phases[p].Skip(skip).ToList(), 0.5))));
     }
 }

@@ -38,5 +38,6 @@ public static class GameStatics
         SaveNotices.Reset();
         DateController.Reset();
         DirectorController.ResetStatics();
+        BenchArena.zombieCount = BenchArena.ZombieCount;
     }
 }

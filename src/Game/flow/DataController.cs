@@ -54,7 +54,35 @@ public static class DataController
     public static bool SaveWeaponsUnlocked() => SaveManager<Data_WeaponsUnlocked>.Save(WeaponsFile, getWeaponsUnlocked());
     public static bool SaveSkinsUnlocked() => SaveManager<Data_Skins>.Save(SkinsFile, getSkins());
     public static bool SavePlayerInformation() => SaveManager<Data_PlayerInformation>.Save(PlayerInformationFile, getPlayerInformation());
-    public static bool SaveConfiguration() => SaveManager<Data_Configuration>.Save(ConfigurationFile, getConfiguration());
+    public static bool SaveConfiguration()
+    {
+        Data_Configuration c = getConfiguration();
+        // A level given for this run only is not the player's: the file keeps the level it had, unless the player
+        // picked another one in the settings since.
+        if (graphicsOverride is not byte run || c.graphics != run)
+        {
+            graphicsOverride = null;
+            return SaveManager<Data_Configuration>.Save(ConfigurationFile, c);
+        }
+        c.graphics = savedGraphics;
+        try
+        {
+            return SaveManager<Data_Configuration>.Save(ConfigurationFile, c);
+        }
+        finally
+        {
+            c.graphics = run;
+        }
+    }
+
+    /// <summary>
+    /// The graphics level for this run only (the command line's --graphics); null plays the saved level. It is put in
+    /// effect when the configuration is loaded, and the saved level is what the "Configuration" file keeps.
+    /// </summary>
+    public static byte? graphicsOverride;
+
+    // The level the configuration held before the run's own level replaced it.
+    private static byte savedGraphics;
 
     /// <summary>The six save names in the order they are loaded and saved.</summary>
     public static readonly IReadOnlyList<string> fileNames =
@@ -83,6 +111,12 @@ public static class DataController
         bool newSave = moneyPath == null || !File.Exists(moneyPath);
         playerInformation = LoadSlot<Data_PlayerInformation>(PlayerInformationFile);
         if (newSave && playerInformation == null && newSaveMoney is uint money) playerInformation = new Data_PlayerInformation { money = money };
+        if (graphicsOverride is byte run)
+        {
+            savedGraphics = getConfiguration().graphics;
+            getConfiguration().graphics = run;
+            Log.Info($"Graphics level {run} for this run (the saved level {savedGraphics} stays in the settings file)");
+        }
         getConfiguration().Apply(true);
     }
 
@@ -115,6 +149,8 @@ public static class DataController
         SurvivalRecords.Reset();
         dataFolder = null;
         newSaveMoney = null;
+        graphicsOverride = null;
+        savedGraphics = 0;
     }
 
     private static T? LoadSlot<T>(string name) where T : class

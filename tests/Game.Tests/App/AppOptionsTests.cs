@@ -50,6 +50,17 @@ public class AppOptionsTests
         { ["--size", "100x100"], "--size 100x100 is out of range (320x240 to 7680x4320)" },
         { ["--size", "-800x600"], "--size must look like 1280x720, not '-800x600'" },
         { ["--size"], "--size needs a size like 1280x720" },
+        { ["--graphics", "4"], "--graphics 4 is out of range (0 to 3)" },
+        { ["--graphics", "-1"], "--graphics -1 is out of range (0 to 3)" },
+        { ["--graphics", "high"], "--graphics needs a graphics level, not 'high'" },
+        { ["--graphics"], "--graphics needs a graphics level (0 to 3)" },
+        { ["--scene", "BenchArena", "--zombies", "0"], "--zombies 0 is out of range (1 to 1000)" },
+        { ["--scene", "BenchArena", "--zombies", "1001"], "--zombies 1001 is out of range (1 to 1000)" },
+        { ["--scene", "BenchArena", "--zombies", "lots"], "--zombies needs a number of zombies, not 'lots'" },
+        { ["--scene", "BenchArena", "--zombies"], "--zombies needs a number of zombies (1 to 1000)" },
+        // the crowd size belongs to the bench arena alone
+        { ["--zombies", "500"], "--zombies is for the bench arena: add --scene BenchArena" },
+        { ["--scene", "StoryMode0", "--zombies", "500"], "--zombies is for the bench arena: add --scene BenchArena" },
         // a value never starts with "--": the option before it lacks its value
         { ["--data-dir", "--headless"], "--data-dir needs a folder" },
         { ["--scene", "--headless"], "--scene needs a scene name" },
@@ -86,6 +97,26 @@ public class AppOptionsTests
             Assert.False(error?.StartsWith("unknown option", StringComparison.Ordinal) ?? false, $"{option} is in the help but the parser does not know it");
             Assert.True(readme.Contains($"`{option}", StringComparison.Ordinal), $"{option} is in the help but not in the README's options");
         }
+    }
+
+    public static TheoryData<string[], int?, int?> RunOnlyValues => new()
+    {
+        // the arguments, the graphics level and the crowd they give
+        { ["--headless"], null, null },
+        { ["--graphics", "0"], 0, null },
+        { ["--graphics", "3", "--headless"], 3, null },
+        { ["--scene", "BenchArena", "--zombies", "1"], null, 1 },
+        { ["--zombies", "1000", "--scene", "BenchArena", "--graphics", "2"], 2, 1000 },
+    };
+
+    [Theory]
+    [MemberData(nameof(RunOnlyValues))]
+    public void Graphics_and_zombies_parse_at_their_limits_and_in_any_order(string[] args, int? graphics, int? zombies)
+    {
+        AppOptions o = AppOptions.Parse(args, out string? error);
+        Assert.Null(error);
+        Assert.Equal(graphics, o.graphics);
+        Assert.Equal(zombies, o.zombies);
     }
 
     [Fact]

@@ -29,6 +29,23 @@ public sealed class GameProcessTests : IDisposable
         Assert.Equal(0, run.code);
     }
 
+    [Fact]
+    public void A_profiled_run_reports_each_part_of_the_frame_as_a_median()
+    {
+        string data = Path.Combine(_temp, "data");
+        var run = Run(["--headless", "--scene", "BenchArena", "--zombies", "12", "--frames", "150", "--profile", "--graphics", "0", "--data-dir", data]);
+        Assert.True(run.code == 0, run.stderr);
+        string summary = run.stdout.Split('\n').Last(l => l.StartsWith("summary: ", StringComparison.Ordinal));
+        var figures = summary.Split(' ').Skip(1).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
+        double Figure(string key) => double.Parse(figures[key], System.Globalization.CultureInfo.InvariantCulture);
+        // Every part the loop runs in a headless arena took some time; nothing is drawn without a window.
+        foreach (string part in new[] { "physics", "triggers", "animation", "navigation", "game_code", "visibility" })
+            Assert.True(Figure(part + "_ms_median") > 0, $"{part}_ms_median is missing or zero in: {summary}");
+        Assert.Equal(0, Figure("draw_ms_median"));
+        double parts = new[] { "physics", "triggers", "animation", "navigation", "game_code", "visibility" }.Sum(p => Figure(p + "_ms_median"));
+        Assert.True(parts <= Figure("sim_ms_p95"), $"the parts add up to more than a slow frame: {summary}");
+    }
+
     public static TheoryData<string, string> UnusableGivenFolders => new()
     {
         // how the folder is given, what it is

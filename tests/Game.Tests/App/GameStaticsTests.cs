@@ -20,6 +20,8 @@ public class GameStaticsTests : GameTest
         LoadingScene.loadingScene = "StoryMode0";
         StartupTargets.initialInput = () => { };
         LocalAdsProvider.failLoads = true;
+        DataController.graphicsOverride = 0;
+        BenchArena.zombieCount = 500;
 
         EngineHost.BeginTest();
 
@@ -32,5 +34,7 @@ public class GameStaticsTests : GameTest
         Assert.Equal("", LoadingScene.loadingScene);
         Assert.Null(StartupTargets.initialInput);
         Assert.False(LocalAdsProvider.failLoads);
+        Assert.Null(DataController.graphicsOverride);
+        Assert.Equal(BenchArena.ZombieCount, BenchArena.zombieCount);
     }
 }

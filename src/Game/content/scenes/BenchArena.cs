@@ -7,13 +7,19 @@ using K = LevelZombies.Kind;
 /// <summary>
 /// "BenchArena" (extras): a walled lot where 70 zombies chase a player who cannot die and walks in circles by
 /// itself. It exists to be measured: <c>--scene BenchArena --headless --frames 3000 --profile</c> gives the
-/// simulation time per frame.
+/// simulation time per frame and its parts; <c>--zombies N</c> sets the size of the crowd.
 /// </summary>
 public static class BenchArena
 {
     public const string SceneName = "BenchArena";
 
     public const int ZombieCount = 70;
+
+    /// <summary>Zombies the next build places (the command line's --zombies).</summary>
+    public static int zombieCount = ZombieCount;
+
+    /// <summary>A crowd larger than the default stands on close rings from this radius out, this far apart.</summary>
+    public const float DenseInnerRadius = 15f, DenseSpacing = 1.5f, DenseOuterRadius = 33f;
 
     public const float ArenaRadius = 36f, CircleRadius = 12f;
 
@@ -44,22 +50,20 @@ public static class BenchArena
         report.m_player = player;
         yield return 0.3f;
 
-        // Seventy zombies in rings around the circle, every one of them knowing where the player is.
+        // The crowd in rings around the player's circle, every one of them knowing where the player is.
         var dead = SceneObject.CreateChild(root, "Zombies").transform;
-        for (int i = 0; i < ZombieCount; i++)
+        IReadOnlyList<(Vector3 position, float yaw)> places = Placements(zombieCount);
+        for (int i = 0; i < places.Count; i++)
         {
-            float ring = 20f + (i % 3) * 5f;
-            float a = i * MathF.Tau / ZombieCount + (i % 3) * 0.05f;
-            var p = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
             K kind = i % 4 == 0 ? K.Generic : K.Basic;
-            NpcController? npc = LevelZombies.Place(dead, kind, i, p, -a * Mathf.Rad2Deg - 90f);
+            NpcController? npc = LevelZombies.Place(dead, kind, i, places[i].position, places[i].yaw);
             if (npc == null) continue;
             npc.m_alwaysVisible = true;
             npc.m_advancedView = false;
             if (npc is BasicZombieNpcController biter) biter.m_cameraAttackProbability = 0f;
             // Shots between the legs of a crowd still count: a hips hit box on every one.
             ZombieTemplates.AddAntenna(npc);
-            if (i % 10 == 0) yield return 0.3f + 0.6f * i / ZombieCount;
+            if (i % 10 == 0) yield return 0.3f + 0.6f * i / places.Count;
         }
 
         NavMesh.Bake(new NavMeshBuildSettings
@@ -71,6 +75,61 @@ public static class BenchArena
             bounds = Bounds.FromMinMax(new Vector3(-ArenaRadius - 2f, -1f, -ArenaRadius - 2f), new Vector3(ArenaRadius + 2f, 3f, ArenaRadius + 2f)),
         });
         yield return 1f;
+    }
+
+    /// <summary>
+    /// Where <paramref name="count"/> zombies stand, facing the middle: up to the default crowd on three loose rings
+    /// 20 to 30 m out; a larger one spread evenly over close rings from 15 to 33 m, clear of the wrecks on the way.
+    /// </summary>
+    public static IReadOnlyList<(Vector3 position, float yaw)> Placements(int count)
+    {
+        count = Math.Clamp(count, 0, AppOptions.MaxZombies);
+        var places = new List<(Vector3, float)>(count);
+        if (count <= ZombieCount)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                float ring = 20f + (i % 3) * 5f;
+                float a = i * MathF.Tau / ZombieCount + (i % 3) * 0.05f;
+                places.Add((new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring), -a * Mathf.Rad2Deg - 90f));
+            }
+            return places;
+        }
+        var slots = new List<(Vector3, float)>();
+        for (float ring = DenseInnerRadius; ring <= DenseOuterRadius + 1e-3f; ring += DenseSpacing)
+        {
+            int n = (int)(MathF.Tau * ring / DenseSpacing);
+            // Alternate rings are turned by half a slot, so neighbours on the next ring stand in the gaps.
+            float turn = ((int)MathF.Round((ring - DenseInnerRadius) / DenseSpacing) % 2) * 0.5f;
+            for (int k = 0; k < n; k++)
+            {
+                float a = (k + turn) * MathF.Tau / n;
+                var p = new Vector3(MathF.Cos(a) * ring, 0f, MathF.Sin(a) * ring);
+                if (NearObstacle(p)) continue;
+                slots.Add((p, -a * Mathf.Rad2Deg - 90f));
+            }
+        }
+        // Every ring gets its share: slots picked at an even stride over all of them.
+        int take = Math.Min(count, slots.Count);
+        for (int i = 0; i < take; i++) places.Add(slots[(int)((long)i * slots.Count / take)]);
+        return places;
+    }
+
+    // The wrecks and clutter BuildWalls places inside the ring, with the room a zombie needs beside them.
+    private static readonly (Vector3 centre, float radius)[] Obstacles =
+    [
+        (new Vector3(0f, 0f, 0f), 3.5f),
+        (new Vector3(26f, 0f, 14f), 3.5f),
+        (new Vector3(-24f, 0f, -16f), 3.5f),
+        (new Vector3(-4f, 0f, 5f), 1.5f),
+        (new Vector3(5f, 0f, -4f), 1.5f),
+    ];
+
+    private static bool NearObstacle(Vector3 p)
+    {
+        foreach ((Vector3 centre, float radius) in Obstacles)
+            if (Vector3.DistanceSquared(p, centre) < radius * radius) return true;
+        return false;
     }
 
     private static void BuildWalls(Transform root)
