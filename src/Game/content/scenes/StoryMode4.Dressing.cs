@@ -86,6 +86,13 @@ public static partial class StoryMode4
         }
         foreach (float z in new[] { 23f, 61f, 113f, 177f }) StreetKit.Stain(props, new Vector3(2f - 4f * StreetKit.Hash((int)z, 3, 2), 0.01f, z), 1.4f, (int)z);
 
+        // What broke off the torn ends, and lamps brought down with them.
+        foreach ((Vector3 at, int seed) in new (Vector3, int)[] { (new(4.2f, 0f, 37.5f), 1), (new(-4f, 0f, 44f), 2), (new(-3.8f, 0f, 75.5f), 3),
+                     (new(4f, 0f, 97.5f), 4), (new(-4.3f, 0f, 123.5f), 5), (new(4.4f, 0f, 183.5f), 6), (new(-4f, 0f, 191f), 7) })
+            BridgeKit.Rubble(props, at, seed);
+        BridgeKit.FallenLamp(props, new Vector3(HalfWidth - 0.8f, 0f, 70f), -150f);
+        BridgeKit.FallenLamp(props, new Vector3(-HalfWidth + 0.8f, 0f, 180f), 200f);
+
         // Lamps on both barriers; some went dark with the power.
         var lamps = SceneObject.CreateChild(scenery, "Lamps").transform;
         int i = 0;

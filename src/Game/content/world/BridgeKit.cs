@@ -235,6 +235,47 @@ public static class BridgeKit
         return town;
     }
 
+    /// <summary>Chunks of concrete broken off the slab, with bent rebar, lying around <paramref name="at"/> (solid: they are stepped round).</summary>
+    public static SceneObject Rubble(Transform parent, Vector3 at, int seed, float radius = 1.6f)
+    {
+        var b = new MeshBuilder();
+        var boxes = new List<(Vector3, Vector3)>();
+        for (int i = 0; i < 6; i++)
+        {
+            float a = StreetKit.Hash(seed, i, 1) * MathF.Tau, r = radius * StreetKit.Hash(seed, i, 2);
+            var size = new Vector3(0.3f + 0.6f * StreetKit.Hash(seed, i, 3), 0.2f + 0.35f * StreetKit.Hash(seed, i, 4), 0.3f + 0.6f * StreetKit.Hash(seed, i, 5));
+            var p = new Vector3(MathF.Cos(a) * r, size.Y * 0.5f, MathF.Sin(a) * r);
+            b.color = StreetKit.Hash(seed, i, 6) > 0.5f ? Palette.Concrete : Palette.DarkConcrete;
+            b.transform = Matrix4x4.CreateRotationY(a * 1.7f) * Matrix4x4.CreateTranslation(p);
+            b.AddBox(Vector3.Zero, size);
+            b.transform = Matrix4x4.Identity;
+            b.color = Palette.Rust;
+            Bar(b, p + new Vector3(0f, size.Y * 0.4f, 0f), p + new Vector3(0.3f, size.Y + 0.25f * StreetKit.Hash(seed, i, 7), 0.2f), 0.02f);
+            if (size.X > 0.5f && size.Z > 0.5f) boxes.Add((p, size * 0.8f));
+        }
+        SceneObject rubble = StreetKit.Prop(parent, "Rubble", b.ToMesh("Rubble"), [StreetKit.VertexLit], "Default", boxes.ToArray());
+        rubble.transform.position = at;
+        return rubble;
+    }
+
+    /// <summary>A lamp post snapped at its foot, lying across the deck.</summary>
+    public static SceneObject FallenLamp(Transform parent, Vector3 foot, float yaw)
+    {
+        var b = new MeshBuilder { color = Palette.DarkGreen };
+        b.AddCylinder(new Vector3(0f, 0.25f, 0f), 0.16f, 0.5f, 8);
+        b.transform = Matrix4x4.CreateRotationX(MathF.PI / 2f - 0.06f) * Matrix4x4.CreateTranslation(0f, 0.12f, 2.6f);
+        b.AddCylinder(Vector3.Zero, 0.08f, 5f, 8);
+        b.transform = Matrix4x4.Identity;
+        b.AddBox(new Vector3(0.5f, 0.1f, 5.05f), new Vector3(1.2f, 0.08f, 0.08f));
+        b.color = Palette.Glass;
+        b.AddBox(new Vector3(1.1f, 0.1f, 5.05f), new Vector3(0.45f, 0.1f, 0.3f));
+        SceneObject lamp = StreetKit.Prop(parent, "Fallen lamp", b.ToMesh("Fallen lamp"), [StreetKit.VertexLit], "Default",
+            (new Vector3(0f, 0.12f, 2.6f), new Vector3(0.2f, 0.2f, 5f)));
+        lamp.transform.position = foot;
+        lamp.transform.rotation = Rotations.Euler(0f, yaw, 0f);
+        return lamp;
+    }
+
     /// <summary>A broken-off barrier hanging over the edge by its rail, where a span fell away.</summary>
     public static SceneObject HangingBarrier(Transform parent, Vector3 top, float length, float droop)
     {
