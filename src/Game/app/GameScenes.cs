@@ -21,6 +21,7 @@ public static class GameScenes
         StoryMode3.Register();
         StoryMode4.Register();
         StoryMode5.Register();
+        StoryMode7.Register();
         Survival01.Register();
         Survival02.Register();
         RespawnLab.Register();

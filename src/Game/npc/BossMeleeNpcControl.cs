@@ -13,6 +13,19 @@ public class BossMeleeNpcControl : AggresiveNpcController
     public int m_maxLevelPower = 3;
     [CloneIgnore] public int m_actualLevelPower = 1;
 
+    /// <summary>Each power level above the first adds this share of the starting blow damage (harder blows).</summary>
+    public float m_powerDamage = 0.35f;
+
+    /// <summary>Told the new level each time the boss rises a power level (the HUD's announcement, its colour).</summary>
+    [CloneIgnore] public Action<int>? powerRaised;
+
+    /// <summary>Told the damage each time a blow or shot takes health off the boss (the hit flash).</summary>
+    [CloneIgnore] public Action<float>? damaged;
+
+    // The blow damage of each hit volume at the first level, for scaling at the later ones.
+    [CloneIgnore] private readonly List<(HitController Hit, float Min, float Max)> _baseBlows = new();
+    [CloneIgnore] private float _baseSpeed = -1f;
+
     public BossMeleeNpcControl()
     {
         m_radioAttack = 0.5f;
@@ -24,6 +37,9 @@ public class BossMeleeNpcControl : AggresiveNpcController
         m_actualHealth = m_maxHealth;
         m_actualLevelPower = 1;
         m_morePower = new NpcMorePowerState(this, MorePower_ChangeState, ReceiveDamage_OFF, NotifyAlertOFF, Kill_General);
+        _baseBlows.Clear();
+        foreach (HitController hit in GetComponentsInChildren<HitController>(true)) _baseBlows.Add((hit, hit.m_minDamage, hit.m_maxDamage));
+        if (m_navAgent != null) _baseSpeed = m_navAgent.speed;
         ShowBar(false);
         if (m_healthSlider != null) m_healthSlider.SetLimit(0f, m_maxHealth, m_maxHealth);
     }
@@ -48,7 +64,9 @@ public class BossMeleeNpcControl : AggresiveNpcController
 
     protected override int ReduceHealth(float damage, bool mortal)
     {
+        float before = m_actualHealth;
         int r = base.ReduceHealth(damage, mortal);
+        if (m_actualHealth < before) damaged?.Invoke(before - m_actualHealth);
         AddLevelPower();
         if (m_healthSlider != null) m_healthSlider.SetValue(m_actualHealth);
         return r;
@@ -70,8 +88,21 @@ public class BossMeleeNpcControl : AggresiveNpcController
         if (m_audioController != null) m_audioController.PlayCall();
         float speed = m_actualLevelPower / 6f + 1f;
         if (m_animator != null) m_animator.speed = speed;
-        Log.Debug($"Boss '{name}' power level {m_actualLevelPower}: animation speed {speed}");
+        // Its feet keep up with its quicker stride.
+        if (m_navAgent != null && _baseSpeed > 0f) m_navAgent.speed = _baseSpeed * speed;
+        float blow = blowFactor;
+        foreach ((HitController hit, float min, float max) in _baseBlows)
+        {
+            if (hit == null) continue;
+            hit.m_minDamage = min * blow;
+            hit.m_maxDamage = max * blow;
+        }
+        Log.Debug($"Boss '{name}' power level {m_actualLevelPower}: animation speed {speed}, blows x{blow}");
+        powerRaised?.Invoke(m_actualLevelPower);
     }
+
+    /// <summary>How much harder the boss hits at its current power level than at the first.</summary>
+    public float blowFactor => 1f + m_powerDamage * (m_actualLevelPower - 1);
 
     public virtual bool MorePower_ChangeState()
     {

@@ -373,6 +373,14 @@ public static partial class TextIds
     public const string TutorialLightSwitch = "tutorial.lightSwitch";
     public const string TutorialSpitters = "tutorial.spitters";
     public const string TutorialShaft = "tutorial.shaft";
+    public const string TutorialSewers = "tutorial.sewers";
+    public const string TutorialSewersSluice = "tutorial.sewersSluice";
+    public const string TutorialSewersBoss = "tutorial.sewersBoss";
+
+    // The bosses: their names on the health bar and the rage announcements.
+    public const string BossSewers = "boss.sewers";
+    public const string BossRage2 = "boss.rage2";
+    public const string BossRage3 = "boss.rage3";
 
     // The fuse box.
     public const string PuzzleTitle = "puzzle.title";

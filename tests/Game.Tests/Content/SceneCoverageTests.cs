@@ -16,8 +16,6 @@ public class SceneCoverageTests : LevelTest
     /// </summary>
     private static readonly Dictionary<Type, string> PlacedLater = new()
     {
-        [typeof(BossMeleeNpcControl)] = "StoryMode7 Sewers: the melee boss",
-        [typeof(ChangeObjectsOnNpc)] = "StoryMode10 Mall: the second boss whose death opens the exit",
         [typeof(SwitchMode)] = "StoryMode11 Highway: the chase's driving and gunner modes, switched by the helicopter",
         [typeof(PushObjectEvent)] = "StoryMode8 Camp: a rebel sent to push the truck clear of the gate",
     };

@@ -24,6 +24,7 @@ public abstract class LevelTest : FlowTest
         StoryMode3.Register();
         StoryMode4.Register();
         StoryMode5.Register();
+        StoryMode7.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         InstancingLab.Register();

@@ -61,6 +61,26 @@ public class PlaythroughTests : LevelTest
     }
 
     [Fact]
+    public void The_story_bot_kills_the_Sewers_boss_with_melee_alone_and_leaves_by_the_outfall()
+    {
+        Load(StoryMode7.SceneName, frames: 1);
+        var bot = new StoryBot();
+
+        RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal("finished", RunSummary.result);
+        Assert.Matches(@"boss: [1-9]\d* melee swing\(s\), 0 gun shot\(s\), power level 3, killed", bot.report);
+        Assert.Equal(1, GameController.Instance!.m_counterStats[GameController.BossesKilled]);
+        Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode7] >= 1, "the Sewers are not graded");
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode8] >= 0, "the exit does not open the Camp");
+        Data_WeaponsUnlocked weapons = SaveManager<Data_WeaponsUnlocked>.Load(DataController.WeaponsFile)!;
+        Assert.True(weapons.Unlocked[5] && weapons.Unlocked[11], "the crowbar and the katana found here are not kept");
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Fact]
     public void The_weapons_bot_takes_fires_reloads_and_switches_every_weapon_in_Structure_01()
     {
         Load(Structure_01.SceneName, frames: 1);

@@ -44,6 +44,12 @@ public sealed class StoryBot : ScriptedBot
     private float _lastHealth = -1f;
     private readonly HashSet<BodyPart> _severed = new();
     private FuseErrand? _fuses;
+    // What the boss fight came to, kept apart from the boss (whose body is cleared away after its death).
+    private bool _bossMet;
+    private bool _bossKilled;
+    private int _bossLevel;
+    private int _bossSwings;
+    private int _bossGunShots;
 
     public override string report
     {
@@ -69,6 +75,9 @@ public sealed class StoryBot : ScriptedBot
             if (_fuses != null)
                 sb.Append("\n  fuse box: ").Append(F(_fuses.puzzle.fusesIn)).Append('/').Append(F(_fuses.puzzle.m_boxs.Length)).Append(" fuse(s) in, ")
                     .Append(F(_fuses.clicks)).Append(" lever click(s), ").Append(_fuses.puzzle.m_completed ? "done" : "not done");
+            if (_bossMet)
+                sb.Append("\n  boss: ").Append(F(_bossSwings)).Append(" melee swing(s), ").Append(F(_bossGunShots)).Append(" gun shot(s), power level ")
+                    .Append(F(_bossLevel)).Append(", ").Append(_bossKilled ? "killed" : "alive");
             sb.Append("\n  hurt: ").Append(F(_bites)).Append(" bite(s), ").Append(F(_grabs)).Append(" grab(s); severed ")
                 .Append(F(_severed.Count)).Append(" limb(s)");
             if (c.Length >= GameController.CounterCount)
@@ -182,14 +191,34 @@ public sealed class StoryBot : ScriptedBot
             if (_lastHealth >= 0f && player.m_actualHealth >= _lastHealth + 10f) _heals++;
             _lastHealth = player.m_actualHealth;
             if (reloadCooldown > 0) reloadCooldown--;
-            ChooseWeapon(player);
+            // A boss is fought hand to hand: blade or bar, never the guns.
+            BossMeleeNpcControl? boss = EngagedBoss(d.feet);
+            if (boss != null)
+            {
+                _bossMet = true;
+                _bossLevel = boss.m_actualLevelPower;
+                ChooseMeleeWeapon(player);
+            }
+            else ChooseWeapon(player);
             FireWeapon? gun = player.CurrentWeapon as FireWeapon;
             // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
             bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
             NpcController? target = armed ? ChooseTarget(player) : null;
+            if (boss != null && player.CurrentWeapon is MeleeWeapon) target = boss;
             // With only a melee weapon, a zombie is fought when it comes close; the way goes on to rounds and guns.
-            if (target != null && player.CurrentWeapon is MeleeWeapon && BotDriver.FlatDistance(d.feet, target.transform.position) > MeleeRange)
+            else if (target != null && player.CurrentWeapon is MeleeWeapon && BotDriver.FlatDistance(d.feet, target.transform.position) > MeleeRange)
                 target = null;
+            if (boss != null && player.CurrentWeapon is not MeleeWeapon)
+            {
+                // Still drawing the blade: keep clear of the boss meanwhile.
+                Vector3 away = d.feet + Vector3.Normalize(Flat(d.feet - boss.transform.position) + new Vector3(0.001f, 0f, 0f)) * 3f;
+                d.LookAt(AimPoint(boss));
+                if (BotDriver.FlatDistance(d.feet, boss.transform.position) < 6f) d.WalkStraight(away);
+                else d.StopMoving();
+                d.HoldFire(false);
+                yield return true;
+                continue;
+            }
             if (target != null && player.CurrentWeapon is MeleeWeapon)
             {
                 // Close in along the walkable grid and swing at full stamina.
@@ -202,6 +231,7 @@ public sealed class StoryBot : ScriptedBot
                 {
                     d.ClickFire();
                     _shots++;
+                    if (target is BossMeleeNpcControl) _bossSwings++;
                 }
                 yield return true;
                 continue;
@@ -232,6 +262,7 @@ public sealed class StoryBot : ScriptedBot
                     if (gun != null && gun.m_automaticShoot) d.HoldFire(true);
                     else if (_frames % 8 == 0) d.ClickFire();
                     if (_frames % 8 == 0) _shots++;
+                    if (_frames % 8 == 0 && target is BossMeleeNpcControl) _bossGunShots++;
                 }
                 else d.HoldFire(false);
                 yield return true;
@@ -332,6 +363,31 @@ public sealed class StoryBot : ScriptedBot
     // Scenery (the Default layer) hides what is behind it.
     internal static bool ClearLine(Vector3 from, Vector3 to) =>
         !Physics.Linecast(from, to, out _, LayerMask.GetMask("Default"), QueryTriggerInteraction.Ignore);
+
+    /// <summary>A living boss close enough to fight (or already fighting: its health bar is up), or null.</summary>
+    private BossMeleeNpcControl? EngagedBoss(Vector3 feet)
+    {
+        foreach (BossMeleeNpcControl boss in EngineObject.FindObjectsOfType<BossMeleeNpcControl>())
+        {
+            if (_bossMet && boss.IsDead()) _bossKilled = true;
+            if (!boss.isActiveAndEnabled || boss.IsDead()) continue;
+            bool fighting = boss.m_healthSlider != null && boss.m_healthSlider.sceneObject.activeInHierarchy;
+            float distance = BotDriver.FlatDistance(feet, boss.transform.position);
+            if (fighting || distance < 12f || (distance < EngageRange && ClearLine(feet + new Vector3(0f, 1.6f, 0f), AimPoint(boss)))) return boss;
+        }
+        return null;
+    }
+
+    /// <summary>Takes the best melee weapon the player has (the highest damage), tapping through the slots to it.</summary>
+    private void ChooseMeleeWeapon(FirstPersonController player)
+    {
+        MeleeWeapon? best = null;
+        foreach (Weapon? w in player.m_weapons)
+            if (w is MeleeWeapon m && m.m_aggregate && (best == null || m.m_damage > best.m_damage)) best = m;
+        if (best == null || player.CurrentWeapon == best || _frames % 30 != 0) return;
+        _driver!.TapNextWeapon();
+        _weaponSwitches++;
+    }
 
     /// <summary>
     /// Takes a gun with rounds when the weapon in hand is empty, is a melee weapon, or there is none in hand; a melee

@@ -36,6 +36,20 @@ public static class ZombieSounds
         return AudioSynth.Normalize(mix, 0.85f);
     });
 
+    /// <summary>The boss's roar: a deep, falling bellow under a rasp, longer and lower than the call.</summary>
+    public static AudioClip Roar() => Cached("Zombie Roar", () =>
+    {
+        const float d = 1.6f;
+        float[] voice = AudioSynth.Sweep(Waveform.Saw, 130f, 72f, d, 0.9f);
+        float[] rasp = AudioSynth.Noise(NoiseColor.Pink, d, 23, 0.8f);
+        AudioSynth.BandPass(rasp, 250f, 1600f);
+        float[] mix = AudioSynth.Mix((voice, 0.8f), (rasp, 0.55f));
+        AudioSynth.BandPass(mix, 60f, 2200f);
+        AudioSynth.ApplyEnvelope(mix, new Adsr(0.12f, 0.3f, 0.85f, 0.5f));
+        AudioSynth.SoftClip(mix, 2.6f);
+        return AudioSynth.Normalize(mix, 0.95f);
+    });
+
     /// <summary>Two bites: a wet snap.</summary>
     public static AudioClip[] Bites() =>
     [
