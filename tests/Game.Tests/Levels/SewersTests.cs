@@ -56,7 +56,7 @@ public class SewersTests : LevelTest
         return weapon;
     }
 
-    private Vector3 BossChest => _boss.m_headTransform!.position - new Vector3(0f, 0.35f, 0f);
+    private Vector3 BossChest => _boss.transform.position + new Vector3(0f, 1.2f, 0f);
 
     /// <summary>Faces the boss from arm's length, stepping in or out as it moves.</summary>
     private void Close(int frames)
@@ -135,7 +135,10 @@ public class SewersTests : LevelTest
         {
             _hands.LookAt(BossChest);
             float d = BotDriver.FlatDistance(_hands.feet, _boss.transform.position);
-            if (d > 1.1f) _hands.WalkTo(_boss.transform.position with { Y = 0f }, 0.9f);
+            // Too close to look down at it (a boss on the floor without its legs): a step back.
+            if (_hands.AimError(BossChest) > 25f && d < 1.8f)
+                _hands.WalkStraight(_hands.feet + Vector3.Normalize((_hands.feet - _boss.transform.position) with { Y = 0f }) * 2f);
+            else if (d > 1.1f) _hands.WalkTo(_boss.transform.position with { Y = 0f }, 0.9f);
             else _hands.StopMoving();
             if (_player.m_stamina >= 100f && d < 1.6f && _hands.AimError(BossChest) < 12f) _hands.ClickFire();
             Frames(1);
@@ -151,7 +154,7 @@ public class SewersTests : LevelTest
                 if (slider.sceneObject.activeInHierarchy) Assert.Equal(_boss.m_actualHealth, slider.m_slider!.value, 0.01f);
             }
         }
-        Assert.True(_boss.IsDead(), $"the boss still stands at {_boss.m_actualHealth}/{max}; rages {rages.Count}");
+        Assert.True(_boss.IsDead(), $"the boss still stands at {_boss.m_actualHealth}/{max}; rages {rages.Count}; {BotDriver.FlatDistance(_hands.feet, _boss.transform.position)} m away, state {_boss.CurrentState?.GetType().Name}, player at {_hands.feet}, boss at {_boss.transform.position}, stamina {_player.m_stamina}");
 
         // Each rage once, at a half and at a third, each quicker and harder.
         Assert.Equal([2, 3], rages.Select(r => r.Level).ToArray());

@@ -32,7 +32,7 @@ public static class StoryMode7
     public static readonly float[] Bridges = [14f, 34f];
 
     public static readonly Vector3 PlayerStart = new(-2.7f, 0f, 0f);
-    public static readonly Vector3 CrowbarAt = new(-3.3f, 0.05f, 3.2f), KatanaAt = new(10f, 1.0f, PumpZ0 + 0.75f);
+    public static readonly Vector3 CrowbarAt = new(-3.3f, 0.05f, 3.2f), KatanaAt = new(9.2f, 0.05f, PumpZ0 + 1.3f);
     public static readonly Vector3 SluicePanelAt = new(PumpX1 - 0.25f, 1.2f, 46.5f);
     public static readonly Vector3 BossAt = new(0f, 0f, 76f);
     public static readonly Vector3 ExitCentre = new(0f, 1f, OutfallEndZ - 2.5f), ExitSize = new(3f, 2f, 2f);
@@ -50,7 +50,7 @@ public static class StoryMode7
     public static readonly Vector3[] Route =
     [
         new(-2.7f, 0f, 6f), new(-2.7f, 0f, 14f), new(2.7f, 0f, 14f), new(2.7f, 0f, 26f), new(2.7f, 0f, 36f), new(2.7f, 0f, 43.5f),
-        new(7f, 0f, 43.5f), new(10f, 0f, PumpZ0 + 1.8f), new(12.6f, 0f, SluicePanelAt.Z), new(7f, 0f, 43.5f), new(2.7f, 0f, 43.5f),
+        new(7f, 0f, 43.5f), new(KatanaAt.X, 0f, KatanaAt.Z + 0.2f), new(12.6f, 0f, SluicePanelAt.Z), new(7f, 0f, 43.5f), new(2.7f, 0f, 43.5f),
         new(2.7f, 0f, 51f), new(2f, 0f, ChamberZ + 3f), new(0f, 0f, 66f), new(0f, 0f, 80f), new(0f, 0f, ChamberEndZ + 2f),
         new(0f, 0f, ExitCentre.Z),
     ];
