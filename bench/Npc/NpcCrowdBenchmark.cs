@@ -11,12 +11,12 @@ namespace Bench.Npc;
 /// <summary>
 /// Headless frame harness: 70 kit zombies (body-part capsules on their bones, view spheres, bite volumes, navigation,
 /// animators) chasing a player that circles through them on a baked floor. Measures the whole simulated frame and its
-/// physics part. Goal: simulation at most 2 ms per frame (median) on one core.
+/// parts. Frames run until their times settle (see <see cref="Core.WarmUp"/>), then a fixed number is measured.
+/// Goal: simulation at most 2 ms per frame (median) on one core.
 /// </summary>
 public static class NpcCrowdBenchmark
 {
     private const int Zombies = 70;
-    private const int WarmupFrames = 300;
     private const int MeasuredFrames = 1200;
 
     /// <summary>The chased player: a capsule that can be hurt but never dies.</summary>
@@ -78,24 +78,37 @@ public static class NpcCrowdBenchmark
             z.m_viewControl.m_enemyTarget = runner;
         }
 
-        var frame = new List<double>(MeasuredFrames);
-        var physics = new List<double>(MeasuredFrames);
-        for (int f = 0; f < WarmupFrames + MeasuredFrames; f++)
+        // The player keeps circling through warm-up and measurement alike.
+        int circled = 0;
+        double Step()
         {
-            float a = f * 0.004f;
+            float a = circled++ * 0.004f;
             player.transform.position = new Vector3(MathF.Sin(a) * 14f, 0f, MathF.Cos(a) * 14f);
             long start = Stopwatch.GetTimestamp();
             GameLoop.RunFrame(1f / 60f);
-            double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (f < WarmupFrames) continue;
-            frame.Add(ms);
+            return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+
+        var warmUp = new Core.WarmUp();
+        warmUp.Run(_ => Step());
+
+        var frame = new List<double>(MeasuredFrames);
+        var physics = new List<double>(MeasuredFrames);
+        var parts = Enumerable.Range(0, FramePhases.Count).Select(_ => new List<double>(MeasuredFrames)).ToArray();
+        for (int f = 0; f < MeasuredFrames; f++)
+        {
+            frame.Add(Step());
             physics.Add(PhysicsSystem.lastStepSeconds * 1000.0 * GameLoop.lastFixedSteps);
+            for (int p = 0; p < FramePhases.Count; p++) parts[p].Add(FramePhases.Milliseconds((FramePhase)p));
         }
 
         int fighting = zombies.Count(z => z != null && z.CurrentState is NpcMeleeAttack);
         Console.WriteLine($"npc crowd: {Zombies} zombies chasing, {MeasuredFrames} frames, {fighting} in melee at the end, {runner.taken:0} damage dealt");
+        Console.WriteLine($"  {warmUp.Describe()}");
         Report("simulated frame", frame, goalMs: 2.0);
-        Report("of which physics", physics, goalMs: null);
+        Report("physics and triggers", physics, goalMs: null);
+        // Nothing is drawn headless: the draw part is left out.
+        for (int p = 0; p < (int)FramePhase.Draw; p++) Report("  " + FramePhases.names[p].Replace('_', ' '), parts[p], goalMs: null);
         return 0;
     }
 

@@ -105,8 +105,9 @@ internal static class ContactTracker
                 JBoundingBox box = shape.WorldBoundingBox;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
-                // PERF: a large trigger (a view range) finds hundreds of body parts; the cheap checks go first, so only
-                // the candidates that can pair are sorted. Dropping some keeps the others' order.
+                // PERF: a large trigger (a view range) finds hundreds of body parts, nearly all of them inside it
+                // already. The cheap checks go first; pairs already known are kept on the spot, and only the
+                // candidates for new pairs are sorted. Dropping some keeps the others' order.
                 int kept = 0;
                 for (int k = 0; k < _candidates.Count; k++)
                 {
@@ -117,6 +118,11 @@ internal static class ContactTracker
                     if (!triggerMoves && !Moves(other)) continue;
                     if (trigger._rigidbody is not null && trigger._rigidbody == (object?)other._rigidbody) continue;
                     if (!PhysicsWorld.LayersCollide(triggerLayer, other.sceneObject.layer)) continue;
+                    if (_triggers.TryGetValue(Key(trigger, other), out PairState? known))
+                    {
+                        if (known.Stamp != _stamp && Overlaps(shape, (RigidBodyShape)proxy)) known.Stamp = _stamp;
+                        continue;
+                    }
                     _candidates[kept++] = proxy;
                 }
                 _candidates.RemoveRange(kept, _candidates.Count - kept);
@@ -126,13 +132,9 @@ internal static class ContactTracker
                 {
                     Collider other = ((IColliderShape)proxy).collider;
                     long key = Key(trigger, other);
-                    if (_triggers.TryGetValue(key, out PairState? known) && known.Stamp == _stamp) continue;
+                    // Another shape of this trigger may have paired with it a moment ago.
+                    if (_triggers.ContainsKey(key)) continue;
                     if (!Overlaps(shape, (RigidBodyShape)proxy)) continue;
-                    if (known is not null)
-                    {
-                        known.Stamp = _stamp;
-                        continue;
-                    }
                     var pair = NewPair(trigger, other);
                     _triggers[key] = pair;
                     _enters.Add(pair);
@@ -160,10 +162,44 @@ internal static class ContactTracker
 
     internal static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
     {
+        // PERF: a view range is a large sphere, and most of the body parts it finds lie wholly inside it or wholly
+        // outside; their boxes settle those without the exact test, which is left for the parts on its rim.
+        if (a is SphereShape)
+        {
+            JBoundingBox sphere = a.WorldBoundingBox, box = b.WorldBoundingBox;
+            bool? settled = SphereAgainstBox(((sphere.Min + sphere.Max) * 0.5f).ToNumerics(), (sphere.Max.X - sphere.Min.X) * 0.5f,
+                box.Min.ToNumerics(), box.Max.ToNumerics());
+            if (settled is bool known) return known;
+        }
+        return ExactOverlap(a, b);
+    }
+
+    private static bool ExactOverlap(RigidBodyShape a, RigidBodyShape b)
+    {
         RigidBody ba = a.RigidBody, bb = b.RigidBody;
         JQuaternion oa = ba.Orientation, ob = bb.Orientation;
         JVector pa = ba.Position, pb = bb.Position;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>The exact shape test between the first shapes of two colliders in the world (what a trigger pair must agree with).</summary>
+    internal static bool ExactOverlap(Collider a, Collider b) => ExactOverlap(a._shapes[0], b._shapes[0]);
+
+    // How far inside or outside the sphere a box must lie for its box alone to decide (the exact test's own tolerance is smaller).
+    private const float BoxDecidesMargin = 1e-3f;
+
+    /// <summary>
+    /// True when the box lies wholly inside the sphere (the shape in it overlaps), false when wholly outside (it
+    /// cannot), null when the box crosses the sphere's surface.
+    /// </summary>
+    internal static bool? SphereAgainstBox(Vector3 centre, float radius, Vector3 min, Vector3 max)
+    {
+        Vector3 nearest = Vector3.Clamp(centre, min, max) - centre;
+        Vector3 farthest = Vector3.Max(centre - min, max - centre);
+        float inside = radius - BoxDecidesMargin, outside = radius + BoxDecidesMargin;
+        if (inside > 0f && farthest.LengthSquared() <= inside * inside) return true;
+        if (nearest.LengthSquared() >= outside * outside) return false;
+        return null;
     }
 
     private static void FindNewContacts()
