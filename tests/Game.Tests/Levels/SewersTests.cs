@@ -131,6 +131,7 @@ public class SewersTests : LevelTest
         var blowsTaken = new List<(int Level, float Damage)>();
         float lastHealth = _player.m_actualHealth;
         var announced = new List<string>();
+        BodyPart[] parts = _boss.GetComponentsInChildren<BodyPart>(true);
         for (int frame = 0; frame < 60 * 180 && !_boss.IsDead(); frame++)
         {
             _hands.LookAt(BossChest);
@@ -151,6 +152,8 @@ public class SewersTests : LevelTest
             if (!_boss.IsDead())
             {
                 Assert.True(grate.activeSelf, $"the grate dropped with the boss alive at {_boss.m_actualHealth}");
+                // No blow cuts a piece off him: head and limbs stay on while he lives.
+                foreach (BodyPart p in parts) Assert.True(p.sceneObject.activeSelf, $"the boss lost his {p.m_tBodyPart} at {_boss.m_actualHealth}");
                 if (slider.sceneObject.activeInHierarchy) Assert.Equal(_boss.m_actualHealth, slider.m_slider!.value, 0.01f);
             }
         }

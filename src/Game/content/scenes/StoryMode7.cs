@@ -333,6 +333,8 @@ public static class StoryMode7
         };
         BossMeleeNpcControl boss = ZombieTemplates.FromKit<BossMeleeNpcControl>(variant, outfit, "Sewer Butcher");
         if (boss.m_audioController != null) boss.m_audioController.m_callClip = ZombieSounds.Roar();
+        // Too big to cut apart: no blow takes off his head or his limbs, so he fights on his feet to the end.
+        foreach (BodyPart part in boss.GetComponentsInChildren<BodyPart>(true)) part.m_dismembermentDamage = int.MaxValue / 4;
         _boss = boss.sceneObject;
         return _boss;
     }
