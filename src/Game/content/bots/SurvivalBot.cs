@@ -125,12 +125,9 @@ public sealed class SurvivalBot : ScriptedBot
         }
         FirstPersonController player = d.player!;
         Vector3[] cover = LevelWaypoints.Find()?.m_points is { Length: > 0 } points ? points : [d.feet];
-        int at = 0;
-        float atCoverFor = 0f, elapsed = 0f;
+        var walk = new CoverWalk(this, cover);
+        float elapsed = 0f;
         int reloadCooldown = 0;
-        Vector3? goal = null;
-        bool atGoal = false;
-        Item? drop = null;
 
         while (_roundsCleared < _rounds)
         {
@@ -163,35 +160,10 @@ public sealed class SurvivalBot : ScriptedBot
             NpcController? nearest = Nearest(d.feet, out float nearestDistance);
             NpcController? target = Target(player);
 
-            // Where to stand: a drop to take in a quiet moment, another cover when pressed or after a while, else the
-            // cover held. A new cover is chosen only on arrival or when the dead get close, so the walk is not undone.
-            atCoverFor += Time.deltaTime;
-            if (drop is not null && (!drop || !drop.isActiveAndEnabled))
-            {
-                // A pickup switches its item off as it is taken, and goes at the end of the frame.
-                if (!drop || !drop.enabled) _dropsTaken++;
-                drop = null;
-                goal = null;
-            }
             // Short of rounds, the drops come first unless the dead are at arm's length.
             bool short_ = gun != null && gun.getBulletAmount() < gun.m_bulletCount * 2;
-            if (drop == null && (nearestDistance > 12f || (short_ && nearestDistance > 4f))) drop = WantedDrop(player, d.feet);
-            if (drop != null && nearestDistance < (short_ ? 2.5f : 5f)) drop = null;
-            bool pressed = nearestDistance < 6f && (goal == null || BotDriver.FlatDistance(goal.Value, nearest!.transform.position) < 7f);
-            if (drop != null) goal = drop.transform.position;
-            else if (goal == null || pressed || (atGoal && atCoverFor > 15f))
-            {
-                int next = NextCover(cover, at, d.feet, nearest);
-                if (next != at || goal == null)
-                {
-                    at = next;
-                    _coverMoves++;
-                }
-                atCoverFor = 0f;
-                goal = cover[at];
-            }
-            bool arrived = d.WalkTo(goal.Value, drop != null ? 0.3f : 1f);
-            atGoal = arrived;
+            bool arrived = walk.Step(player, nearest, nearestDistance,
+                wantDrop: nearestDistance > 12f || (short_ && nearestDistance > 4f), giveUpDrop: nearestDistance < (short_ ? 2.5f : 5f));
 
             if (target != null)
             {
@@ -235,9 +207,9 @@ public sealed class SurvivalBot : ScriptedBot
             }
             // Nothing in sight: face the nearest of the dead (they always come), else the way ahead.
             if (nearest != null) d.LookAt(nearest.transform.position + new Vector3(0f, 1.4f, 0f));
-            else if (goal != null && !arrived)
+            else if (walk.goal != null && !arrived)
             {
-                Vector3 corner = d.NextCorner(goal.Value);
+                Vector3 corner = d.NextCorner(walk.goal.Value);
                 d.LookAt(new Vector3(corner.X, d.eye.Y, corner.Z) + (corner - d.feet) with { Y = 0f });
             }
             else d.StopLooking();
@@ -271,11 +243,9 @@ public sealed class SurvivalBot : ScriptedBot
     {
         BotDriver d = _driver!;
         Vector3[] cover = LevelWaypoints.Find()?.m_points is { Length: > 0 } points ? points : [d.feet];
-        int at = 0;
-        float atCoverFor = 0f, elapsed = 0f;
-        Vector3? goal = null;
-        bool atGoal = false, focused = false;
-        Item? drop = null;
+        var walk = new CoverWalk(this, cover);
+        float elapsed = 0f;
+        bool focused = false;
         while (_roundsCleared < _rounds)
         {
             elapsed += Time.deltaTime;
@@ -302,30 +272,7 @@ public sealed class SurvivalBot : ScriptedBot
             NpcController? nearest = Nearest(d.feet, out float nearestDistance);
             NpcController? target = Target(player);
 
-            atCoverFor += Time.deltaTime;
-            if (drop is not null && (!drop || !drop.isActiveAndEnabled))
-            {
-                if (!drop || !drop.enabled) _dropsTaken++;
-                drop = null;
-                goal = null;
-            }
-            if (drop == null && nearestDistance > 10f) drop = WantedDrop(player, d.feet);
-            if (drop != null && nearestDistance < 5f) drop = null;
-            bool pressed = nearestDistance < 6f && (goal == null || BotDriver.FlatDistance(goal.Value, nearest!.transform.position) < 7f);
-            if (drop != null) goal = drop.transform.position;
-            else if (goal == null || pressed || (atGoal && atCoverFor > 15f))
-            {
-                int next = NextCover(cover, at, d.feet, nearest);
-                if (next != at || goal == null)
-                {
-                    at = next;
-                    _coverMoves++;
-                }
-                atCoverFor = 0f;
-                goal = cover[at];
-            }
-            bool arrived = d.WalkTo(goal.Value, drop != null ? 0.3f : 1f);
-            atGoal = arrived;
+            bool arrived = walk.Step(player, nearest, nearestDistance, wantDrop: nearestDistance > 10f, giveUpDrop: nearestDistance < 5f);
 
             if (target != null)
             {
@@ -354,9 +301,9 @@ public sealed class SurvivalBot : ScriptedBot
             Focus(false, ref focused);
             Run(false);
             if (nearest != null) d.LookAt(nearest.transform.position + new Vector3(0f, 1.4f, 0f));
-            else if (goal != null && !arrived)
+            else if (walk.goal != null && !arrived)
             {
-                Vector3 corner = d.NextCorner(goal.Value);
+                Vector3 corner = d.NextCorner(walk.goal.Value);
                 d.LookAt(new Vector3(corner.X, d.eye.Y, corner.Z) + (corner - d.feet) with { Y = 0f });
             }
             else d.StopLooking();
@@ -409,6 +356,53 @@ public sealed class SurvivalBot : ScriptedBot
     }
 
     /// <summary>Of the covers near the player, the one farthest from the nearest zombie (the current one when alone).</summary>
+    /// <summary>
+    /// Where to stand in a round, the same in either view: a drop to take in a quiet moment, another cover when pressed
+    /// or after a while, else the cover held. A new cover is chosen only on arrival or when the dead get close, so the
+    /// walk is not undone.
+    /// </summary>
+    private sealed class CoverWalk(SurvivalBot bot, Vector3[] cover)
+    {
+        private int _at;
+        private float _atCoverFor;
+        private bool _atGoal;
+        private Item? _drop;
+
+        /// <summary>Where the bot is walking: a drop or a cover.</summary>
+        public Vector3? goal { get; private set; }
+
+        /// <summary>One frame of the walk; true when the goal is reached.</summary>
+        public bool Step(PlayerController player, NpcController? nearest, float nearestDistance, bool wantDrop, bool giveUpDrop)
+        {
+            BotDriver d = bot._driver!;
+            _atCoverFor += Time.deltaTime;
+            if (_drop is not null && (!_drop || !_drop.isActiveAndEnabled))
+            {
+                // A pickup switches its item off as it is taken, and goes at the end of the frame.
+                if (!_drop || !_drop.enabled) bot._dropsTaken++;
+                _drop = null;
+                goal = null;
+            }
+            if (_drop == null && wantDrop) _drop = bot.WantedDrop(player, d.feet);
+            if (_drop != null && giveUpDrop) _drop = null;
+            bool pressed = nearestDistance < 6f && (goal == null || BotDriver.FlatDistance(goal.Value, nearest!.transform.position) < 7f);
+            if (_drop != null) goal = _drop.transform.position;
+            else if (goal == null || pressed || (_atGoal && _atCoverFor > 15f))
+            {
+                int next = NextCover(cover, _at, d.feet, nearest);
+                if (next != _at || goal == null)
+                {
+                    _at = next;
+                    bot._coverMoves++;
+                }
+                _atCoverFor = 0f;
+                goal = cover[_at];
+            }
+            _atGoal = d.WalkTo(goal.Value, _drop != null ? 0.3f : 1f);
+            return _atGoal;
+        }
+    }
+
     private static int NextCover(Vector3[] cover, int current, Vector3 feet, NpcController? threat)
     {
         if (threat == null) return current;
