@@ -30,25 +30,11 @@ public sealed class ButtonsBot : ScriptedBot
         }
     }
 
-
-    private void Fail(string line)
-    {
-        Note(line);
-        _failed = true;
-    }
-
     protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
-        for (int wait = 0; !d.FindPlayer(); wait++)
-        {
-            if (wait > 600)
-            {
-                Fail("no player in the scene");
-                yield break;
-            }
-            yield return true;
-        }
+        foreach (bool step in WaitForPlayer()) yield return step;
+        if (_failed) yield break;
         ScreenController? hud = ScreenController.Instance;
         SceneObject? context = hud?.m_contextButton;
         if (hud == null || context == null)

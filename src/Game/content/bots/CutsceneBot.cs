@@ -36,24 +36,11 @@ public sealed class CutsceneBot : ScriptedBot
         }
     }
 
-    private void Fail(string line)
-    {
-        Note(line);
-        _failed = true;
-    }
-
     protected override IEnumerable<bool> Play()
     {
         BotDriver d = _driver!;
-        for (int wait = 0; !d.FindPlayer(); wait++)
-        {
-            if (wait > 600)
-            {
-                Fail("no player in the scene");
-                yield break;
-            }
-            yield return true;
-        }
+        foreach (bool step in WaitForPlayer()) yield return step;
+        if (_failed) yield break;
         for (int t = 0; t < 20; t++) yield return true;
         var triggers = EngineObject.FindObjectsOfType<CutSceneController>().Where(c => c.isActiveAndEnabled).ToList();
         if (triggers.Count == 0) Fail("the level has no cut-scene trigger");

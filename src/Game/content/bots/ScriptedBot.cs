@@ -65,6 +65,27 @@ public abstract class ScriptedBot : IBot
     /// <summary>Adds a line to the report.</summary>
     protected virtual void Note(string line) => _log.Append("  ").Append(line).Append('\n');
 
+    /// <summary>Notes why the run failed and marks it failed.</summary>
+    protected void Fail(string line)
+    {
+        Note(line);
+        _failed = true;
+    }
+
+    /// <summary>Waits up to ten seconds for the scene's player; fails the run when none comes.</summary>
+    protected IEnumerable<bool> WaitForPlayer()
+    {
+        for (int wait = 0; !_driver!.FindPlayer(); wait++)
+        {
+            if (wait > 600)
+            {
+                Fail("no player in the scene");
+                yield break;
+            }
+            yield return true;
+        }
+    }
+
     /// <summary>The report's last lines: what the bot noted, then whether it is done or failed.</summary>
     protected void AppendEnding(StringBuilder sb)
     {
