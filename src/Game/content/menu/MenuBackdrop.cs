@@ -5,7 +5,7 @@ using Engine.Rendering;
 
 /// <summary>
 /// The menu's 3D backdrop: an empty street at dusk, fogged, with lit windows, a few street lamps, a wrecked car
-/// and a burning barrel, seen from a slowly drifting camera. The street is closed at its far end, so it still reads
+/// and a burning barrel, a lone survivor strolling the pavement, seen from a slowly drifting camera. The street is closed at its far end, so it still reads
 /// as a street when the top graphics level turns the fog off.
 /// </summary>
 public static class MenuBackdrop
@@ -40,6 +40,7 @@ public static class MenuBackdrop
         Lamps(root, lit, lampGlow);
         Wreck(root, lit, fire);
         Junk(root);
+        MenuStreetWalker.Build(root.transform);
         return camera;
     }
 
