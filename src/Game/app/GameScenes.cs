@@ -26,6 +26,7 @@ public static class GameScenes
         Survival02.Register();
         RespawnLab.Register();
         GunnerLab.Register();
+        SquadLab.Register();
         CutsceneLab.Register();
         LineLab.Register();
         Structure_01.Register();

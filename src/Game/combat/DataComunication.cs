@@ -103,9 +103,27 @@ public static class DataComunication
         if (hit.collider == null) return 0;
         if (sender != null && hit.collider.sceneObject == sender.sceneObject) return 0;
         IVulnerable? target = Vulnerable(hit.collider);
-        if (target != null) return Attack(sender, target, hit.collider, damage, hit.point, direction, hit.normal);
+        if (target != null)
+        {
+            if (IsFriendOf(sender, hit.collider)) return 0;
+            return Attack(sender, target, hit.collider, damage, hit.point, direction, hit.normal);
+        }
         if (GameController.Instance != null) GameController.Instance.AddDecalEffect(hit.point, hit.normal, direction, null);
         return 0;
+    }
+
+    /// <summary>
+    /// A shot of a character that strikes a friend of its faction (a soldier's round in a soldier's back, the player's
+    /// in a rebel who follows) stops there and does no harm.
+    /// </summary>
+    public static bool IsFriendOf(Transform? sender, Collider hit)
+    {
+        if (sender == null) return false;
+        GeneralCharacter? shooter = sender.GetComponent<GeneralCharacter>() ?? sender.sceneObject.GetComponentInParent<GeneralCharacter>();
+        if (shooter is null || shooter == null) return false;
+        IFaction? faction = hit.GetComponent<IFaction>();
+        if (faction is EngineObject o && o == null) return false;
+        return faction != null && faction.Relation(shooter.m_faction) > RelationValues.Netural;
     }
 
     // The attack, and the health it took shown on the HUD when the player dealt it.
@@ -206,8 +224,26 @@ public static class DataComunication
 
         if (!Physics.Raycast(origin, direction, out RaycastHit rayHit, distance, RayMask, QueryTriggerInteraction.Ignore)) return false;
         if (owner != null && rayHit.collider.sceneObject == owner) return false;
+        if (owner != null && BelongsTo(rayHit.collider, owner)) return NearestPastShooter(origin, direction, distance, owner, out hit);
         hit = rayHit;
         return true;
+    }
+
+    /// <summary>
+    /// The first thing the ray meets outside the shooter's own body: a character's muzzle sits among its own limbs (a
+    /// rebel's pistol held by the face), and a round leaves through them.
+    /// </summary>
+    private static bool NearestPastShooter(Vector3 origin, Vector3 direction, float distance, SceneObject owner, out RaycastHit hit)
+    {
+        hit = default;
+        float best = float.MaxValue;
+        foreach (RaycastHit h in Physics.RaycastAll(origin, direction, distance, RayMask, QueryTriggerInteraction.Ignore))
+        {
+            if (h.collider == null || BelongsTo(h.collider, owner) || h.distance >= best) continue;
+            best = h.distance;
+            hit = h;
+        }
+        return hit.collider != null;
     }
 
     private static void CreateTracer(LineRenderer? template, Vector3 start, Vector3 end, Transform? parent)

@@ -17,7 +17,6 @@ public class SceneCoverageTests : LevelTest
     private static readonly Dictionary<Type, string> PlacedLater = new()
     {
         [typeof(SwitchMode)] = "StoryMode11 Highway: the chase's driving and gunner modes, switched by the helicopter",
-        [typeof(PushObjectEvent)] = "StoryMode8 Camp: a rebel sent to push the truck clear of the gate",
     };
 
     private static IEnumerable<Type> GameComponentTypes() =>

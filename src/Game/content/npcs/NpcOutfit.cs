@@ -43,6 +43,9 @@ public sealed class NpcOutfit
     /// </summary>
     public bool noticesOtherNpcs;
 
+    /// <summary>A soldier or rebel: a person's steps, pains and reload instead of the infected's voice, and no bite.</summary>
+    public bool human;
+
     /// <summary>Per-frame stroll chance (see <see cref="NpcController.m_walkAroundProbabilty"/>).</summary>
     public float strollProbability = 0.2f;
 }

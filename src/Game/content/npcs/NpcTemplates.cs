@@ -115,8 +115,8 @@ public static class NpcTemplates
         ViewControl view = AddView(root, height, outfit.noticesOtherNpcs);
         // NOTE: the bite rides on the head, which the lunge brings forward; a severed arm takes its whole bone subtree
         // out of play, the head only goes with the zombie's death.
-        HitController bite = AddBite(rig, bones[(int)HumanBodyBones.Head] ?? root, outfit);
-        AudioController voice = AddVoice(rig);
+        HitController? bite = outfit.human ? null : AddBite(rig, bones[(int)HumanBodyBones.Head] ?? root, outfit);
+        AudioController voice = outfit.human ? AddHumanVoice(rig) : AddVoice(rig);
 
         TNpc npc = rig.GetComponent<TNpc>() ?? rig.AddComponent<TNpc>();
         npc.m_faction = outfit.faction;
@@ -268,6 +268,19 @@ public static class NpcTemplates
         voice.m_callCaption = TextIds.CaptionScream;
         voice.m_fire = Source(rig, "Tear", 0.9f);
         voice.m_fireClips = ZombieSounds.Tears();
+        return voice;
+    }
+
+    /// <summary>A soldier's or rebel's sounds: steps, pains and a source for the gun's reload (its clip comes with the gun).</summary>
+    private static AudioController AddHumanVoice(SceneObject rig)
+    {
+        AudioController voice = rig.GetComponent<AudioController>() ?? rig.AddComponent<AudioController>();
+        voice.m_walk = Source(rig, "Steps", 0.4f);
+        voice.m_walk.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        voice.m_walkClips = PlayerSounds.Steps();
+        voice.m_hurt = Source(rig, "Hurt", 0.8f);
+        voice.m_hurtClips = PlayerSounds.Hurts();
+        voice.m_reload = Source(rig, "Reload", 0.7f);
         return voice;
     }
 

@@ -27,15 +27,19 @@ public static class LevelZombies
         CharacterVariants.Zombie01, CharacterVariants.Zombie02, CharacterVariants.Zombie03, CharacterVariants.Zombie04, CharacterVariants.ZombieGirl,
     ];
 
-    private static readonly Dictionary<(Kind, int), SceneObject> _templates = new();
+    private static readonly Dictionary<(Kind, int, bool), SceneObject> _templates = new();
 
-    /// <summary>The template of a kind in look <paramref name="look"/> (cycled through <see cref="Looks"/>).</summary>
-    public static SceneObject Template(Kind kind, int look)
+    /// <summary>
+    /// The template of a kind in look <paramref name="look"/> (cycled through <see cref="Looks"/>);
+    /// <paramref name="amongHumans"/> gives it eyes and a bite for soldiers and rebels too, not only the player.
+    /// </summary>
+    public static SceneObject Template(Kind kind, int look, bool amongHumans = false)
     {
         look = ((look % Looks.Length) + Looks.Length) % Looks.Length;
-        if (_templates.TryGetValue((kind, look), out SceneObject? cached) && cached != null) return cached;
+        if (_templates.TryGetValue((kind, look, amongHumans), out SceneObject? cached) && cached != null) return cached;
         CharacterVariant variant = kind == Kind.Ranged ? Spitter(Looks[look]) : Looks[look];
         NpcOutfit outfit = Outfit(kind);
+        outfit.noticesOtherNpcs = amongHumans;
         outfit.controller = kind switch
         {
             Kind.Generic => HumanoidControllers.GenericZombie,
@@ -43,7 +47,7 @@ public static class LevelZombies
             _ => HumanoidControllers.BasicZombie,
         };
         outfit.floorController = HumanoidControllers.Crawler;
-        string name = $"{kind} {variant.name}";
+        string name = amongHumans ? $"{kind} {variant.name} (among humans)" : $"{kind} {variant.name}";
         NpcController npc = kind switch
         {
             Kind.Generic => ZombieTemplates.FromKit<GenericZombieNpcController>(variant, outfit, name),
@@ -52,7 +56,7 @@ public static class LevelZombies
         };
         // The spitter's throw is heard as its retch.
         if (kind == Kind.Ranged && npc.m_audioController != null) npc.m_audioController.m_fireClips = [ZombieSounds.Retch()];
-        _templates[(kind, look)] = npc.sceneObject;
+        _templates[(kind, look, amongHumans)] = npc.sceneObject;
         return npc.sceneObject;
     }
 
@@ -101,9 +105,10 @@ public static class LevelZombies
     /// A zombie of <paramref name="kind"/> standing at <paramref name="position"/> facing <paramref name="yaw"/>; with
     /// patrol points it walks them in turn while it has not seen the player.
     /// </summary>
-    public static NpcController? Place(Transform parent, Kind kind, int look, Vector3 position, float yaw, IReadOnlyList<Vector3>? patrol = null)
+    public static NpcController? Place(Transform parent, Kind kind, int look, Vector3 position, float yaw, IReadOnlyList<Vector3>? patrol = null,
+        bool amongHumans = false)
     {
-        SceneObject template = Template(kind, look);
+        SceneObject template = Template(kind, look, amongHumans);
         SceneObject copy = EngineObject.Instantiate(template, position, Rotations.Euler(0f, yaw, 0f), parent);
         NpcController? npc = copy.GetComponent<NpcController>();
         if (npc == null)
