@@ -27,6 +27,7 @@ public static class GameScenes
         RespawnLab.Register();
         GunnerLab.Register();
         SquadLab.Register();
+        HelicopterLab.Register();
         CutsceneLab.Register();
         LineLab.Register();
         Structure_01.Register();

@@ -26,6 +26,9 @@ public class BulletControl : Behaviour, IVulnerable
 
     [CloneIgnore] private bool _spent;
 
+    /// <summary>Raised once when it strikes something, is shot down or is set off, just before it goes.</summary>
+    public event Action<BulletControl>? impacted;
+
     /// <summary>Sets the shooter and launches towards the world point <paramref name="direction"/>.</summary>
     public void SetForce(SceneObject? parent, Vector3 direction)
     {
@@ -128,10 +131,14 @@ public class BulletControl : Behaviour, IVulnerable
         return false;
     }
 
+    /// <summary>Sets it off where it is now (a timed fuse), as if it had struck something.</summary>
+    public void Explode() => Impact();
+
     private void Impact()
     {
         if (_spent) return;
         _spent = true;
+        impacted?.Invoke(this);
         if (m_particle != null) Instantiate(m_particle, transform.position, Quaternion.Identity);
         Destroy(sceneObject);
     }

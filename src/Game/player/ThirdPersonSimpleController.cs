@@ -10,7 +10,7 @@ using InputControl;
 /// freely with the view, or locked on one enemy, leading it by the vehicle's sideways speed. The one who drives the
 /// mode (a mode switch or a scene director) calls <see cref="Input"/> every frame.
 /// </summary>
-public class ThirdPersonSimpleController : Behaviour
+public class ThirdPersonSimpleController : Behaviour, IStaticMode
 {
     public CameraControl? _cameraControl;
 

@@ -384,6 +384,21 @@ public static partial class TextIds
     public const string BossRage2 = "boss.rage2";
     public const string BossRage3 = "boss.rage3";
 
+    // highway.json: the helicopter chase and the helicopter lab.
+    public const string BossHelicopter = "boss.helicopter";
+    public const string HeliPhaseGun = "heli.phaseGun";
+    public const string HeliPhaseWheel = "heli.phaseWheel";
+    public const string HeliStateIntro = "heli.state.intro";
+    public const string HeliStateVolley = "heli.state.volley";
+    public const string HeliStateBombs = "heli.state.bombs";
+    public const string HeliStateFlank = "heli.state.flank";
+    public const string HeliStateDown = "heli.state.down";
+    public const string ExtrasHeliState = "extras.heliState";
+    public const string ExtrasHeliPhase = "extras.heliPhase";
+    public const string ExtrasHeliHealth = "extras.heliHealth";
+    public const string ExtrasHeliHits = "extras.heliHits";
+    public const string ExtrasHeliHint = "extras.heliHint";
+
     // The fuse box.
     public const string PuzzleTitle = "puzzle.title";
     public const string PuzzleFuses = "puzzle.fuses";

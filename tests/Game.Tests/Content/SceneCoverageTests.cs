@@ -16,7 +16,6 @@ public class SceneCoverageTests : LevelTest
     /// </summary>
     private static readonly Dictionary<Type, string> PlacedLater = new()
     {
-        [typeof(SwitchMode)] = "StoryMode11 Highway: the chase's driving and gunner modes, switched by the helicopter",
     };
 
     private static IEnumerable<Type> GameComponentTypes() =>

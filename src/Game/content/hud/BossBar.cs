@@ -17,6 +17,7 @@ public class BossBar : Behaviour
     public static readonly Color[] LevelColours = [new(0.86f, 0.3f, 0.16f), new(0.9f, 0.12f, 0.08f), new(0.62f, 0.02f, 0.22f)];
 
     public BossMeleeNpcControl? boss;
+    public HelicopterControl? helicopter;
     public SliderControl? slider;
     public Image? fill;
     public Text? announcement;
@@ -41,6 +42,19 @@ public class BossBar : Behaviour
         npc.m_healthSlider = slider;
         npc.damaged += _ => _flash = FlashTime;
         npc.powerRaised += Raise;
+    }
+
+    /// <summary>
+    /// Ties the plate to the helicopter: its health drives the bar, its hits flash it, and each phase deepens the
+    /// colour and announces what the player does now (<paramref name="phaseTexts"/>, from phase 1 on).
+    /// </summary>
+    public void Bind(HelicopterControl heli, string[] phaseTexts)
+    {
+        helicopter = heli;
+        heli.m_sliderControl = slider;
+        levelTexts = phaseTexts;
+        heli.damaged += _ => _flash = FlashTime;
+        heli.phaseChanged += phase => Raise(phase + 1);
     }
 
     private void Raise(int level)

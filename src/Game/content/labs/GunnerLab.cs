@@ -84,27 +84,7 @@ public static class GunnerLab
     /// <summary>A rusty pickup on a kinematic body that drives itself down the road.</summary>
     private static (SceneObject Truck, Rigidbody Body) Truck(Transform root)
     {
-        var b = new MeshBuilder { color = Color.Lerp(Palette.CarPaint[2], Palette.Rust, 0.35f) };
-        b.AddBevelledBox(new Vector3(0f, 0.8f, 1.2f), new Vector3(1.9f, 0.7f, 2.4f), 0.1f);
-        b.AddBevelledBox(new Vector3(0f, 1.45f, 0.9f), new Vector3(1.75f, 0.65f, 1.5f), 0.12f);
-        b.AddBox(new Vector3(0f, 0.62f, -1.3f), new Vector3(1.9f, 0.3f, 2.6f));
-        foreach (float x in new[] { -0.92f, 0.92f }) b.AddBox(new Vector3(x, 0.95f, -1.3f), new Vector3(0.08f, 0.45f, 2.6f));
-        b.AddBox(new Vector3(0f, 0.95f, -2.58f), new Vector3(1.9f, 0.45f, 0.06f));
-        b.color = Palette.Glass;
-        b.AddBox(new Vector3(0f, 1.5f, 0.9f), new Vector3(1.79f, 0.45f, 1.3f));
-        b.color = Palette.Tar;
-        foreach (float x in new[] { -0.85f, 0.85f })
-            foreach (float z in new[] { -1.6f, 1.5f })
-            {
-                b.transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.4f, z);
-                b.AddCylinder(Vector3.Zero, 0.4f, 0.28f, 12);
-            }
-        b.transform = Matrix4x4.Identity;
-        b.color = new Color(0.95f, 0.85f, 0.55f);
-        b.AddBox(new Vector3(-0.62f, 0.85f, 2.41f), new Vector3(0.32f, 0.14f, 0.03f));
-        b.AddBox(new Vector3(0.62f, 0.85f, 2.41f), new Vector3(0.32f, 0.14f, 0.03f));
-        SceneObject truck = StreetKit.Prop(root, "Pickup", b.ToMesh("Pickup"), [StreetKit.VertexLit], "Vehicle",
-            (new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 0.9f, 5f)));
+        SceneObject truck = Pickup(root);
         truck.transform.position = new Vector3(1.4f, 0f, RoadStart);
         Rigidbody body = truck.AddComponent<Rigidbody>();
         body.isKinematic = true;
@@ -125,57 +105,45 @@ public static class GunnerLab
         return (truck, body);
     }
 
+    /// <summary>A rusty pickup with its open bed (the gunner's stand): one mesh and its box, on the "Vehicle" layer.</summary>
+    public static SceneObject Pickup(Transform root)
+    {
+        var b = new MeshBuilder { color = Color.Lerp(Palette.CarPaint[2], Palette.Rust, 0.35f) };
+        b.AddBevelledBox(new Vector3(0f, 0.8f, 1.2f), new Vector3(1.9f, 0.7f, 2.4f), 0.1f);
+        b.AddBevelledBox(new Vector3(0f, 1.45f, 0.9f), new Vector3(1.75f, 0.65f, 1.5f), 0.12f);
+        b.AddBox(new Vector3(0f, 0.62f, -1.3f), new Vector3(1.9f, 0.3f, 2.6f));
+        foreach (float x in new[] { -0.92f, 0.92f }) b.AddBox(new Vector3(x, 0.95f, -1.3f), new Vector3(0.08f, 0.45f, 2.6f));
+        b.AddBox(new Vector3(0f, 0.95f, -2.58f), new Vector3(1.9f, 0.45f, 0.06f));
+        b.color = Palette.Glass;
+        b.AddBox(new Vector3(0f, 1.5f, 0.9f), new Vector3(1.79f, 0.45f, 1.3f));
+        b.color = Palette.Tar;
+        foreach (float x in new[] { -0.85f, 0.85f })
+            foreach (float z in new[] { -1.6f, 1.5f })
+            {
+                b.transform = Matrix4x4.CreateRotationZ(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, 0.4f, z);
+                b.AddCylinder(Vector3.Zero, 0.4f, 0.28f, 12);
+            }
+        b.transform = Matrix4x4.Identity;
+        b.color = new Color(0.95f, 0.85f, 0.55f);
+        b.AddBox(new Vector3(-0.62f, 0.85f, 2.41f), new Vector3(0.32f, 0.14f, 0.03f));
+        b.AddBox(new Vector3(0.62f, 0.85f, 2.41f), new Vector3(0.32f, 0.14f, 0.03f));
+        return StreetKit.Prop(root, "Pickup", b.ToMesh("Pickup"), [StreetKit.VertexLit], "Vehicle",
+            (new Vector3(0f, 0.8f, 0f), new Vector3(1.9f, 0.9f, 5f)));
+    }
+
     /// <summary>The hero standing in the bed with the rifle shouldered, the camera rig behind, and the lab's mode switch.</summary>
     private static ThirdPersonSimpleController Gunner(Transform root, Transform truck, Rigidbody body, ScreenController hud)
     {
-        var rigObject = SceneObject.CreateChild(root, "Camera rig");
-        rigObject.SetActive(false);
-        var eye = SceneObject.CreateChild(rigObject.transform, "Camera");
-        eye.tag = Camera.MainCameraTag;
-        eye.transform.localPosition = new Vector3(0.6f, 0.35f, -2.6f);
-        Camera camera = eye.AddComponent<Camera>();
-        camera.nearClipPlane = 0.08f;
-        camera.farClipPlane = 250f;
-        camera.backgroundColor = RenderSettings.fogColor;
-        CameraControl rig = rigObject.AddComponent<CameraControl>(c =>
-        {
-            c._camera = camera;
-            c._offsetCamera = eye.transform.localPosition;
-            c._cameraSpeed = 0.12f;
-            c._cameraRotationSpeed = 0.08f;
-            c._pivotHeight = 1.5f;
-        });
-        rigObject.SetActive(true);
-
-        CharacterRig hero = CharacterKit.Create(CharacterVariants.Player, Vector3.Zero, Quaternion.Identity, truck, bodyPartColliders: false);
-        SceneObject so = hero.sceneObject;
+        GunnerSetup.Rig rig = GunnerSetup.Create(root, truck, new Vector3(0f, 0.77f, -1.4f), body, hud);
+        SceneObject so = rig.gunner.sceneObject;
         so.SetActive(false);
-        so.name = "Gunner";
-        so.transform.localPosition = new Vector3(0f, 0.77f, -1.4f);
-        Animator animator = C.AddAnimator(hero, C.ThirdPersonPlayer);
-        WeaponBodyControl gun = BodyGun.Mount(hero, ThirdPersonSetup.DefaultWeapon, so.transform, player: true, spread: 0.1f);
-        IKAim aim = so.AddComponent<IKAim>(a => a.Offset = new Vector3(0f, 8f, 0f));
-        var lookAt = SceneObject.CreateChild(root, "Free aim target");
-        var shotPivot = SceneObject.CreateChild(eye.transform, "Shot pivot");
-        ThirdPersonSimpleController gunner = so.AddComponent<ThirdPersonSimpleController>(g =>
-        {
-            g._cameraControl = rig;
-            g.m_rbCar = body;
-            g.m_aim = hud.GetComponentInChildren<AimFocus>(includeInactive: true);
-            g.m_aimLookAt = lookAt.transform;
-            g.m_fireWeapon = gun.m_backWeapon;
-            g.m_cameraPivot = shotPivot.transform;
-            g.m_cameraSensitivity = 5f;
-            g._IKAim = aim;
-            g.m_animator = animator;
-        });
         so.AddComponent<GunnerLabDirector>(d =>
         {
-            d.m_gunner = gunner;
-            d.m_rig = rig;
-            d.m_weapon = gun;
+            d.m_gunner = rig.gunner;
+            d.m_rig = rig.camera;
+            d.m_weapon = rig.weapon;
         });
         so.SetActive(true);
-        return gunner;
+        return rig.gunner;
     }
 }
