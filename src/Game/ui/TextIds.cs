@@ -128,6 +128,7 @@ public static partial class TextIds
     public const string LevelWardrobeLab = "level.WardrobeLab";
     public const string LevelRagdollLab = "level.RagdollLab";
     public const string LevelGunnerLab = "level.GunnerLab";
+    public const string LevelHelicopterLab = "level.HelicopterLab";
     public const string LevelSquadLab = "level.SquadLab";
     public const string LevelBenchArena = "level.BenchArena";
     public const string LevelInstancingLab = "level.InstancingLab";
@@ -157,6 +158,7 @@ public static partial class TextIds
     public const string LevelWardrobeLabDesc = "level.WardrobeLab.desc";
     public const string LevelRagdollLabDesc = "level.RagdollLab.desc";
     public const string LevelGunnerLabDesc = "level.GunnerLab.desc";
+    public const string LevelHelicopterLabDesc = "level.HelicopterLab.desc";
     public const string LevelSquadLabDesc = "level.SquadLab.desc";
     public const string LevelBenchArenaDesc = "level.BenchArena.desc";
     public const string LevelInstancingLabDesc = "level.InstancingLab.desc";
