@@ -20,6 +20,9 @@ public static class GameHost
     /// <summary>The window's title: the game and its version, so a screenshot or a report says which build it was.</summary>
     public static string WindowTitle => $"{GameStartup.ProductName} {Application.version}";
 
+    /// <summary>The folder beside the executable that keeps each level's baked navigation grid.</summary>
+    public const string NavigationGridFolder = "navgrids";
+
     public static int Run(AppOptions options)
     {
         GameStartup.Configure();
@@ -83,6 +86,8 @@ public static class GameHost
         Log.Info($"{GameStartup.ProductName} {Application.version} started ({(options.headless ? "headless" : "window")}, {Application.platform}, .NET {Environment.Version}); data folder {Application.persistentDataPath}");
         if (fallbackReason != null) Log.Warning(fallbackReason);
         AppSettings.Load();
+        // Baked navigation grids live beside the executable, written the first time each level loads.
+        Engine.Navigation.NavMesh.cacheFolder = Path.Combine(AppContext.BaseDirectory, NavigationGridFolder);
 
         return options.headless ? RunHeadless(options, scene, bot) : RunWindow(options, scene, bot);
     }

@@ -259,6 +259,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         _submit.shadowTexture = _res.white.Id;
         _skinnedDraws.drawn = 0;
         if (rs is null) return;
+        // From the next frame on, the visibility pass builds the exact boxes this back end draws by.
+        rs.drawing = true;
         long skinStart = Stopwatch.GetTimestamp();
         if (!gpuSkinning) SkinVisible(rs);
         lastSkinningMilliseconds = Stopwatch.GetElapsedTime(skinStart).TotalMilliseconds;

@@ -25,6 +25,20 @@ public sealed class AnimationSystem : IEngineSystem
         return system;
     }
 
+    /// <summary>Frames between two poses of an animator no camera sees (1: every frame).</summary>
+    public static int culledPoseInterval
+    {
+        get => _culledPoseInterval;
+        set => _culledPoseInterval = Math.Clamp(value, 1, 60);
+    }
+
+    public const int DefaultCulledPoseInterval = 4;
+    private static int _culledPoseInterval = DefaultCulledPoseInterval;
+    private static int _nextCullPhase;
+
+    /// <summary>The frame offset of the next culled animator, so neighbours pose on different frames.</summary>
+    internal static int NextCullPhase() => _nextCullPhase++ & 0x3fff_ffff;
+
     /// <summary>Enabled animators on active objects.</summary>
     public static IReadOnlyList<Animator> animators => _animators;
 
@@ -108,6 +122,8 @@ public sealed class AnimationSystem : IEngineSystem
     {
         _animators.Clear();
         _players.Clear();
+        _culledPoseInterval = DefaultCulledPoseInterval;
+        _nextCullPhase = 0;
         AnimationEventSender.Reset();
     }
 }

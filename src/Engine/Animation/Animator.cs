@@ -25,6 +25,7 @@ public sealed class Animator : Behaviour
     /// <summary>Without an OnAnimatorMove receiver on the object, root motion moves this transform when set.</summary>
     public bool applyRootMotion;
 
+    /// <summary>Whether the bones are posed every step even while no camera sees the animator's renderers.</summary>
     public AnimatorCullingMode cullingMode = AnimatorCullingMode.AlwaysAnimate;
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
@@ -41,6 +42,9 @@ public sealed class Animator : Behaviour
     [CloneIgnore] private HashSet<string>? _warnedHere;
     [CloneIgnore] private bool _inStep;
     [CloneIgnore] private Rendering.Renderer[]? _renderers;
+    [CloneIgnore] private bool _poseStale;
+    [CloneIgnore] private bool _posedOnce;
+    [CloneIgnore] private int _cullPhase = -1;
 
     public Animator()
     {
@@ -91,6 +95,12 @@ public sealed class Animator : Behaviour
 
     /// <summary><see cref="deltaPosition"/> divided by the step's duration.</summary>
     public Vector3 velocity { get; private set; }
+
+    /// <summary>True when the last step ran while no camera saw the animator (with <see cref="AnimatorCullingMode.CullUpdateTransforms"/>).</summary>
+    public bool isCulled { get; private set; }
+
+    /// <summary>True while the bones hold an older pose than the animator's time (a culled step that did not pose).</summary>
+    public bool isPoseBehind => _poseStale;
 
     /// <summary>Whether the last step's base-layer motion carried root motion.</summary>
     public bool hasRootMotion => _machine.hasRootMotion;
@@ -148,7 +158,12 @@ public sealed class Animator : Behaviour
 
     public override void OnEnable() => AnimationSystem.Register(this);
 
-    public override void OnDisable() => AnimationSystem.Unregister(this);
+    /// <summary>A culled animator that stops leaves its bones in the pose of its current time (a ragdoll takes over from there).</summary>
+    public override void OnDisable()
+    {
+        AnimationSystem.Unregister(this);
+        CatchUpPose();
+    }
 
     // ---- parameters ----
 
@@ -342,6 +357,8 @@ public sealed class Animator : Behaviour
     {
         _binding?.Clear();
         _pose?.Reset();
+        _poseStale = false;
+        _posedOnce = false;
         _renderers = null;
         _boundController = null;
         _boundVersion = -1;
@@ -366,15 +383,24 @@ public sealed class Animator : Behaviour
         try
         {
             _machine.Step(deltaTime * _speed);
-            bool culled = cullingMode == AnimatorCullingMode.CullUpdateTransforms && !AnyRendererVisible();
-            if (!culled)
+            bool culled = cullingMode == AnimatorCullingMode.CullUpdateTransforms && !AnyRendererInView();
+            isCulled = culled;
+            // NOTE: the first step always poses, so a body never stands in its rest pose.
+            bool posing = !culled || !_posedOnce || CulledPoseDue();
+            if (posing)
             {
                 AnimatorPose pose = Pose();
                 pose.Evaluate(_machine);
                 pose.Write();
+                _poseStale = false;
+                _posedOnce = true;
+            }
+            else
+            {
+                _poseStale = true;
             }
             DeliverRootMotion(deltaTime);
-            if (!culled) RunIKPass();
+            if (posing) RunIKPass();
             _ik.ClearWeights();
         }
         finally
@@ -407,12 +433,44 @@ public sealed class Animator : Behaviour
 
     private AnimatorPose Pose() => _pose ??= new AnimatorPose(Binding(), _parameters);
 
-    private bool AnyRendererVisible()
+    private bool AnyRendererInView()
     {
-        _renderers ??= GetComponentsInChildren<Rendering.Renderer>(includeInactive: true);
+        if (_renderers is null)
+        {
+            _renderers = GetComponentsInChildren<Rendering.Renderer>(includeInactive: true);
+            foreach (Rendering.Renderer r in _renderers) r._cullingAnimator = this;
+        }
         foreach (Rendering.Renderer r in _renderers)
-            if (r is not null && !r.IsDestroyed && r.isVisible) return true;
+            if (r is not null && !r.IsDestroyed && r.isInView) return true;
         return _renderers.Length == 0;
+    }
+
+    /// <summary>Culled animators pose every few frames, each on its own frame of the cycle so the work spreads evenly.</summary>
+    private bool CulledPoseDue()
+    {
+        int interval = AnimationSystem.culledPoseInterval;
+        if (interval <= 1) return true;
+        if (_cullPhase < 0) _cullPhase = AnimationSystem.NextCullPhase();
+        return (uint)(Time.frameCount + _cullPhase) % (uint)interval == 0;
+    }
+
+    /// <summary>
+    /// Brings bones left behind by culled steps up to the animator's current time (no IK: that runs with the next
+    /// step). The render step calls it the moment a camera sees the animator again, so it is never drawn behind.
+    /// </summary>
+    internal void CatchUpPose()
+    {
+        if (!_poseStale || _inStep || _pose is null || !IsBound) return;
+        _poseStale = false;
+        try
+        {
+            _pose.Evaluate(_machine);
+            _pose.Write();
+        }
+        catch (Exception ex)
+        {
+            Log.Exception(ex, $"animator of '{DescribeObject()}'");
+        }
     }
 
     // ---- root motion, IK, events ----

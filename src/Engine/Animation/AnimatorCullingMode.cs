@@ -5,6 +5,11 @@ public enum AnimatorCullingMode
 {
     /// <summary>Always evaluate and pose.</summary>
     AlwaysAnimate,
-    /// <summary>While no renderer under the animator is visible, time, transitions, root motion and events go on but bones are not posed.</summary>
+    /// <summary>
+    /// While no camera sees a renderer under the animator, time, transitions, root motion and events go on every step
+    /// but the bones are posed only every <see cref="AnimationSystem.culledPoseInterval"/> frames (animators take turns,
+    /// so the work spreads over the frames). The pose catches up the moment a camera sees it again and when the
+    /// animator is disabled; between those, bones (and the colliders riding on them) hold the last pose written.
+    /// </summary>
     CullUpdateTransforms,
 }

@@ -23,6 +23,9 @@ public interface IEngineSystem
     /// <summary>Step 6: draw (or, headless, compute visibility).</summary>
     void OnRender() { }
 
+    /// <summary>After a loaded scene became the active one and its objects woke, before its first frame (its set-up: a navigation bake).</summary>
+    void OnSceneActivated(Scene scene) { }
+
     /// <summary>After the objects of an unloaded scene were destroyed.</summary>
     void OnSceneUnloaded(Scene scene) { }
 

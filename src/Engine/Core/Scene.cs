@@ -15,6 +15,20 @@ public sealed class Scene
     /// <summary>Milliseconds its builder ran (summed over the frames of an asynchronous load).</summary>
     public double buildMilliseconds { get; internal set; }
 
+    /// <summary>Milliseconds from the end of its builder to its first frame: waking its objects and the systems' set-up (the navigation grid).</summary>
+    public double setupMilliseconds { get; internal set; }
+
+    /// <summary>Everything it took to build the scene before its first frame.</summary>
+    public double totalBuildMilliseconds => buildMilliseconds + setupMilliseconds;
+
+    internal readonly List<(string Part, double Milliseconds, string Note)> _setupParts = new();
+
+    /// <summary>A system's set-up step at activation, for the scene's load line (e.g. the navigation grid).</summary>
+    public void ReportSetup(string part, double milliseconds, string note = "")
+    {
+        if (_setupParts.Count < 16) _setupParts.Add((part, milliseconds, note));
+    }
+
     internal Scene(string name) => this.name = name;
 
     public IReadOnlyList<SceneObject> GetRootGameObjects() => _roots.ToArray();

@@ -185,11 +185,33 @@ public static class SceneManager
 
         _active = scene;
         scene.isLive = true;
-        Log.Info($"Scene '{scene.name}' loaded (built in {scene.buildMilliseconds:0.0} ms)");
+        var setup = System.Diagnostics.Stopwatch.StartNew();
         foreach (SceneObject root in scene._roots.ToArray())
             if (!root.IsDestroyed) root.RefreshActivation();
+        double wake = setup.Elapsed.TotalMilliseconds;
+        foreach (IEngineSystem s in GameLoop.systems.ToArray())
+        {
+            try { s.OnSceneActivated(scene); }
+            catch (Exception ex) { Log.Exception(ex, $"{s.GetType().Name} (scene set-up)"); }
+        }
+        scene.setupMilliseconds = setup.Elapsed.TotalMilliseconds;
+        Log.Info(LoadLine(scene, wake));
         try { sceneLoaded?.Invoke(scene); }
         catch (Exception ex) { Log.Exception(ex, "sceneLoaded handler"); }
+    }
+
+    /// <summary>"Scene 'X' loaded (built in T ms: builder B ms, wake-up W ms, navigation N ms ...)".</summary>
+    private static string LoadLine(Scene scene, double wake)
+    {
+        var line = new System.Text.StringBuilder();
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        line.Append(inv, $"Scene '{scene.name}' loaded (built in {scene.totalBuildMilliseconds:0.0} ms: builder {scene.buildMilliseconds:0.0} ms, wake-up {wake:0.0} ms");
+        foreach ((string part, double ms, string note) in scene._setupParts)
+        {
+            line.Append(inv, $", {part} {ms:0.0} ms");
+            if (note.Length > 0) line.Append(' ').Append(note);
+        }
+        return line.Append(')').ToString();
     }
 
     internal static void MoveToPersistent(SceneObject root)

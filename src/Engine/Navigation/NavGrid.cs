@@ -94,6 +94,27 @@ internal sealed class NavGrid
 
     // ---- baking ----
 
+    /// <summary>The walkable height of every node (NaN: not walkable), as baked.</summary>
+    public ReadOnlySpan<float> heights => _height;
+
+    /// <summary>The neighbour links of every node (eight per node, -1: none).</summary>
+    public ReadOnlySpan<int> links => _links;
+
+    /// <summary>
+    /// Takes heights baked before (a cached grid) instead of baking, and links them. False, with nothing changed, when
+    /// one is neither empty nor within the grid's height range.
+    /// </summary>
+    public bool LoadHeights(float[] baked)
+    {
+        if (baked.Length != _height.Length) return false;
+        foreach (float h in baked)
+            if (!float.IsNaN(h) && !(h >= _bottom && h <= _top)) return false;
+        baked.CopyTo(_height, 0);
+        LinkColumns(0, 0, nx - 1, nz - 1);
+        LabelComponents();
+        return true;
+    }
+
     public void BakeAll()
     {
         BakeColumns(0, 0, nx - 1, nz - 1);

@@ -19,6 +19,15 @@ public static class NavMesh
     internal static readonly HashSet<Collider> _obstacleColliders = new();
     private static readonly Func<Collider, bool> _geometry = IsGeometry;
 
+    /// <summary>
+    /// Folder of the baked-grid files, one per scene (null: every load bakes). A file is used when it was baked from
+    /// the same settings and static geometry; otherwise the grid is baked again and the file rewritten.
+    /// </summary>
+    public static string? cacheFolder { get; set; }
+
+    /// <summary>Whether the current grid came from <see cref="cacheFolder"/> rather than a bake.</summary>
+    public static bool loadedFromCache { get; private set; }
+
     /// <summary>Settings used by a bake without settings and by the lazy bake on first use.</summary>
     public static NavMeshBuildSettings defaultSettings { get; set; } = new();
 
@@ -53,12 +62,13 @@ public static class NavMesh
             NavigationSystem.EnsureInstalled();
             return true;
         }
-        return BakeNow(s);
+        return BakeNow(s, SceneManager.GetActiveScene().name);
     }
 
-    private static bool BakeNow(NavMeshBuildSettings s)
+    private static bool BakeNow(NavMeshBuildSettings s, string sceneName)
     {
         var watch = Stopwatch.StartNew();
+        loadedFromCache = false;
         Engine.Physics.Physics.SyncTransforms();
         Bounds? area = s.bounds ?? GeometryBounds(s.walkableLayerMask);
         if (area is null)
@@ -76,14 +86,44 @@ public static class NavMesh
             return false;
         }
         var grid = new NavGrid(s, b, _geometry);
-        grid.BakeAll();
+        string? folder = cacheFolder;
+        string? path = string.IsNullOrEmpty(folder) ? null : NavGridCache.PathFor(folder, sceneName);
+        byte[]? hash = path is null ? null : NavGridCache.GeometryHash(s, b, _geometry);
+        if (path is not null)
+        {
+            NavGridCache.Outcome outcome = NavGridCache.TryLoad(path, hash!, grid, out string reason);
+            if (outcome == NavGridCache.Outcome.Loaded) loadedFromCache = true;
+            else if (outcome == NavGridCache.Outcome.Stale) Log.Info($"NavMesh: the saved grid of '{sceneName}' is out of date ({reason}); baking it again");
+            else if (outcome == NavGridCache.Outcome.Damaged) Log.Warning($"NavMesh: the saved grid {path} is damaged ({reason}); baking it again");
+        }
+        if (!loadedFromCache)
+        {
+            grid.BakeAll();
+            if (path is not null && !NavGridCache.TrySave(path, hash!, grid, out string reason))
+                Log.Info($"NavMesh: the grid of '{sceneName}' cannot be saved in {folder} ({reason}); it is baked at every load");
+        }
         _grid = grid;
         version++;
         NavigationSystem.EnsureInstalled();
         int walkable = 0;
         for (int i = 0; i < grid.nodeCount; i++) if (grid.IsWalkable(i)) walkable++;
-        Log.Debug($"NavMesh baked: {grid.nx}×{grid.nz} cells of {s.cellSize} m, {walkable} walkable, {watch.Elapsed.TotalMilliseconds:0} ms");
+        lastBakeMilliseconds = watch.Elapsed.TotalMilliseconds;
+        Log.Debug($"NavMesh {(loadedFromCache ? "loaded" : "baked")}: {grid.nx}×{grid.nz} cells of {s.cellSize} m, {walkable} walkable, {lastBakeMilliseconds:0} ms");
         return true;
+    }
+
+    /// <summary>Milliseconds the last bake (or cache load) took.</summary>
+    public static double lastBakeMilliseconds { get; private set; }
+
+    /// <summary>
+    /// At activation of <paramref name="scene"/>: runs the bake its builder asked for, so the bake is part of the
+    /// scene's build (and its load line) instead of a stall in its first frame.
+    /// </summary>
+    internal static void BakeForActivatedScene(Scene scene)
+    {
+        if (_pendingSettings is null || !ReferenceEquals(_pendingScene, scene)) return;
+        EnsureGrid();
+        scene.ReportSetup("navigation", lastBakeMilliseconds, loadedFromCache ? "(saved grid)" : "");
     }
 
     /// <summary>Bakes again the part of the grid inside <paramref name="region"/> (a door opened, an obstacle moved).</summary>
@@ -110,6 +150,8 @@ public static class NavMesh
         _pendingScene = null;
         _obstacleColliders.Clear();
         defaultSettings = new NavMeshBuildSettings();
+        cacheFolder = null;
+        loadedFromCache = false;
     }
 
     /// <summary>
@@ -127,12 +169,12 @@ public static class NavMesh
             _pendingSettings = null;
             _pendingScene = null;
             _lazyTried = true;
-            BakeNow(pending);
+            BakeNow(pending, SceneManager.GetActiveScene().name);
             return _grid;
         }
         if (_grid is not null || _lazyTried) return _grid;
         _lazyTried = true;
-        BakeNow(defaultSettings.Validated());
+        BakeNow(defaultSettings.Validated(), SceneManager.GetActiveScene().name);
         return _grid;
     }
 

@@ -229,6 +229,8 @@ public sealed class NavigationSystem : IEngineSystem
         }
     }
 
+    public void OnSceneActivated(Scene scene) => NavMesh.BakeForActivatedScene(scene);
+
     public void OnSceneUnloaded(Scene scene) => NavMesh.Clear();
 
     public void OnReset() => ResetStatics();

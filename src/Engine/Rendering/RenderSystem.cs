@@ -9,7 +9,9 @@ namespace Engine.Rendering;
 /// (by depth), which renderers its frustum sees. Renderers whose visibility changed get
 /// <see cref="Behaviour.OnBecameVisible"/> / <see cref="Behaviour.OnBecameInvisible"/> on the behaviours of their
 /// object (only types that override them). Works the same with no window; a back end draws from
-/// <see cref="GetVisibleRenderers"/> after the frame.
+/// <see cref="GetVisibleRenderers"/> after the frame. Where nothing draws (<see cref="drawing"/> false) a skinned
+/// mesh is judged by its loose box around the root bone instead of its bones' boxes. A culled animator that a
+/// camera's view reaches again is posed in this step, before anything is drawn.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
@@ -58,6 +60,14 @@ public sealed class RenderSystem : IEngineSystem
 
     /// <summary>Renderers drawn this frame: visibility passes run so far, one per render step.</summary>
     public int visibilityPasses { get; private set; }
+
+    /// <summary>
+    /// Set by a back end that draws what the cameras see. While false (headless and test runs) nothing needs exact
+    /// boxes, so skinned meshes are judged by their loose culling box alone and their bones' boxes are never built.
+    /// </summary>
+    public bool drawing { get; set; }
+
+    private readonly List<Renderer> _cameIntoView = new();
 
     internal void Register(Renderer r)
     {
@@ -191,26 +201,51 @@ public sealed class RenderSystem : IEngineSystem
             lists[c] = list;
         }
         _changes.Clear();
+        _cameIntoView.Clear();
+        bool exact = drawing;
         List<Renderer> renderers = _renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
             Renderer r = renderers[i];
-            bool seen = false;
+            bool seen = false, inView = false;
             int layerBit = 1 << r.layer;
             // PERF: a renderer on a layer no camera draws stays unseen whatever its box, so its bounds are not needed.
             if ((anyMask & layerBit) != 0)
             {
-                Bounds b = r.bounds;
-                for (int c = 0; c < camCount; c++)
+                if (r.TryGetCullingBounds(out Bounds loose))
                 {
-                    if ((cams[c].cullingMask & layerBit) == 0) continue;
-                    if (!frusta[c].Intersects(b)) continue;
-                    lists[c].Add(r);
-                    seen = true;
+                    // PERF: where nothing draws, the loose box alone decides and the bones' boxes are never built.
+                    for (int c = 0; c < camCount; c++)
+                    {
+                        if ((cams[c].cullingMask & layerBit) == 0 || !frusta[c].Intersects(loose)) continue;
+                        inView = true;
+                        if (exact) break;
+                        lists[c].Add(r);
+                        seen = true;
+                    }
+                    if (exact)
+                    {
+                        seen = AddWhereSeen(r, r.bounds, cams, frusta, lists, layerBit);
+                        inView |= seen;
+                    }
+                }
+                else
+                {
+                    seen = AddWhereSeen(r, r.bounds, cams, frusta, lists, layerBit);
+                    inView = seen;
                 }
             }
+            if (inView && !r.isInView && r._cullingAnimator is not null) _cameIntoView.Add(r);
+            r.isInView = inView;
             if (seen != r.isVisible) _changes.Add((r, seen));
         }
+        // A culled animator seen again is posed now, before anything draws it.
+        for (int i = 0; i < _cameIntoView.Count; i++)
+        {
+            Animation.Animator? a = _cameIntoView[i]._cullingAnimator;
+            if (a is not null && !a.IsDestroyed) a.CatchUpPose();
+        }
+        _cameIntoView.Clear();
         Array.Clear(lists, 0, camCount);
         if (_changes.Count == 0) return;
         // NOTE: callbacks may enable or disable renderers and cameras, so they run from a copy of the changes.
@@ -228,6 +263,19 @@ public sealed class RenderSystem : IEngineSystem
             Dispatch(r, visible);
         }
         _dispatching = pending;
+    }
+
+    private static bool AddWhereSeen(Renderer r, Bounds b, IReadOnlyList<Camera> cams, Span<Frustum> frusta, List<Renderer>[] lists, int layerBit)
+    {
+        bool seen = false;
+        for (int c = 0; c < cams.Count; c++)
+        {
+            if ((cams[c].cullingMask & layerBit) == 0) continue;
+            if (!frusta[c].Intersects(b)) continue;
+            lists[c].Add(r);
+            seen = true;
+        }
+        return seen;
     }
 
     private static void Dispatch(Renderer r, bool visible)
@@ -253,6 +301,7 @@ public sealed class RenderSystem : IEngineSystem
         _sortedCameras.Clear();
         _visible.Clear();
         _camerasDirty = true;
+        drawing = false;
         ResetStatics();
     }
 

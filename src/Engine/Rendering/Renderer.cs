@@ -87,6 +87,26 @@ public abstract class Renderer : Behaviour
     /// <summary>True after a render step in which some enabled camera saw the bounds.</summary>
     public bool isVisible { get; internal set; }
 
+    /// <summary>
+    /// True after a render step in which some enabled camera's view reached this renderer's culling box (for most
+    /// renderers the same as <see cref="isVisible"/>; a skinned mesh uses a loose box around everything its skeleton
+    /// can reach, so the answer does not depend on whether a back end draws). Animators that cull read this.
+    /// </summary>
+    public bool isInView { get; internal set; }
+
+    /// <summary>The animator whose culling reads this renderer: told when a camera's view reaches it again.</summary>
+    [CloneIgnore] internal Animation.Animator? _cullingAnimator;
+
+    /// <summary>
+    /// A loose world box that contains whatever this renderer can draw in any pose, far cheaper than <see cref="bounds"/>;
+    /// false when the renderer has none (then <see cref="bounds"/> decides what a camera sees).
+    /// </summary>
+    internal virtual bool TryGetCullingBounds(out Bounds box)
+    {
+        box = default;
+        return false;
+    }
+
     /// <summary>The layer of the object (cameras skip layers outside their culling mask).</summary>
     public int layer => sceneObject.layer;
 
@@ -138,5 +158,6 @@ public abstract class Renderer : Behaviour
     {
         RenderSystem.Ensure().Unregister(this);
         isVisible = false;
+        isInView = false;
     }
 }

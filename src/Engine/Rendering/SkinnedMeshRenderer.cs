@@ -40,6 +40,8 @@ public sealed class SkinnedMeshRenderer : Renderer
     [CloneIgnore] private long _worldBoundsKey = long.MinValue;
     [CloneIgnore] private Bounds _worldBounds;
     [CloneIgnore] private string? _reported;
+    [CloneIgnore] private int _reachCentre = -1;
+    [CloneIgnore] private float _reach;
 
     /// <summary>Vertices at or above this count are skinned on several threads.</summary>
     public const int ParallelVertexThreshold = 6000;
@@ -289,6 +291,84 @@ public sealed class SkinnedMeshRenderer : Renderer
             AddToBox(w.boneIndex2, w.weight2, vertices[v], bind);
             AddToBox(w.boneIndex3, w.weight3, vertices[v], bind);
         }
+        MeasureReach(vertices, weights, bind);
+        return true;
+    }
+
+    /// <summary>
+    /// How far from the root bone the skin can reach in any pose: along the chain of bones from the root to each bone
+    /// (rest-pose bone lengths, which rotations keep) plus the farthest vertex that bone moves. Mesh-space units.
+    /// </summary>
+    private void MeasureReach(Vector3[] vertices, BoneWeight[] weights, Matrix4x4[] bind)
+    {
+        int n = _bones.Length;
+        _reachCentre = -1;
+        _reach = 0f;
+        if (n == 0) return;
+        var rest = new Vector3[n];
+        for (int i = 0; i < n; i++)
+        {
+            if (!Matrix4x4.Invert(bind[i], out Matrix4x4 boneToMesh)) return;
+            rest[i] = boneToMesh.Translation;
+        }
+        var skin = new float[n];
+        for (int v = 0; v < vertices.Length; v++)
+        {
+            BoneWeight w = weights[v];
+            Farthest(skin, rest, w.boneIndex0, w.weight0, vertices[v]);
+            Farthest(skin, rest, w.boneIndex1, w.weight1, vertices[v]);
+            Farthest(skin, rest, w.boneIndex2, w.weight2, vertices[v]);
+            Farthest(skin, rest, w.boneIndex3, w.weight3, vertices[v]);
+        }
+        var index = new Dictionary<Transform, int>(n);
+        for (int i = 0; i < n; i++) index.TryAdd(_bones[i], i);
+        int centre = _rootBone is not null && index.TryGetValue(_rootBone, out int r) ? r : 0;
+        var chain = new float[n];
+        Array.Fill(chain, -1f);
+        float reach = 0f;
+        for (int i = 0; i < n; i++)
+        {
+            float c = Chain(i, index, rest, chain, centre);
+            if (_boneUsed[i]) reach = MathF.Max(reach, c + skin[i]);
+        }
+        _reachCentre = centre;
+        _reach = reach;
+    }
+
+    private static void Farthest(float[] skin, Vector3[] rest, int bone, float weight, Vector3 vertex)
+    {
+        if (weight <= 0f || (uint)bone >= (uint)skin.Length) return;
+        skin[bone] = MathF.Max(skin[bone], Vector3.Distance(vertex, rest[bone]));
+    }
+
+    /// <summary>Rest-pose length of the bone chain from the centre bone to bone <paramref name="i"/> (memoised in <paramref name="chain"/>).</summary>
+    private float Chain(int i, Dictionary<Transform, int> index, Vector3[] rest, float[] chain, int centre)
+    {
+        if (chain[i] >= 0f) return chain[i];
+        if (i == centre) return chain[i] = 0f;
+        chain[i] = 0f;   // guards a cycle of bad bone references
+        int parent = -1;
+        for (Transform? t = _bones[i].parent; t is not null; t = t.parent)
+            if (index.TryGetValue(t, out parent)) break;
+        // A bone outside the centre's chain is measured from the centre straight (as it stands in the rest pose).
+        float length = parent < 0 || parent == i
+            ? Vector3.Distance(rest[i], rest[centre])
+            : Chain(parent, index, rest, chain, centre) + Vector3.Distance(rest[i], rest[parent]);
+        return chain[i] = length;
+    }
+
+    /// <summary>A box around the root bone as wide as the skin can reach: no bone is read but that one.</summary>
+    internal override bool TryGetCullingBounds(out Bounds box)
+    {
+        box = default;
+        if (_localBoundsOverride is not null || updateWhenOffscreen || _sharedMesh is null || !Prepare() || _reachCentre < 0) return false;
+        Transform centre = _bones[_reachCentre];
+        if (centre.IsDestroyed) return false;
+        Vector3 scale = transform.lossyScale;
+        float s = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+        // NOTE: a margin for joints that give a little (ragdolls) and for small bone translations.
+        float half = _reach * s * 1.1f + 0.05f;
+        box = new Bounds(centre.position, new Vector3(half * 2f));
         return true;
     }
 

@@ -8,6 +8,9 @@ namespace Engine.Tests.Rendering;
 /// <summary>Skinned bounds are cached between frames; these make sure the cache never hides a bone that moved.</summary>
 public class SkinnedVisibilityTests : EngineTest
 {
+    // The exact boxes are what a drawing back end culls by.
+    public SkinnedVisibilityTests() => RenderSystem.Ensure().drawing = true;
+
     private sealed class Watcher : Behaviour
     {
         public int visible, invisible;

@@ -14,7 +14,10 @@ namespace Game.Tests.Levels;
 /// </summary>
 public abstract class LevelTest : FlowTest
 {
-    protected LevelTest()
+    protected LevelTest() => RegisterLevels();
+
+    /// <summary>Registers the game's scenes (ours over any stand-ins) and the input bindings, as the constructor does.</summary>
+    protected static void RegisterLevels()
     {
         GameScenes.RegisterAll();
         // NOTE: other tests register stand-in scenes under the same names; ours must be the ones loaded here.

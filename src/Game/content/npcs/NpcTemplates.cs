@@ -119,6 +119,9 @@ public static class NpcTemplates
         AudioController voice = outfit.human ? AddHumanVoice(rig) : AddVoice(rig);
 
         TNpc npc = rig.GetComponent<TNpc>() ?? rig.AddComponent<TNpc>();
+        // Off screen the body is posed a few times a second; its walk, events and root motion keep their exact pace.
+        // NOTE: a boss's heavy blows come from its arms wherever it stands, so a boss is posed every frame, seen or not.
+        animator.cullingMode = npc is BossMeleeNpcControl ? AnimatorCullingMode.AlwaysAnimate : AnimatorCullingMode.CullUpdateTransforms;
         npc.m_faction = outfit.faction;
         npc.m_maxHealth = outfit.maxHealth;
         npc.m_viewControl = view;
