@@ -92,6 +92,57 @@ public static class GameHost
         return options.headless ? RunHeadless(options, scene, bot) : RunWindow(options, scene, bot);
     }
 
+    /// <summary>
+    /// Builds every scene headless, one after the other, so that each bakes its navigation grid into
+    /// <paramref name="folder"/>; saves go to a throwaway folder. Exit 0 when every scene built without an error.
+    /// </summary>
+    public static int BakeNavigation(string folder)
+    {
+        GameStartup.Configure();
+        Log.level = LogLevel.Info;
+        Log.consoleLevel = LogLevel.Warning;
+        GameRandom.Seed(1);
+        RegisterScenes();
+        string data = Path.Combine(Path.GetTempPath(), "hollowtown-bake-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            string full = Path.GetFullPath(folder);
+            Directory.CreateDirectory(full);
+            Application.SetDataDirectory(data);
+            string? problem = Application.PrepareDataFolder(out _);
+            if (problem != null)
+            {
+                StandardStreams.Error(AppOptions.ErrorLine($"cannot prepare a folder for the bake's saves: {problem}"));
+                return 2;
+            }
+            EngineHost.Start(RunMode.Headless);
+            Engine.Navigation.NavMesh.cacheFolder = full;
+            int saved = 0, failed = 0;
+            foreach (string scene in SceneManager.registeredScenes.Order(StringComparer.Ordinal).ToArray())
+            {
+                int errorsBefore = Log.entries.Count(e => e.Level >= LogLevel.Error);
+                SceneManager.LoadScene(scene);
+                // Scenes that bake on first use do so in their first frame.
+                GameLoop.RunFrame(HeadlessFrameTime);
+                if (Engine.Navigation.NavMesh.isBaked && File.Exists(Engine.Navigation.NavMesh.CacheFileOf(scene))) saved++;
+                if (Log.entries.Count(e => e.Level >= LogLevel.Error) > errorsBefore) failed++;
+            }
+            SceneManager.LoadScene(GameScenes.firstScene);
+            StandardStreams.Out($"Saved the navigation grids of {saved} scenes in {full}{(failed > 0 ? $"; {failed} scenes logged errors" : "")}");
+            return failed > 0 ? 1 : 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            StandardStreams.Error(AppOptions.ErrorLine($"cannot bake the navigation grids into {folder}: {ex.Message}"));
+            return 2;
+        }
+        finally
+        {
+            try { Directory.Delete(data, recursive: true); }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
     private static string? TemporaryDataFolder(out string? problem)
     {
         problem = null;

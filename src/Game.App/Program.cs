@@ -30,6 +30,15 @@ public static class Program
             StandardStreams.Out($"Wrote {Path.Combine(Path.GetFullPath(args[1]), DesktopEntry.EntryFileName)} and {DesktopEntry.IconFileName} for {exe}");
             return 0;
         }
+        if (args.Length >= 1 && args[0] == AppOptions.BakeNavigationOption)
+        {
+            if (args.Length != 2 || args[1].StartsWith("--", StringComparison.Ordinal))
+            {
+                StandardStreams.Error(AppOptions.ErrorLine($"{AppOptions.BakeNavigationOption} needs the folder to write into, and nothing else"));
+                return 2;
+            }
+            return GameHost.BakeNavigation(args[1]);
+        }
         AppOptions options = AppOptions.Parse(args, out string? error);
         if (error is not null)
         {

@@ -25,6 +25,10 @@ public static class NavMesh
     /// </summary>
     public static string? cacheFolder { get; set; }
 
+    /// <summary>The file in <see cref="cacheFolder"/> that keeps the grid of <paramref name="sceneName"/> (null without a folder).</summary>
+    public static string? CacheFileOf(string sceneName) =>
+        string.IsNullOrEmpty(cacheFolder) ? null : NavGridCache.PathFor(cacheFolder, sceneName);
+
     /// <summary>Whether the current grid came from <see cref="cacheFolder"/> rather than a bake.</summary>
     public static bool loadedFromCache { get; private set; }
 

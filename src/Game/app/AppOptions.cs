@@ -38,6 +38,9 @@ public sealed class AppOptions
     /// <summary>Writes the desktop entry and icon for this executable into a folder (used alone, like --check-picture).</summary>
     public const string WriteDesktopEntryOption = "--write-desktop-entry";
 
+    /// <summary>Bakes every scene's navigation grid into a folder (used alone; the publish step does this beside the executable).</summary>
+    public const string BakeNavigationOption = "--bake-navigation";
+
     public const string Usage = """
         Usage: Hollowtown [options]
           --help, -h               show this list and exit
@@ -63,6 +66,7 @@ public sealed class AppOptions
           --check-picture FILE     exit 0 when the PNG is not blank (used by the smoke run)
           --write-desktop-entry DIR
                                    write hollowtown.desktop and hollowtown.png for this executable into DIR
+          --bake-navigation DIR    bake every level's navigation grid into DIR (the publish step does this)
         """;
 
     /// <summary>
@@ -121,6 +125,7 @@ public sealed class AppOptions
                     break;
                 case "--check-picture": error = "--check-picture FILE is used on its own"; break;
                 case WriteDesktopEntryOption: error = $"{WriteDesktopEntryOption} DIR is used on its own"; break;
+                case BakeNavigationOption: error = $"{BakeNavigationOption} DIR is used on its own"; break;
                 default:
                     error = a.StartsWith('-') ? $"unknown option '{a}'" : $"unexpected argument '{a}' (options start with --)";
                     break;
