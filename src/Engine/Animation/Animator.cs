@@ -398,6 +398,10 @@ public sealed class Animator : Behaviour
             else
             {
                 _poseStale = true;
+                // NOTE: bones turned after the last pose (an aim that turns the chest every frame on top of the
+                // animation) are put back to it, so such a turn applies once per frame instead of adding up. Only
+                // bones that differ from the pose are written.
+                if (_posedOnce) _pose?.Write();
             }
             DeliverRootMotion(deltaTime);
             if (posing) RunIKPass();

@@ -123,6 +123,34 @@ public class AnimatorCullingTests : EngineTest
         if (expectedPoses < 30) Assert.True(posedPerFrame.Max() - posedPerFrame.Min() <= 1, $"poses per frame: {string.Join(",", posedPerFrame)}");
     }
 
+    /// <summary>Turns a bone by a fixed angle on top of whatever pose it holds, every frame after the animation (an aim).</summary>
+    private sealed class TurnAfterPose : Behaviour
+    {
+        public Transform? bone;
+        public override void LateUpdate()
+        {
+            if (bone != null) bone.localRotation = bone.localRotation * Rotations.Euler(0f, 0f, 25f);
+        }
+    }
+
+    [Fact]
+    public void A_bone_turned_after_the_pose_turns_once_per_frame_also_on_frames_the_culled_body_is_not_posed()
+    {
+        new SceneObject("Camera").AddComponent<Camera>();
+        var always = Walker("Always", AnimatorCullingMode.AlwaysAnimate, new Vector3(0f, 0f, -20f));
+        var culled = Walker("Culled", AnimatorCullingMode.CullUpdateTransforms, new Vector3(0f, 0f, -20f));
+        foreach (var w in new[] { always, culled }) w.Body.AddComponent<TurnAfterPose>().bone = w.Upper;
+        Frames(2);
+        for (int f = 0; f < 12; f++)
+        {
+            Frames(1);
+            // The turn sits on the pose the bone was given last: never more than one turn away from it.
+            float turn = Rotations.Angle(culled.Animator.pose![culled.Animator.boundBones.ToList().IndexOf(culled.Upper)].Rotation, culled.Upper.localRotation);
+            Assert.InRange(turn, 24f, 26f);
+            if (!culled.Animator.isPoseBehind) Assert.True(SamePose(always.Upper, culled.Upper), $"frame {f}: a posed frame differs from the one posed every frame");
+        }
+    }
+
     [Fact]
     public void Without_a_renderer_a_culling_animator_is_always_posed()
     {
