@@ -22,6 +22,7 @@ public static class Program
         ["kit"] = ("70 generated zombies on the real zombie controllers: animation step and CPU skinning per frame", args => Animation.KitCrowdBenchmark.Run(args)),
         ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),
         ["cornfield"] = ("the third-person hero in the Cornfield chased by 40 zombies: simulated frame headless (goal 2 ms), then fps in a window at graphics level 0 (goal 60; needs a display or xvfb-run)", World.CornfieldBenchmark.Run),
+        ["flight"] = ("StoryMode0 in a 1280x720 window on a fixed flight up the street: fps at each graphics level (goals 60 at level 0, 30 at level 3; needs a display or xvfb-run)", World.StreetFlightBenchmark.Run),
         ["npc"] = ("70 kit zombies chasing a player: simulated frame and its physics", args => Npc.NpcCrowdBenchmark.Run(args)),
     };
 

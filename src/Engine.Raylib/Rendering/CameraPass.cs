@@ -28,7 +28,10 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
     private readonly SkyDraw _sky;
     private readonly BillboardDraws _billboards;
     private readonly ViewLighting _lighting;
-    private bool _plainLighting;
+
+    // The renderer being queued: its point lights (a ViewLighting key) and whether it draws with the plain programs.
+    private int _drawLights;
+    private bool _drawPlain;
 
     public CameraPass(RenderResources resources, DrawSubmitter submitter, SkinnedDraws skinned, ShadowPass shadows)
     {
@@ -38,6 +41,7 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         _sky = new SkyDraw(submitter);
         _billboards = new BillboardDraws(resources, submitter);
         _lighting = new ViewLighting(resources, submitter, shadows);
+        submitter.lighting = _lighting;
     }
 
     /// <summary>Renderers drawn since the counter was last reset (after culling).</summary>
@@ -64,9 +68,10 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         Matrix4x4 view = cam.worldToCameraMatrix, proj = cam.projectionMatrix;
         _submit.viewProjection = view * proj;
         Begin3D(view, proj, vx, vy, vw, vh);
-        _plainLighting = _lighting.Apply(rs, cam);
+        _lighting.Apply(rs, cam);
         Frustum frustum = cam.frustum;
         Vector3 eye = cam.transform.position;
+        bool shadows = _lighting.shadowsActive;
         _opaqueQueue.Clear();
         _transparentItems.Clear();
         _lineScratch.Clear();
@@ -87,8 +92,14 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
                     continue;
             }
             if (r.shadowCastingMode == ShadowCastingMode.ShadowsOnly) continue;
+            Bounds box = r.bounds;
+            // PERF: what lies wholly past the fog's end shows nothing but the fog colour: not drawn at all.
+            if (RenderSettings.HidesInFog(box, eye)) continue;
             owner++;
-            float distance = Vector3.DistanceSquared(eye, r.bounds.center);
+            float distance = Vector3.DistanceSquared(eye, box.center);
+            _drawLights = _lighting.LightsFor(box);
+            // Neither point lights nor shadows on it: the programs compiled without them give the same pixels, cheaper.
+            _drawPlain = _drawLights == 0 && !(shadows && r.receiveShadows);
             if (r is SkinnedMeshRenderer smr && _skinned.Queue(smr, owner, distance, this))
             {
                 renderersDrawn++;
@@ -160,11 +171,16 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
             GpuMesh[] parts = _res.meshes.Get(batch.mesh, _res.frame);
             if (batch.submesh >= parts.Length || parts[batch.submesh].VertexCount == 0) continue;
             Bounds local = batch.mesh.bounds;
+            Vector3 eye = cam.transform.position;
+            Bounds all = default;
             int n = 0;
             for (int i = 0; i < batch.count; i++)
             {
                 Matrix4x4 m = batch.matrices[i];
-                if (!frustum.Intersects(local.Transformed(m))) continue;
+                Bounds box = local.Transformed(m);
+                if (!frustum.Intersects(box) || RenderSettings.HidesInFog(box, eye)) continue;
+                if (n == 0) all = box;
+                else all.Encapsulate(box);
                 Color tint = batch.colors is null ? Color.white : batch.colors[i];
                 // Tint in the unused last column (the bottom row once transposed for the GPU).
                 m.M14 = tint.r;
@@ -175,8 +191,11 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
             }
             if (n == 0) continue;
             Material mat = batch.material;
+            int lights = _lighting.LightsFor(all);
+            bool plain = lights == 0 && !_lighting.shadowsActive;
             ShaderProgram p = mat.shader == ShaderKind.Unlit ? _res.programs[ShaderPass.Unlit, ShaderFeatures.Instanced]
-                : _res.programs[ShaderPass.Lit, _plainLighting ? ShaderFeatures.Instanced | ShaderFeatures.PlainLighting : ShaderFeatures.Instanced];
+                : _res.programs[ShaderPass.Lit, plain ? ShaderFeatures.Instanced | ShaderFeatures.PlainLighting : ShaderFeatures.Instanced];
+            _lighting.SendLights(p, lights);
             p.material.Maps[0].Texture = mat.mainTexture is null ? _res.white : _res.textures.Get(mat.mainTexture, _res.frame);
             p.material.Maps[0].Color = ToRl(mat.color);
             _submit.SendMaterialUniforms(p, mat, true);
@@ -253,7 +272,8 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
             _materialKeys[m] = key;
         }
         item.materialKey = key;
-        item.program = _res.programs.For(m.shader, gpuSkinned, _plainLighting);
+        item.lights = _drawLights;
+        item.program = _res.programs.For(m.shader, gpuSkinned, _drawPlain);
         if (m.isTransparent) _transparentItems.Add(item);
         else _opaqueQueue.Add(item);
     }

@@ -24,5 +24,8 @@ internal struct DrawItem
 
     /// <summary>Start of this renderer's bone rows in the pass's pool, or -1 without GPU skinning.</summary>
     public int bonesAt, boneRowCount;
+
+    /// <summary>The point lights it is lit by (a <see cref="ViewLighting.LightsFor"/> key; 0: none).</summary>
+    public int lights;
     public Matrix4x4 world, normal;
 }

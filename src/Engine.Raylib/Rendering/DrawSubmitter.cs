@@ -38,6 +38,9 @@ internal sealed unsafe class DrawSubmitter
     /// <summary>View and projection of the pass being drawn.</summary>
     public Matrix4x4 viewProjection;
 
+    /// <summary>The lighting of the view being drawn (sends each draw's point lights); null outside colour passes.</summary>
+    public ViewLighting? lighting;
+
     /// <summary>The texture bound on unit 1 for the lit programs: the shadow map, or white without shadows.</summary>
     public uint shadowTexture;
 
@@ -91,6 +94,7 @@ internal sealed unsafe class DrawSubmitter
             _boundBones = -1;
         }
         if (p.colDiffuse >= 0) ApplyMaterial(p, d.material, d.receiveShadows);
+        if (p.pointCount >= 0) lighting?.SendLights(p, d.lights);
         if (d.owner != _boundOwner)
         {
             _boundOwner = d.owner;

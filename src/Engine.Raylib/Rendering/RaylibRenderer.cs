@@ -56,6 +56,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// stage, which runs on this thread on a software rasteriser); the rest is the present (waiting for the pixels and the swap).</summary>
     public double lastSubmitMilliseconds { get; private set; }
 
+    /// <summary>Of <see cref="lastDrawMilliseconds"/>: drawing the sun's shadow map (its casters' skinning included).</summary>
+    public double lastShadowMilliseconds { get; private set; }
+
     /// <summary>Of <see cref="lastDrawMilliseconds"/>: batched CPU skinning of what the cameras see.</summary>
     public double lastSkinningMilliseconds { get; private set; }
 
@@ -267,8 +270,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         IReadOnlyList<Camera> cams = rs.SortedCameras();
         Camera? viewer = Camera.main ?? (cams.Count > 0 ? cams[^1] : null);
         Light? sun = rs.sun;
+        long shadowStart = Stopwatch.GetTimestamp();
         if (viewer is not null && sun is not null && sun.shadows != LightShadows.None && QualitySettings.shadows && QualitySettings.shadowDistance > 0f)
             _shadows.Render(rs, viewer, sun, w, h, gpuSkinning);
+        lastShadowMilliseconds = Stopwatch.GetElapsedTime(shadowStart).TotalMilliseconds;
         if (_shadows.active) _submit.shadowTexture = _shadows.map.depthTexture.Id;
     }
 
@@ -307,8 +312,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         foreach (Camera cam in rs.SortedCameras())
         {
             if (!cam.isActiveAndEnabled) continue;
+            Vector3 eye = cam.transform.position;
             foreach (Renderer r in rs.GetVisibleRenderers(cam))
-                if (r is SkinnedMeshRenderer && r.isActiveAndEnabled) _skinnedScratch.Add(r);
+                if (r is SkinnedMeshRenderer && r.isActiveAndEnabled && !RenderSettings.HidesInFog(r.bounds, eye)) _skinnedScratch.Add(r);
         }
         if (_skinnedScratch.Count > 0) SkinnedMeshRenderer.PrepareForDrawing(_skinnedScratch);
         _skinnedScratch.Clear();

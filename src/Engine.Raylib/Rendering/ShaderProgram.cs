@@ -28,6 +28,9 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int lastMaterialVersion, lastFrame;
     public bool lastReceive;
 
+    /// <summary>The point lights it was sent last (a <see cref="ViewLighting.LightsFor"/> key).</summary>
+    public int lastLights;
+
     public readonly int uvTransform, emission, sunDir, sunColor, pointCount, pointPosRange, pointColor, ambientMode, ambientSky,
         ambientEquator, ambientGround, cameraPos, fogParams, fogColor, lightVP, shadowParams, shadowNormalOffset, shadowStrength,
         receiveShadows, doubleSided, mvp, matModel, matNormal, colDiffuse, boneRows;

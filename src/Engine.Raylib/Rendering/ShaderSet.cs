@@ -30,7 +30,7 @@ internal sealed class ShaderSet : IDisposable
     public ShaderProgram this[ShaderPass pass, ShaderFeatures features = ShaderFeatures.None] =>
         _bySlot[ShaderTable.Slot(new ShaderVariant(pass, features))] ?? throw new ArgumentException($"no {new ShaderVariant(pass, features)} program is built");
 
-    /// <summary>The program a material draws with: its pass, skinned on the GPU or not, plain when the view has no shadows or point lights.</summary>
+    /// <summary>The program a material draws with: its pass, skinned on the GPU or not, plain for a draw that has no shadows or point lights on it.</summary>
     public ShaderProgram For(ShaderKind kind, bool skinned, bool plain)
     {
         ShaderFeatures f = skinned ? ShaderFeatures.Skinned : ShaderFeatures.None;

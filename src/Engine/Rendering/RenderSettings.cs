@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Mathematics;
 using Color = Engine.Mathematics.Color;
 
 namespace Engine.Rendering;
@@ -51,6 +53,16 @@ public static class RenderSettings
     public static AtmospherePreset? atmosphere { get; private set; }
 
     static RenderSettings() => Reset();
+
+    /// <summary>
+    /// Whether the fog hides all of <paramref name="box"/> seen from <paramref name="eye"/>: every point of it at or
+    /// past the fog's end, where linear fog leaves nothing but its own colour. What it hides need not be drawn.
+    /// </summary>
+    public static bool HidesInFog(in Bounds box, Vector3 eye)
+    {
+        if (!fog || !(fogEndDistance > 0f)) return false;
+        return Vector3.DistanceSquared(box.ClosestPoint(eye), eye) >= fogEndDistance * fogEndDistance;
+    }
 
     /// <summary>Puts a scene's fog, ambient light and sky into effect.</summary>
     public static void Apply(AtmospherePreset preset)

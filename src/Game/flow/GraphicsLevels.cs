@@ -38,8 +38,10 @@ public static class GraphicsLevels
             particles: true, lights: true, LightShadows.Soft, LightShadowResolution.Low, extraObjects: false, shadowShown: false, npcLimit: 30, viewDistance: 750f),
         new(new QualityLevel("High", true, LightShadowResolution.Medium, 50f, 4), (100f, 250f),
             particles: true, lights: true, LightShadows.Soft, LightShadowResolution.Medium, extraObjects: true, shadowShown: true, npcLimit: 50, viewDistance: 1500f),
-        new(new QualityLevel("Ultra", true, LightShadowResolution.VeryHigh, 70f, 4), null,
-            particles: true, lights: true, LightShadows.Soft, LightShadowResolution.VeryHigh, extraObjects: true, shadowShown: true, npcLimit: 70, viewDistance: 2750f),
+        // NOTE: a 2048 shadow map at the top level, not 4096: the larger map (16 M texels cleared and filled every frame)
+        // is beyond a software rasteriser at frame rate, and over 70 m a 2048 map's texels are still a few centimetres.
+        new(new QualityLevel("Ultra", true, LightShadowResolution.High, 70f, 4), null,
+            particles: true, lights: true, LightShadows.Soft, LightShadowResolution.High, extraObjects: true, shadowShown: true, npcLimit: 70, viewDistance: 2750f),
     ];
 
     /// <summary>The level the renderer starts at before the configuration is applied.</summary>

@@ -179,7 +179,7 @@ public class PauseSettingsInLevelTests : LevelTest
         Assert.True(rich.Litter >= 8, $"{rich.Litter} litter piles at the top level");
         Assert.Equal(4, rich.Drums);
         Engine.Rendering.Light sun = SceneObject.Find("Dusk sun")!.GetComponent<Engine.Rendering.Light>()!;
-        Assert.Equal((Engine.Rendering.LightShadows.Soft, Engine.Rendering.LightShadowResolution.VeryHigh), (sun.shadows, sun.shadowResolution));
+        Assert.Equal((Engine.Rendering.LightShadows.Soft, Engine.Rendering.LightShadowResolution.High), (sun.shadows, sun.shadowResolution));
         Assert.False(Engine.Rendering.RenderSettings.fog);
         // The renderer takes the same level: sun shadows far and sharp, four lights a pixel.
         Assert.Equal((true, 70f, 4), (Engine.Rendering.QualitySettings.shadows, Engine.Rendering.QualitySettings.shadowDistance, Engine.Rendering.QualitySettings.pixelLightCount));

@@ -22,7 +22,7 @@ public class GraphicsAndWidgetTests : FlowTest
     [InlineData(0, false, LightShadows.None, LightShadowResolution.FromQualitySettings, false)]
     [InlineData(1, true, LightShadows.Soft, LightShadowResolution.Low, false)]
     [InlineData(2, true, LightShadows.Soft, LightShadowResolution.Medium, true)]
-    [InlineData(3, true, LightShadows.Soft, LightShadowResolution.VeryHigh, true)]
+    [InlineData(3, true, LightShadows.Soft, LightShadowResolution.High, true)]
     public void TheGraphicsLevelSwitchesParticlesLightsShadowsAndExtras(byte level, bool effects, LightShadows shadows, LightShadowResolution resolution, bool extras)
     {
         DataController.getConfiguration().graphics = level;
