@@ -20,9 +20,12 @@ namespace Bench.Rendering;
 /// animated skinned humanoids, through the whole frame loop (animation, skinning, drawing, swap), CPU against GPU
 /// skinning. To show where the time goes it also runs the street alone, and the crowd in a small window (what is
 /// left there is per-draw and vertex work, the rest of the difference is fill).
+/// The yardstick is a bare raylib baseline (<see cref="BareSkinnedDraw"/>): the same frames, the same crowd skinned by
+/// the same code, drawn by raylib's own mesh path; our CPU-skinned frame and the baseline run in pairs back to back (the
+/// pair's order alternating) and the figure is the median of the pairs' fps ratios (goal: ours at least 0.8 of it).
 /// The crowd is the character kit's five zombie variants walking (<c>kit</c>, the default) or the benchmarks' own
 /// stand-in humanoid (<c>bench</c>).
-/// Usage: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- skinned [frames] [cpu|gpu|both] [kit|bench]</c>.
+/// Usage: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench -- skinned [frames] [cpu|gpu|both] [kit|bench] [pairs]</c>.
 /// </summary>
 public static class SkinnedDrawBenchmark
 {
@@ -51,12 +54,44 @@ public static class SkinnedDrawBenchmark
             _ => new[] { SkinningMode.Cpu, SkinningMode.Gpu },
         };
         Console.WriteLine($"skinned: {Characters} animated {(_kit ? "kit zombies" : "bench humanoids")} in a street at graphics level 0, {frames} frames per run");
+        int pairs = args.Length > 3 && int.TryParse(args[3], out int p) ? Math.Max(1, p) : 3;
         Print("empty frame, 1280x720", Measure(frames, SkinningMode.Cpu, -1, 1280, 720));
         Print("street alone, 1280x720", Measure(frames, SkinningMode.Cpu, 0, 1280, 720));
+
+        // Ours (CPU skinning, as on a software rasteriser) against the bare raylib baseline, pair by pair.
+        var street = new List<Engine.Raylib.Rendering.DrawItem>();
+        var ours = new List<Result>();
+        var bare = new List<Result>();
+        var ratios = new List<double>();
+        for (int i = 0; i < pairs; i++)
+        {
+            Result o, b;
+            if (i % 2 == 0)
+            {
+                o = Measure(frames, SkinningMode.Cpu, Characters, 1280, 720, record: street.Count == 0 ? street : null);
+                b = Measure(frames, SkinningMode.Cpu, Characters, 1280, 720, bare: street);
+            }
+            else
+            {
+                b = Measure(frames, SkinningMode.Cpu, Characters, 1280, 720, bare: street);
+                o = Measure(frames, SkinningMode.Cpu, Characters, 1280, 720);
+            }
+            if (!(o.Fps > 0) || !(b.Fps > 0)) continue;
+            ours.Add(o);
+            bare.Add(b);
+            ratios.Add(o.Fps / b.Fps);
+        }
+        if (ratios.Count > 0)
+        {
+            Print("ours (CPU), 1280x720", ours.OrderBy(r => r.Fps).ElementAt(ours.Count / 2));
+            Print("bare raylib, 1280x720", bare.OrderBy(r => r.Fps).ElementAt(bare.Count / 2));
+            ratios.Sort();
+            Console.WriteLine($"  ours / bare raylib: {ratios[ratios.Count / 2]:0.00} median of {ratios.Count} pairs (min {ratios[0]:0.00}, max {ratios[^1]:0.00}; goal >= 0.80: " +
+                              $"{(ratios[ratios.Count / 2] >= 0.8 ? "met" : "missed")})");
+        }
         foreach (SkinningMode mode in modes)
         {
-            Result full = Measure(frames, mode, Characters, 1280, 720);
-            Print($"{mode} skinning, 1280x720", full);
+            if (mode == SkinningMode.Gpu) Print("GPU skinning, 1280x720", Measure(frames, mode, Characters, 1280, 720));
             Result small = Measure(frames, mode, Characters, 320, 180);
             Print($"{mode} skinning, 320x180", small);
         }
@@ -92,7 +127,11 @@ public static class SkinnedDrawBenchmark
 
         var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };
         cam.transform.SetPositionAndRotation(new Vector3(0f, 1.7f, -4f), Rotations.Euler(8f, 0f, 0f));
-        cam.AddComponent<Camera>().farClipPlane = 120f;
+        Camera view = cam.AddComponent<Camera>();
+        view.farClipPlane = 120f;
+        // A clear in the fog's colour, which the bare baseline can give just the same.
+        view.clearFlags = CameraClearFlags.SolidColor;
+        view.backgroundColor = RenderSettings.fogColor;
         var sun = new SceneObject("Sun");
         sun.transform.eulerAngles = new Vector3(40f, 150f, 0f);
         sun.AddComponent<Light>().color = new Color(1f, 0.85f, 0.7f);
@@ -145,8 +184,13 @@ public static class SkinnedDrawBenchmark
     /// <summary>Ten abreast, seven deep, 3 to 16 m in front of the camera.</summary>
     private static Vector3 CrowdPosition(int i) => new(-7f + i % 10 * 1.55f + (i / 10 % 2) * 0.7f, 0f, 3f + i / 10 * 2.2f);
 
-    private static Result Measure(int frames, SkinningMode mode, int characters, int width, int height)
+    /// <param name="record">Filled with our renderer's opaque draws of one frame (for the baseline's street).</param>
+    /// <param name="bare">Draw with the bare raylib baseline instead of our renderer, its street from these recorded draws.</param>
+    private static Result Measure(int frames, SkinningMode mode, int characters, int width, int height,
+        List<Engine.Raylib.Rendering.DrawItem>? record = null, List<Engine.Raylib.Rendering.DrawItem>? bare = null)
     {
+        BareSkinnedDraw? baseline = null;
+        double bareDraw = 0;
         EngineHost.Reset();
         SceneManager.RegisterScene("SkinnedBench", () => BuildScene(characters));
         RaylibRenderer.defaultSkinningMode = mode;
@@ -166,12 +210,20 @@ public static class SkinnedDrawBenchmark
             frames = frames + WarmupFrames,
             vsync = false,
             fixedFrameTime = 1f / 60f,
+            drawFrame = bare is null ? null : () =>
+            {
+                long start = Stopwatch.GetTimestamp();
+                (baseline ??= new BareSkinnedDraw(bare)).Draw();
+                bareDraw = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            },
             afterFrame = (simMs, drawMs) =>
             {
+                if (RaylibHost.framesRun == WarmupFrames / 2 && record is not null) RaylibHost.renderer!.RecordNextOpaqueDraws(record);
+                if (RaylibHost.framesRun == frames + WarmupFrames) baseline?.Dispose();
                 if (RaylibHost.framesRun == WarmupFrames) watch.Start();
                 else if (RaylibHost.framesRun > WarmupFrames)
                 {
-                    draw.Add(drawMs);
+                    draw.Add(bare is null ? drawMs : bareDraw);
                     sim.Add(simMs);
                     submit.Add(RaylibHost.renderer!.lastSubmitMilliseconds);
                     skin.Add(RaylibHost.renderer.lastSkinningMilliseconds);

@@ -43,6 +43,9 @@ public sealed record HostOptions
     /// <summary>Called once the window and GL context exist, before the scene loads (fonts, audio device, GPU resources).</summary>
     public Action? windowOpened { get; init; }
 
+    /// <summary>Draws each frame in place of the renderer (a benchmark's bare baseline); null: the renderer draws.</summary>
+    public Action? drawFrame { get; init; }
+
     /// <summary>Called after each frame with the frame's simulation and drawing milliseconds; return false to stop.</summary>
     public Func<double, double, bool>? afterFrame { get; init; }
 }

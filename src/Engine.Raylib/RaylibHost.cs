@@ -174,7 +174,8 @@ public static class RaylibHost
             double sim = watch.Elapsed.TotalMilliseconds;
             HandleWindowKeys(r, display, options.targetFps);
             r.lastSimulationMilliseconds = sim;
-            r.DrawFrame();
+            if (options.drawFrame is not null) options.drawFrame();
+            else r.DrawFrame();
             framesRun++;
             if (options.afterFrame is not null)
             {

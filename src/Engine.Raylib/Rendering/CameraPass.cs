@@ -44,6 +44,9 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
         submitter.lighting = _lighting;
     }
 
+    /// <summary>When set, the next view's opaque draws are copied into it in the order they are submitted (then it is cleared).</summary>
+    public List<DrawItem>? record;
+
     /// <summary>Renderers drawn since the counter was last reset (after culling).</summary>
     public int renderersDrawn;
 
@@ -121,13 +124,18 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
                 {
                     vao = part.VaoId, offset = 0, count = indexed ? part.TriangleCount * 3 : part.VertexCount, indexed = indexed,
                     receiveShadows = r.receiveShadows, triangles = part.TriangleCount, distance = distance, owner = owner, bonesAt = -1,
-                    world = world, normal = normal,
+                    world = world, normal = normal, mesh = mesh, submesh = s,
                 });
             }
         }
         if (_opaqueQueue.Count > 0)
         {
             _opaqueQueue.Sort(DrawOrder.Opaque);
+            if (record is not null)
+            {
+                record.AddRange(_opaqueQueue);
+                record = null;
+            }
             // PERF: opaque pixels need no blending (a read-modify-write per pixel on a software rasteriser).
             Rlgl.DisableColorBlend();
             _submit.SubmitAll(_opaqueQueue);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Material = Engine.Rendering.Material;
+using Mesh = Engine.Rendering.Mesh;
 
 namespace Engine.Raylib.Rendering;
 
@@ -28,4 +29,8 @@ internal struct DrawItem
     /// <summary>The point lights it is lit by (a <see cref="ViewLighting.LightsFor"/> key; 0: none).</summary>
     public int lights;
     public Matrix4x4 world, normal;
+
+    /// <summary>The mesh and submesh drawn (null for meshes deformed or built by the renderer itself).</summary>
+    public Mesh? mesh;
+    public int submesh;
 }

@@ -149,6 +149,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public bool screenshotPending => _screenshotPath is not null;
 
+    /// <summary>Copies the next view's opaque draws, in submission order, into <paramref name="into"/> (benchmarks replay them).</summary>
+    internal void RecordNextOpaqueDraws(List<DrawItem> into) => _cameras.record = into;
+
     /// <summary>Draws the frame to the window (and to the screenshot file when one is due).</summary>
     public void DrawFrame()
     {
