@@ -23,6 +23,7 @@ public static class PhysicsFrameBenchmark
         Console.WriteLine("physics benchmark (median of timed runs after warm-up)");
         Queries();
         Step();
+        CarStep();
         Navigation();
         return 0;
     }
@@ -181,6 +182,40 @@ public static class PhysicsFrameBenchmark
         }
         Console.WriteLine($"  physics step: {Characters} characters × {PartsPerCharacter} parts + {Bodies} bodies   median {Median(stepSamples),6:0.000} ms   goal < 1 ms");
         Console.WriteLine($"  character controller Move                        median {Median(moveSamples),6:0.00} µs per character");
+    }
+
+    /// <summary>
+    /// The car driving circles on the town's floor: its own step (four wheel sweeps, springs, tyres, forces on the
+    /// body) and the physics step that moves its body among the town's shapes.
+    /// </summary>
+    private static void CarStep()
+    {
+        Reset();
+        Town();
+        var root = new SceneObject("car lot");
+        // A clear patch in the middle of the town to drive circles on.
+        foreach (Collider c in EngineObject.FindObjectsOfType<Collider>())
+            if (c.sceneObject.name is "box" or "pole" && c.transform.position.LengthSquared() < 30f * 30f) c.sceneObject.SetActive(false);
+        CarKit.Car car = CarKit.Build(root.transform, "Car", Vector3.Zero, 0f, null, null, new Engine.Mathematics.Color(0.6f, 0.1f, 0.1f));
+        car.Physics.enabled = true;
+        car.Driver.enabled = false;
+        var physics = GameLoop.GetSystem<PhysicsSystem>()!;
+        var carSamples = new List<double>();
+        var stepSamples = new List<double>();
+        for (int frame = 0; frame < 3000; frame++)
+        {
+            car.Physics.Move(0.9f, -0.5f, -0.5f, 0f);
+            long start = Stopwatch.GetTimestamp();
+            car.Physics.Step(0.02f);
+            long mid = Stopwatch.GetTimestamp();
+            physics.OnPhysicsStep(0.02f);
+            long end = Stopwatch.GetTimestamp();
+            if (frame < 600) continue;
+            carSamples.Add(MicroSeconds(mid - start));
+            stepSamples.Add(MicroSeconds(end - mid));
+        }
+        Console.WriteLine($"  car step (4 wheel sweeps, tyres, body forces)    median {Median(carSamples),6:0.00} µs   goal < 50 µs   (speed {car.Physics.forwardSpeed * 3.6f:0} km/h, {car.Physics.wheels.Count(w => w.grounded)} wheels down)");
+        Console.WriteLine($"  physics step with the car among the town's shapes median {Median(stepSamples),6:0.00} µs");
     }
 
     private static void Navigation()

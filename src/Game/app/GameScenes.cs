@@ -43,6 +43,7 @@ public static class GameScenes
         BotRegistry.Register(PauseSettingsBot.Name, () => new PauseSettingsBot(), StoryMode0.SceneName);
         BotRegistry.Register(PauseSettingsBot.PauseOnlyName, () => new PauseSettingsBot(settings: false), StoryMode0.SceneName);
         BotRegistry.Register(CutsceneBot.Name, () => new CutsceneBot(), CutsceneLab.SceneName);
+        BotRegistry.Register(CarBot.Name, () => new CarBot(), CarLab.SceneName);
         BotRegistry.Register(CutsceneBot.SkipName, () => new CutsceneBot(skip: true), CutsceneLab.SceneName);
         foreach (SettingsPage.Tab tab in Enum.GetValues<SettingsPage.Tab>())
             BotRegistry.Register(PauseSettingsBot.NameFor(tab), () => new PauseSettingsBot(tab: tab), StoryMode0.SceneName);
@@ -52,6 +53,7 @@ public static class GameScenes
         RagdollLab.Register();
         AnimationLab.Register();
         InstancingLab.Register();
+        CarLab.Register();
     }
 
     /// <summary>The scene a run starts in when none is named.</summary>

@@ -99,17 +99,25 @@ public class ViewControl : Behaviour
     {
         SceneObject obj = other.sceneObject;
         if (obj == m_parent) return;
-        GeneralCharacter? character = obj.GetComponent<GeneralCharacter>();
+        GeneralCharacter? character = obj.GetComponent<GeneralCharacter>() ?? Driver(obj);
         if (character == null || Listed(character)) return;
-        IFaction? faction = obj.GetComponent<IFaction>();
+        IFaction? faction = character.GetComponent<IFaction>();
         if (faction == null || faction.Relation(m_faction) != RelationValues.Enemy) return;
         m_listView.Add(character);
         UpdateListView(true);
     }
 
+    /// <summary>A car seen with someone at the wheel: the driver is who is seen (and attacked through the car).</summary>
+    private static GeneralCharacter? Driver(SceneObject obj)
+    {
+        VehicleControl? car = obj.GetComponent<VehicleControl>();
+        if (car == null || !car.driving || car.m_player == null) return null;
+        return car.m_player.GetComponent<GeneralCharacter>();
+    }
+
     public override void OnTriggerExit(Collider other)
     {
-        GeneralCharacter? character = other.sceneObject.GetComponent<GeneralCharacter>();
+        GeneralCharacter? character = other.sceneObject.GetComponent<GeneralCharacter>() ?? Driver(other.sceneObject);
         if (character is null) return;
         if (m_listView.Remove(character)) UpdateListView(true);
     }

@@ -409,7 +409,7 @@ public static class HudBuilder
     }
 
     /// <summary>A prompt plate: the key bound to "Interact" (a hand on touch screens) and a label.</summary>
-    private static Image PromptPlate(Transform parent, string name, Vector2 position, string textId)
+    internal static Image PromptPlate(Transform parent, string name, Vector2 position, string textId)
     {
         Image plate = PlateAt(parent, name, MenuUi.BottomCenter, position, new Vector2(210f, 54f));
         plate.raycastTarget = true;
@@ -694,7 +694,7 @@ public static class HudBuilder
         return canvas;
     }
 
-    private static Image PlateAt(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static Image PlateAt(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         Image plate = UiBuilder.CreateImage(parent, name, size, Plate, SpriteFactory.RoundedRect(12), ImageType.Sliced);
         plate.raycastTarget = false;
@@ -705,7 +705,7 @@ public static class HudBuilder
         return plate;
     }
 
-    private static Text HudText(Transform parent, string name, string content, int size, TextAnchor alignment)
+    internal static Text HudText(Transform parent, string name, string content, int size, TextAnchor alignment)
     {
         Text text = MenuUi.Plain(parent, name, content, size, alignment);
         text.color = MenuUi.TextColor;

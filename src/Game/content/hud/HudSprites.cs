@@ -295,4 +295,25 @@ public static class HudSprites
             }
         return Sprite.Create(name, w, h, px);
     }
+
+    /// <summary>A fat chevron pointing left or right (the car's steering buttons).</summary>
+    public static Sprite SteerArrow(bool right) => Cached($"steer:{right}", () => Raster(right ? "SteerRight" : "SteerLeft", 64, 64, p =>
+    {
+        Vector2 q = right ? p : new Vector2(64f - p.X, p.Y);
+        return Union(Segment(q, new Vector2(22, 12), new Vector2(44, 32), 6f), Segment(q, new Vector2(44, 32), new Vector2(22, 52), 6f));
+    }));
+
+    /// <summary>A pedal: ribbed for the accelerator, a wide pad for the brake.</summary>
+    public static Sprite Pedal(bool accelerator) => Cached($"pedal:{accelerator}", () => Raster(accelerator ? "Accelerator" : "Brake", 64, 64, p =>
+    {
+        if (!accelerator) return RoundBox(p, new Vector2(32, 30), new Vector2(20, 13), 5f);
+        float pad = RoundBox(p, new Vector2(32, 32), new Vector2(12, 22), 4f);
+        // Ribs cut across the pad.
+        float ribs = MathF.Abs(Mathf.Repeat(p.Y - 14f, 9f) - 4.5f) - 1.4f;
+        return MathF.Max(pad, -ribs);
+    }));
+
+    /// <summary>The hand brake's lever with its button.</summary>
+    public static Sprite HandBrake() => Cached("handbrake", () => Raster("HandBrake", 64, 64, p =>
+        Union(Segment(p, new Vector2(18, 12), new Vector2(42, 50), 6f), Circle(p, new Vector2(44, 53), 7f))));
 }

@@ -99,7 +99,7 @@ public static class HudTouchLayout
         look.m_range = 1f;
     }
 
-    private static T RoundButton<T>(Transform parent, string name, Vector2 centre, float size, Sprite icon) where T : HudVirtualButton, new()
+    internal static T RoundButton<T>(Transform parent, string name, Vector2 centre, float size, Sprite icon) where T : HudVirtualButton, new()
     {
         Image face = UiBuilder.CreateImage(parent, name, new Vector2(size, size), ButtonFace, SpriteFactory.Circle(256));
         MenuUi.Place(face, MenuUi.BottomRight, centre, new Vector2(size, size));

@@ -23,7 +23,7 @@ public static class MenuPages
 
     /// <summary>The extras offered when their scenes are part of the build, in menu order.</summary>
     public static readonly string[] ExtraScenes =
-        ["Demo", "RenderLab", "PhysicsLab", "AnimationLab", "Structure_01", "RespawnLab", "CutsceneLab", "LineLab", "GunnerLab", "SquadLab", "HelicopterLab", "RagdollLab", "BenchArena", "InstancingLab", "WardrobeLab"];
+        ["Demo", "RenderLab", "PhysicsLab", "AnimationLab", "Structure_01", "RespawnLab", "CutsceneLab", "LineLab", "GunnerLab", "SquadLab", "HelicopterLab", "RagdollLab", "BenchArena", "InstancingLab", "WardrobeLab", "CarLab"];
 
     // ------------------------------------------------------------------ main page
 
