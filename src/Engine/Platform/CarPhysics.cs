@@ -30,7 +30,7 @@ public sealed class CarPhysics : Behaviour
     public float damper = 3200f;
 
     /// <summary>Anti-roll: newtons per metre of compression difference across an axle.</summary>
-    public float antiRoll = 14000f;
+    public float antiRoll = 20000f;
 
     /// <summary>Drive force at a standstill (all driven wheels together), newtons, and the top speed, metres per second.</summary>
     public float motorForce = 7800f;
@@ -61,7 +61,11 @@ public sealed class CarPhysics : Behaviour
     /// Where the tyre forces push, as a share of the way from the contact up to the centre of mass: higher keeps the
     /// car from rolling over in hard turns.
     /// </summary>
-    public float forceLift = 0.6f;
+    public float forceLift = 0.8f;
+
+    /// <summary>How hard a leaning car is pulled back upright and its roll damped, per kilogram.</summary>
+    public float rollStability = 14f;
+    public float rollDamping = 3f;
 
     /// <summary>What the wheels stand on (the car's own layer must not be in it).</summary>
     public int groundMask = ~0;
@@ -91,6 +95,15 @@ public sealed class CarPhysics : Behaviour
 
     /// <summary>How far above the mount each wheel's sweep starts, and where the bump stop begins, metres.</summary>
     private const float CastLift = 0.45f, BumpStop = 0.03f;
+
+    /// <summary>Dynamic things lighter than this share of the car are driven over, not stood on.</summary>
+    private const float LooseShare = 0.15f;
+
+    /// <summary>The most a tyre grips with, as a share of its wheel's resting load.</summary>
+    private const float MaxLoadShare = 2f;
+
+    /// <summary>The fastest a spring is taken to compress or stretch, metres per second.</summary>
+    private const float MaxCompressionSpeed = 2.5f;
 
     private static readonly float[] GearTops = [0.2f, 0.4f, 0.62f, 0.84f, 1.02f];
 
@@ -185,7 +198,7 @@ public sealed class CarPhysics : Behaviour
             Vector3 mount = w.transform.position;
             // NOTE: the sweep starts above the mount: a sphere that already touches the ground is not found, so a
             // hard landing that bottoms the spring out must not lose the wheel.
-            if (Physics.Physics.SphereCast(mount + up * CastLift, wheelRadius, -up, out RaycastHit hit, suspensionLength + CastLift, groundMask, QueryTriggerInteraction.Ignore))
+            if (CastWheel(mount + up * CastLift, -up, suspensionLength + CastLift, out RaycastHit hit))
             {
                 float previous = w.compression;
                 float travel = hit.distance - CastLift;
@@ -198,14 +211,18 @@ public sealed class CarPhysics : Behaviour
                 grounded++;
 
                 // Spring and damper along the suspension; a wheel never pulls the body down.
-                float compressionSpeed = (w.compression - previous) / dt;
+                // NOTE: a wheel landing from the air jumps from no compression to a lot in one step; its damper and
+                // bump stop are held to what lifts the car, not what throws it.
+                float compressionSpeed = Math.Clamp((w.compression - previous) / dt, -MaxCompressionSpeed, MaxCompressionSpeed);
                 float springForce = MathF.Max(0f, w.compression * spring + compressionSpeed * damper);
                 // The bump stop: past full compression the body is held up hard.
-                if (travel < BumpStop) springForce += (BumpStop - travel) * spring * 12f;
+                if (travel < BumpStop) springForce += MathF.Min((BumpStop - travel) * spring * 8f, wheelShare * 9.81f * 4f);
                 Vector3 hub = mount - up * w.travel;
                 body.AddForceAtPosition(up * springForce, hub);
 
-                TyreForces(w, hit, up, nose, centre, velocity, angular, springForce, drive, against, speed, driven, wheelShare, dt);
+                // The tyre grips with the load it carries, but a spring slammed to its stop does not make it stick harder.
+                float tyreLoad = MathF.Min(springForce, wheelShare * 9.81f * MaxLoadShare);
+                TyreForces(w, hit, up, nose, centre, velocity, angular, tyreLoad, drive, against, speed, driven, wheelShare, dt);
             }
             else
             {
@@ -218,9 +235,34 @@ public sealed class CarPhysics : Behaviour
         }
 
         AntiRoll(up);
+        if (grounded >= 2) KeepUpright(up, nose, angular, mass);
         if (grounded > 0 && downforce > 0f) body.AddForce(-up * (downforce * speed * speed));
         UpdateEngine(drive, speed, dt);
         CheckUpright(up, velocity, dt);
+    }
+
+    /// <summary>
+    /// The wheel's sweep down to what it stands on. Loose light things (a body, a severed limb, a crate) are rolled
+    /// over, not stood on: the sweep goes on through them to the ground below.
+    /// </summary>
+    private bool CastWheel(Vector3 origin, Vector3 down, float length, out RaycastHit hit)
+    {
+        float travelled = 0f;
+        for (int attempt = 0; attempt < 3; attempt++)
+        {
+            if (!Physics.Physics.SphereCast(origin + down * travelled, wheelRadius, down, out hit, length - travelled, groundMask, QueryTriggerInteraction.Ignore))
+                return false;
+            Rigidbody? loose = hit.collider.attachedRigidbody;
+            if (loose == null || loose.isKinematic || body == null || loose.mass >= body.mass * LooseShare)
+            {
+                hit.distance += travelled;
+                return true;
+            }
+            // NOTE: the next sweep starts inside the loose thing, which a sweep skips.
+            travelled += hit.distance + 0.01f;
+        }
+        hit = default;
+        return false;
     }
 
     private void UpdateSteering(float dt, float speed)
@@ -305,6 +347,19 @@ public sealed class CarPhysics : Behaviour
                 if (a.grounded) body.AddForceAtPosition(up * force, a.transform.position);
                 if (b.grounded) body.AddForceAtPosition(-up * force, b.transform.position);
             }
+    }
+
+    /// <summary>
+    /// A car on its wheels leans in a hard turn but does not tip over: the lean about its length is pulled back and
+    /// damped (its pitch on a slope is left alone).
+    /// </summary>
+    private void KeepUpright(Vector3 up, Vector3 nose, Vector3 angular, float mass)
+    {
+        if (rollStability <= 0f) return;
+        Vector3 axis = Vector3.Cross(up, Vector3.UnitY);
+        float lean = Vector3.Dot(axis, nose);
+        float rollRate = Vector3.Dot(angular, nose);
+        body!.AddTorque(nose * ((lean * rollStability - rollRate * rollDamping) * mass));
     }
 
     private void UpdateEngine(float drive, float speed, float dt)

@@ -63,7 +63,16 @@ public class VehicleHitController : HitController
         if (result == 2 && ScreenController.Instance != null) ScreenController.Instance.KillEnemy();
 
         // The dead fly on with the car, a little up.
-        if (npc != null && !npc.IsAlife()) npc.GoLimp(velocity * 0.9f + new Vector3(0f, 2.5f + speed * 0.15f, 0f));
+        if (npc != null && !npc.IsAlife())
+        {
+            npc.GoLimp(velocity * 0.9f + new Vector3(0f, 2.5f + speed * 0.15f, 0f));
+            // NOTE: the thrown body no longer meets the car: a car that ran up onto a limp body rolled over.
+            if (npc.GetComponent<Ragdoll>() is { } limp)
+                foreach (Collider own in m_car.GetComponents<Collider>())
+                    foreach (Rigidbody piece in limp.bodies)
+                        foreach (Collider c in piece.GetComponents<Collider>())
+                            Physics.IgnoreCollision(own, c);
+        }
     }
 
     private static void SeverLimb(NpcController npc, float damage, Vector3 point, Vector3 direction)

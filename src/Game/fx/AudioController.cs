@@ -85,7 +85,8 @@ public class AudioController : Behaviour
 
     public void PlayReceive() => PlayIfSilent(m_Receive);
 
-    private static bool Present(AudioSource? source) => source != null;
+    // NOTE: a character hidden from the world (the driver parked in a car) makes no sound of its own.
+    private static bool Present(AudioSource? source) => source != null && source.isActiveAndEnabled;
 
     private static void Choose(AudioSource? source, AudioClip[]? clips)
     {

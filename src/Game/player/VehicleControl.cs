@@ -261,6 +261,7 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
     public int ReceiveAttack(Transform? owner, float damage, Vector3 point, Vector3 direction, Vector3 normal)
     {
         if (m_player == null || m_playerVulnerable == null || !driving) return 0;
+        Log.Debug($"VehicleControl '{name}': {owner?.name ?? "something"} strikes the car for {damage:0.#}");
         int result = m_playerVulnerable.ReceiveAttack(owner, damage, point, direction, normal);
         m_player.transform.localRotation = Quaternion.Identity;
         // NOTE: a driver killed at the wheel is put out beside the car, where the death and the lost screen play.

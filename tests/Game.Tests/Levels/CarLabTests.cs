@@ -150,7 +150,7 @@ public class CarLabTests : LevelTest
         // Up the ramp's slope and to a stop on its top.
         { "ramp", [new(-10f, 0f, 10f), new(-10f, 0f, CarLab.RampZ0 - 3f), new(-10f, 0f, (CarLab.RampZ1 + CarLab.RampZ2) * 0.5f)], CarLab.RampHeight + CarKit.RideHeight },
         // Over the kerb at a slant and along the raised pavement.
-        { "kerb", [new(3f, 0f, 8f), new(8.6f, 0f, 24f), new(8.6f, 0f, 40f)], 0.18f + CarKit.RideHeight },
+        { "kerb", [new(3f, 0f, 8f), new(10f, 0f, 26f), new(10f, 0f, 44f)], 0.18f + CarKit.RideHeight },
         // Across the speed bumps and on to the flat lot beyond them.
         { "bumps", [new(-4f, 0f, 10f), new(CarLab.BumpX, 0f, -2f), new(CarLab.BumpX, 0f, 56f), new(CarLab.BumpX, 0f, 66f)], CarKit.RideHeight },
     };
@@ -219,7 +219,7 @@ public class CarLabTests : LevelTest
         GetIn(hands);
         var wheel = new CarHands(input);
         CarPhysics car = Car();
-        var near = new Vector3(0f, 0f, 64f);
+        var near = new Vector3(0f, 0f, 78f);
         Assert.True(DriveUntil(wheel, () => BotDriver.FlatDistance(car.transform.position, near) < 2.5f, () => wheel.DriveTowards(car, near, 6f), 60 * 30));
         Assert.True(DriveUntil(wheel, () => wheel.Stop(car), () => { }, 600));
         float before = player.m_actualHealth;

@@ -70,7 +70,7 @@ public sealed class CarBot : ScriptedBot
         (string Name, Vector3[] Points, float Speed)[] stretches =
         [
             ("the ramp", [new(-10f, 0f, 8f), new(-10f, 0f, CarLab.RampZ0 - 2f), new(-10f, 0f, CarLab.RampZ3 + 6f)], 9f),
-            ("the kerbed street", [new(2f, 0f, 70f), new(CarLab.StreetX - 6.2f, 0f, 60f), new(CarLab.StreetX - 6.2f, 0f, 10f)], 8f),
+            ("the kerbed street", [new(6f, 0f, 66f), new(CarLab.StreetX - 6.2f, 0f, 60f), new(CarLab.StreetX - 6.2f, 0f, 10f)], 8f),
             ("the speed bumps", [new(-2f, 0f, 11f), new(CarLab.BumpX, 0f, -2f), new(CarLab.BumpX, 0f, 52f)], 8f),
             ("to the dead", [new(-20f, 0f, 62f)], 10f),
         ];
@@ -81,11 +81,17 @@ public sealed class CarBot : ScriptedBot
                 int frames = 0;
                 while (hands.DriveTowards(car, point, speed) > 3f)
                 {
+                    if (!door.driving)
+                    {
+                        hands.Release();
+                        Fail($"{name}: put out of the car on the way (player health {d.player?.m_actualHealth})");
+                        yield break;
+                    }
                     Watch(car);
                     if (++frames > 60 * 40)
                     {
                         hands.Release();
-                        Fail($"{name}: the car did not reach {point} (it is at {car.transform.position})");
+                        Fail($"{name}: the car did not reach {point} (it is at {car.transform.position}; driving {door.driving}, player health {d.player?.m_actualHealth})");
                         yield break;
                     }
                     yield return true;
@@ -127,8 +133,15 @@ public sealed class CarBot : ScriptedBot
         for (int i = 0; i < 30; i++) yield return true;
     }
 
+    private int _resetsSeen;
+
     private void Watch(CarPhysics car)
     {
+        if (car.resets != _resetsSeen)
+        {
+            _resetsSeen = car.resets;
+            Note($"put back on its wheels at {car.transform.position}");
+        }
         // Height of the body over the flat lot (the ramp's top lies higher on purpose).
         Vector3 p = car.transform.position;
         bool onRamp = p.X > CarLab.RampX0 - 1f && p.X < CarLab.RampX1 + 1f && p.Z > CarLab.RampZ0 - 1f && p.Z < CarLab.RampZ3 + 1f;

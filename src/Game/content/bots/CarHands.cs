@@ -10,6 +10,8 @@ using Engine.Platform;
 public sealed class CarHands
 {
     private readonly ScriptedInputDevice _input;
+    private float _stuck, _reversing;
+    private int _reverseSteer;
 
     public CarHands(ScriptedInputDevice input) => _input = input;
 
@@ -42,6 +44,21 @@ public sealed class CarHands
         float target = MathF.Abs(error) > 35f ? MathF.Min(speed, 6f) : speed;
         float now = car.forwardSpeed;
         int pedal = now < target - 0.5f ? 1 : now > target + 2f ? -1 : 0;
+        // Against something and not moving: back off a little, turning the other way, then try again.
+        float dt = Engine.Core.Time.deltaTime;
+        if (_reversing > 0f)
+        {
+            _reversing -= dt;
+            Keys(_reverseSteer, -1);
+            return distance;
+        }
+        _stuck = pedal > 0 && MathF.Abs(now) < 0.7f ? _stuck + dt : 0f;
+        if (_stuck > 1.5f)
+        {
+            _stuck = 0f;
+            _reversing = 1.3f;
+            _reverseSteer = -steer;
+        }
         Keys(steer, pedal);
         return distance;
     }

@@ -28,7 +28,7 @@ public static class CarLab
     public static readonly Vector3 WallCentre = new(-1.75f, 1.2f, 0f), WallSize = new(0.3f, 2.4f, 7f);
 
     /// <summary>Where the dead wait, at the lot's far end.</summary>
-    public static readonly Vector3[] Dead = [new(-2f, 0f, 72f), new(1.5f, 0f, 75f), new(-4f, 0f, 78f), new(3f, 0f, 80f)];
+    public static readonly Vector3[] Dead = [new(-2f, 0f, 86f), new(1.5f, 0f, 89f), new(-4f, 0f, 92f), new(3f, 0f, 94f)];
 
     public static void Register() => SceneManager.RegisterScene(SceneName, Build);
 

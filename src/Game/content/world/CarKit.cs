@@ -53,7 +53,7 @@ public static class CarKit
     /// gets in; with <paramref name="fuel"/> false it steers but does not go.
     /// </summary>
     public static Car Build(Transform parent, string name, Vector3 feet, float yaw, ScreenController? hud, PlayerController? player,
-        Color paint, bool fuel = true)
+        Color paint, bool fuel = true, bool startDriving = false)
     {
         EnsureLayers();
         var root = SceneObject.CreateChild(parent, name);
@@ -143,9 +143,23 @@ public static class CarKit
             control.m_canvasVehicleControl = VehicleHud.DrivingControls(hud, car);
         }
         BuildButtons(t, control);
+        // Set before the car wakes: the level starts with the player at the wheel.
+        if (startDriving && player != null) control.m_player = player.sceneObject;
 
         root.SetActive(true);
         return new Car(root, control, car, driver, audio, body, chase, [front, rear]);
+    }
+
+    /// <summary>
+    /// Runs the car with nobody at the wheel (the chase's car under a gunner): its model, driver input, engine and
+    /// bumpers on, or all off again.
+    /// </summary>
+    public static void StartEngine(Car car, bool on = true)
+    {
+        car.Physics.enabled = on;
+        car.Driver.enabled = on;
+        car.Audio.enabled = on;
+        foreach (VehicleHitController bumper in car.Bumpers) bumper.sceneObject.SetActive(on);
     }
 
     /// <summary>The car's solid parts pass through the walking dead (its bumpers strike them instead).</summary>
