@@ -380,9 +380,14 @@ public static partial class TextIds
     public const string TutorialSewers = "tutorial.sewers";
     public const string TutorialSewersSluice = "tutorial.sewersSluice";
     public const string TutorialSewersBoss = "tutorial.sewersBoss";
+    public const string TutorialMall = "tutorial.mall";
+    public const string TutorialMallFalling = "tutorial.mallFalling";
+    public const string TutorialMallStaff = "tutorial.mallStaff";
+    public const string TutorialMallBoss = "tutorial.mallBoss";
 
     // The bosses: their names on the health bar and the rage announcements.
     public const string BossSewers = "boss.sewers";
+    public const string BossMall = "boss.mall";
     public const string BossRage2 = "boss.rage2";
     public const string BossRage3 = "boss.rage3";
 

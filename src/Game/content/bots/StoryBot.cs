@@ -192,7 +192,10 @@ public sealed class StoryBot : ScriptedBot
             _lastHealth = player.m_actualHealth;
             if (reloadCooldown > 0) reloadCooldown--;
             // A boss is fought hand to hand: blade or bar, never the guns.
-            BossMeleeNpcControl? boss = EngagedBoss(d.feet);
+            // Without a blade or bar yet the boss is left alone: the way goes on to the melee weapon first.
+            BossMeleeNpcControl? boss = HasMelee(player) ? EngagedBoss(d.feet) : null;
+            // Badly hurt, the fight is broken off for a medical kit nearby (the boss is slower than the player).
+            if (boss != null && player.m_actualHealth < player.m_maxHealth * 0.45f && KitWithin(d.feet, 25f)) boss = null;
             if (boss != null)
             {
                 _bossMet = true;
@@ -204,7 +207,13 @@ public sealed class StoryBot : ScriptedBot
             // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
             bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
             NpcController? target = armed ? ChooseTarget(player) : null;
-            if (boss != null && player.CurrentWeapon is MeleeWeapon) target = boss;
+            if (boss != null && player.CurrentWeapon is MeleeWeapon)
+            {
+                // A zombie at arm's length, nearer than the boss, is cut down first.
+                bool nearer = target != null && BotDriver.FlatDistance(d.feet, target.transform.position) < 2.5f &&
+                              BotDriver.FlatDistance(d.feet, target.transform.position) < BotDriver.FlatDistance(d.feet, boss.transform.position);
+                if (!nearer) target = boss;
+            }
             // With only a melee weapon, a zombie is fought when it comes close; the way goes on to rounds and guns.
             else if (target != null && player.CurrentWeapon is MeleeWeapon && BotDriver.FlatDistance(d.feet, target.transform.position) > MeleeRange)
                 target = null;
@@ -225,7 +234,11 @@ public sealed class StoryBot : ScriptedBot
                 Vector3 aim = AimPoint(target);
                 d.LookAt(aim);
                 float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
-                if (distance > 1.1f) d.WalkTo(target.transform.position with { Y = 0f }, 1f);
+                // A boss is struck and stepped back from: out of its reach, on the walkable grid, while the stamina
+                // for the next blow refills.
+                if (target is BossMeleeNpcControl && player.m_stamina < 100f && distance < 3f && RetreatPoint(d.feet, target.transform.position) is Vector3 back)
+                    d.WalkTo(back, 0.3f);
+                else if (distance > 1.1f) d.WalkTo(target.transform.position, 1f);
                 else d.StopMoving();
                 if (distance < 1.6f && player.m_stamina >= 100f && d.AimError(aim) < 12f)
                 {
@@ -302,7 +315,7 @@ public sealed class StoryBot : ScriptedBot
             }
             else if (wanted != null)
             {
-                goal = wanted.transform.position with { Y = 0f };
+                goal = wanted.transform.position;
                 if (d.WalkTo(goal, 0.3f)) _detours++;
             }
             else if (d.WalkTo(goal, route.m_reachRadius * 0.6f))
@@ -346,6 +359,8 @@ public sealed class StoryBot : ScriptedBot
         {
             // NOTE: zero health is not dead: a zombie that limb hits left at zero still fights and must be finished.
             if (!npc.isActiveAndEnabled || npc.IsDead()) continue;
+            // A boss is fought hand to hand, never shot at: see the boss fight in the play loop.
+            if (npc is BossMeleeNpcControl) continue;
             if (player.Relation(npc.GetFaction()) != RelationValues.Enemy) continue;
             Vector3 aim = AimPoint(npc);
             Vector3 to = aim - eye;
@@ -373,10 +388,24 @@ public sealed class StoryBot : ScriptedBot
             if (!boss.isActiveAndEnabled || boss.IsDead()) continue;
             bool fighting = boss.m_healthSlider != null && boss.m_healthSlider.sceneObject.activeInHierarchy;
             float distance = BotDriver.FlatDistance(feet, boss.transform.position);
-            if (fighting || distance < 12f || (distance < EngageRange && ClearLine(feet + new Vector3(0f, 1.6f, 0f), AimPoint(boss)))) return boss;
+            // A boss seen far off is left for later: the zombies about come first, and it is met on the way.
+            if (fighting || distance < 12f) return boss;
         }
         return null;
     }
+
+    /// <summary>A walkable point three metres straight back from <paramref name="from"/>, or null.</summary>
+    private static Vector3? RetreatPoint(Vector3 feet, Vector3 from)
+    {
+        Vector3 away = Vector3.Normalize(Flat(feet - from) + new Vector3(0.001f, 0f, 0f));
+        if (!Engine.Navigation.NavMesh.SamplePosition(feet + away * 3f, out Engine.Navigation.NavMeshHit hit, 1.5f)) return null;
+        return BotDriver.FlatDistance(hit.position, from) > BotDriver.FlatDistance(feet, from) + 0.5f ? hit.position : null;
+    }
+
+    private static bool KitWithin(Vector3 feet, float reach) =>
+        EngineObject.FindObjectsOfType<Item>().Any(i => i.isActiveAndEnabled && i.m_type == typeOfItem.MedKit && BotDriver.FlatDistance(feet, i.transform.position) < reach);
+
+    private static bool HasMelee(FirstPersonController player) => player.m_weapons.Any(w => w is MeleeWeapon { m_aggregate: true });
 
     /// <summary>Takes the best melee weapon the player has (the highest damage), tapping through the slots to it.</summary>
     private void ChooseMeleeWeapon(FirstPersonController player)
