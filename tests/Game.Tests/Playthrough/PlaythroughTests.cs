@@ -81,6 +81,25 @@ public class PlaythroughTests : LevelTest
     }
 
     [Fact]
+    public void The_story_bot_finishes_the_Mall_through_the_falling_dead_and_the_watchman_to_the_fire_exit()
+    {
+        Engine.Core.GameRandom.Seed(1);
+        Load(StoryMode10.SceneName, frames: 1);
+        var bot = new StoryBot();
+
+        RunBot(bot, 60 * 60 * 8);
+
+        Assert.False(bot.failed, bot.report);
+        Assert.Equal("finished", RunSummary.result);
+        Assert.Matches(@"boss: [1-9]\d* melee swing\(s\), 0 gun shot\(s\), power level 3, killed", bot.report);
+        Assert.Equal(1, GameController.Instance!.m_counterStats[GameController.BossesKilled]);
+        Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode10] >= 1, "the Mall is not graded");
+        Assert.True(map.MapScore[(int)MapLevel.StoryMode11] >= 0, "the exit does not open the Highway");
+        Assert.Equal(0, Engine.Core.Log.exceptionCount);
+    }
+
+    [Fact]
     public void The_weapons_bot_takes_fires_reloads_and_switches_every_weapon_in_Structure_01()
     {
         Load(Structure_01.SceneName, frames: 1);
