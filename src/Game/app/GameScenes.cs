@@ -22,6 +22,7 @@ public static class GameScenes
         StoryMode4.Register();
         StoryMode5.Register();
         StoryMode7.Register();
+        StoryMode8.Register();
         StoryMode10.Register();
         Survival01.Register();
         Survival02.Register();

@@ -28,6 +28,7 @@ public abstract class LevelTest : FlowTest
         StoryMode4.Register();
         StoryMode5.Register();
         StoryMode7.Register();
+        StoryMode8.Register();
         StoryMode10.Register();
         Structure_01.Register();
         ShootingGallery.Register();

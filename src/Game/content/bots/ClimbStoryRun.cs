@@ -36,6 +36,7 @@ public sealed class ClimbStoryRun
     public int jumps { get; private set; }
     public int climbs { get; private set; }
     public int carries { get; private set; }
+    public int holds { get; private set; }
     public int shots { get; private set; }
     public int stepsDone { get; private set; }
     public int stepCount { get; private set; }
@@ -91,6 +92,7 @@ public sealed class ClimbStoryRun
                 M.Put => Put(steps[i].Point, FacingAfter(steps, i)),
                 M.Mount => Mount(steps[i].Point),
                 M.Balance => WalkTo(steps[i].Point, 0.25f, run: false),
+                M.Hold => Hold(steps[i].Point, route.m_hold as IRouteHold),
                 M.Run => WalkTo(steps[i].Point, 0.6f, run: true),
                 _ => WalkTo(steps[i].Point, 0.6f, run: false),
             };
@@ -188,6 +190,25 @@ public sealed class ClimbStoryRun
                 _note($"stuck on the way to ({point.X:0.0}, {point.Z:0.0}) at {Where()}");
                 failed = true;
                 yield break;
+            }
+            yield return true;
+        }
+        StopMoving();
+    }
+
+    /// <summary>Holds the ground at <paramref name="point"/>, shooting what comes, until <paramref name="hold"/> opens the way on.</summary>
+    private IEnumerable<bool> Hold(Vector3 point, IRouteHold? hold)
+    {
+        foreach (bool step in WalkTo(point, 0.8f, run: false)) yield return step;
+        if (failed) yield break;
+        holds++;
+        while (hold is { wayOpen: false })
+        {
+            if (!Fight())
+            {
+                // Pushed off the spot while fighting: back to it; otherwise stand and watch.
+                if (Flat(Feet, point) > 2.5f) Steer(point, run: false);
+                else StopMoving();
             }
             yield return true;
         }

@@ -28,9 +28,14 @@ public class ClimbRoute : Behaviour
         Balance,
         /// <summary>Walk on and jump up onto the box or step at the point.</summary>
         Mount,
+        /// <summary>Stand at the point and fight off what comes until <see cref="m_hold"/> says the way on is open.</summary>
+        Hold,
     }
 
     public (Vector3 Point, Move Kind)[] m_steps = [];
+
+    /// <summary>What a hold waits for (an <see cref="IRouteHold"/>); without one a hold ends at once.</summary>
+    public Behaviour? m_hold;
 
     /// <summary>The route of the scene, if it has one.</summary>
     public static ClimbRoute? Find() => FindObjectOfType<ClimbRoute>();
