@@ -92,7 +92,7 @@ public sealed class ClimbStoryRun
                 M.Put => Put(steps[i].Point, FacingAfter(steps, i)),
                 M.Mount => Mount(steps[i].Point),
                 M.Balance => WalkTo(steps[i].Point, 0.25f, run: false),
-                M.Hold => Hold(steps[i].Point, route.m_hold as IRouteHold),
+                M.Hold => Hold(steps[i].Point, Next(steps, i), route.m_hold as IRouteHold),
                 M.Run => WalkTo(steps[i].Point, 0.6f, run: true),
                 _ => WalkTo(steps[i].Point, 0.6f, run: false),
             };
@@ -165,6 +165,28 @@ public sealed class ClimbStoryRun
 
     // ---- moves ----
 
+    /// <summary>
+    /// Walks the scene's third-person player to <paramref name="point"/> through the scripted devices, fighting what
+    /// comes in the way: one leg of a route, for a check that drives the player itself.
+    /// </summary>
+    public IEnumerable<bool> Walk(Vector3 point, float reach = 0.6f, bool run = false)
+    {
+        _player ??= ScenePlayer();
+        if (_player == null)
+        {
+            _note("no third-person player in the scene");
+            failed = true;
+            yield break;
+        }
+        _movement ??= _player.GetComponent<MovementControl>();
+        _hands ??= _player.GetComponent<TakeObjectController>();
+        foreach (bool step in WalkTo(point, reach, run))
+        {
+            if (!Alive()) yield break;
+            yield return step;
+        }
+    }
+
     private IEnumerable<bool> WalkTo(Vector3 point, float reach, bool run)
     {
         int stuck = 0;
@@ -196,8 +218,11 @@ public sealed class ClimbStoryRun
         StopMoving();
     }
 
-    /// <summary>Holds the ground at <paramref name="point"/>, shooting what comes, until <paramref name="hold"/> opens the way on.</summary>
-    private IEnumerable<bool> Hold(Vector3 point, IRouteHold? hold)
+    /// <summary>
+    /// Holds the ground at <paramref name="point"/>, shooting what comes, until <paramref name="hold"/> opens the way on;
+    /// between fights it watches the way on (<paramref name="onward"/>).
+    /// </summary>
+    private IEnumerable<bool> Hold(Vector3 point, Vector3 onward, IRouteHold? hold)
     {
         foreach (bool step in WalkTo(point, 0.8f, run: false)) yield return step;
         if (failed) yield break;
@@ -208,7 +233,11 @@ public sealed class ClimbStoryRun
             {
                 // Pushed off the spot while fighting: back to it; otherwise stand and watch.
                 if (Flat(Feet, point) > 2.5f) Steer(point, run: false);
-                else StopMoving();
+                else
+                {
+                    StopMoving();
+                    LookTowards(YawTo(Feet, onward), 8f);
+                }
             }
             yield return true;
         }

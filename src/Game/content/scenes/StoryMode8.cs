@@ -101,7 +101,8 @@ public static partial class StoryMode8
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(15f, 0.05f, 3f));
         LevelSetup.MedKitPickup(pickups, 35, new Vector3(-20.5f, 0.05f, 3.5f));
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
-        foreach ((K kind, int look, Vector3 at, float yaw) in Stragglers) LevelZombies.Place(zombies, kind, look, at, yaw);
+        foreach ((K kind, int look, Vector3 at, float yaw) in Stragglers) LevelZombies.Place(zombies, kind, look, at, yaw, amongHumans: true);
+        BuildRebels(root, player.transform, parts.CompoundCrowd);
         yield return 0.7f;
 
         SceneObject truck = CampKit.Truck(scenery, TruckAt, 90f);
@@ -145,7 +146,9 @@ public static partial class StoryMode8
             r.m_runProbability = 20f;
             r.m_parent = zombies;
             r.m_pivots = pivots;
-            r.m_npcs = WaveZombies.Select(z => (SceneObject?)LevelZombies.Template(z.Kind, z.Look)).ToArray();
+            // Off until the siege calls a wave.
+            r.enabled = false;
+            r.m_npcs = WaveZombies.Select(z => (SceneObject?)LevelZombies.Template(z.Kind, z.Look, amongHumans: true)).ToArray();
         });
 
         AudioSource rolling = truck.AddComponent<AudioSource>(a =>

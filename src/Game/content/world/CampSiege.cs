@@ -66,8 +66,12 @@ public class CampSiege : Behaviour, IRouteHold
     [CloneIgnore] private float _timer;
     [CloneIgnore] private float _driverOutAt = -1f;
     [CloneIgnore] private Vector3 _truckStart, _truckLast;
+    [CloneIgnore] private readonly List<int> _spawnedPerWave = new();
 
     public Phase phase => _phase;
+
+    /// <summary>Zombies each wave brought so far, from the first.</summary>
+    public IReadOnlyList<int> spawnedPerWave => _spawnedPerWave;
 
     /// <summary>Waves fully beaten so far.</summary>
     public int wavesHeld { get; private set; }
@@ -108,6 +112,7 @@ public class CampSiege : Behaviour, IRouteHold
         // They come for the camp, not to wander the woods.
         npc.SetRadioView(m_viewRadius);
         _spawned++;
+        _spawnedPerWave[^1] = _spawned;
         if (_spawned >= Quota(_wave)) m_woods.enabled = false;
     }
 
@@ -154,6 +159,7 @@ public class CampSiege : Behaviour, IRouteHold
         }
         _wave = index;
         _spawned = 0;
+        _spawnedPerWave.Add(0);
         _phase = Phase.Wave;
         if (m_woods != null) m_woods.enabled = Quota(index) > 0;
         if (!pushOrdered) Announce(m_waveText);
