@@ -23,6 +23,7 @@ public static class Program
         ["physics"] = ("ray and sphere casts, a physics step with 70 characters, 100 agents planning", args => Physics.PhysicsFrameBenchmark.Run(args)),
         ["cornfield"] = ("the third-person hero in the Cornfield chased by 40 zombies: simulated frame headless (goal 2 ms), then fps in a window at graphics level 0 (goal 60; needs a display or xvfb-run)", World.CornfieldBenchmark.Run),
         ["flight"] = ("StoryMode0 in a 1280x720 window on a fixed flight up the street: fps at each graphics level (goals 60 at level 0, 30 at level 3; needs a display or xvfb-run)", World.StreetFlightBenchmark.Run),
+        ["triangles"] = ("where a scene's triangles are: its renderers by object name, largest first (headless; e.g. triangles StoryMode0)", World.SceneTriangles.Run),
         ["npc"] = ("70 kit zombies chasing a player: simulated frame and its physics", args => Npc.NpcCrowdBenchmark.Run(args)),
     };
 

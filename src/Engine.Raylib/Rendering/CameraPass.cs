@@ -108,7 +108,7 @@ internal sealed unsafe class CameraPass : IDrawSink, IDisposable
                 renderersDrawn++;
                 continue;
             }
-            Mesh? mesh = r.GetDrawMesh();
+            Mesh? mesh = r is MeshRenderer mr ? mr.GetDrawMesh(eye) : r.GetDrawMesh();
             if (mesh is null || mesh.vertexCount == 0) continue;
             GpuMesh[] parts = _res.meshes.Get(mesh, _res.frame);
             Matrix4x4 world = r.GetDrawMatrix();

@@ -107,7 +107,7 @@ internal sealed unsafe class ShadowPass : IDrawSink, IDisposable
             if (!frustum.Intersects(r.bounds)) continue;
             owner++;
             if (r is SkinnedMeshRenderer smr && _skinned.Queue(smr, owner, 0f, this)) continue;
-            Mesh? mesh = r.GetDrawMesh();
+            Mesh? mesh = r is MeshRenderer mr ? mr.GetDrawMesh(eye) : r.GetDrawMesh();
             if (mesh is null || mesh.vertexCount == 0) continue;
             GpuMesh[] parts = _res.meshes.Get(mesh, _res.frame);
             Matrix4x4 world = r.GetDrawMatrix();

@@ -8,7 +8,8 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// What the renderer leaves out to save time must not change what is seen: what fog hides wholly is not drawn, while
-/// what it only dims is; every draw gets the point lights that reach it, however many lights the view holds.
+/// what it only dims is; every draw gets the point lights that reach it, however many lights the view holds; a
+/// simpler stand-in is drawn only far off, in the place of its mesh.
 /// </summary>
 [Trait("Category", "Window")]
 public class DrawCutsPictureTests : EngineTest
@@ -149,5 +150,35 @@ public class DrawCutsPictureTests : EngineTest
         }
         for (int i = 0; i < tiles - 1; i++) Assert.True(p.At($"Gap {i}").R < 20, $"the gap {i} between tiles is background");
         Assert.Equal(0, Log.errorCount);
+    }
+
+    [SkippableTheory]
+    [InlineData(6f, false)]
+    [InlineData(30f, true)]
+    public void A_renderer_draws_its_simpler_stand_in_only_past_its_distance_and_in_its_place(float distance, bool far)
+    {
+        PictureTest.RequireDisplay();
+        Picture p = Shoot($"Lod{distance}", () =>
+        {
+            RenderSettings.fog = false;
+            var cam = new SceneObject("Camera") { tag = Camera.MainCameraTag };
+            Camera c = cam.AddComponent<Camera>();
+            c.clearFlags = CameraClearFlags.SolidColor;
+            c.backgroundColor = Color.black;
+            var so = new SceneObject("Prop");
+            so.transform.position = new Vector3(0f, 0f, distance);
+            // Vertex colours tell the meshes apart: red up close, green for the stand-in.
+            so.AddComponent<MeshFilter>().sharedMesh = MeshBuilder.Box(new Vector3(2f, 2f, 1f), Color.red);
+            MeshRenderer r = so.AddComponent<MeshRenderer>();
+            r.sharedMaterial = new Material(Color.white, ShaderKind.Unlit);
+            r.lodMesh = MeshBuilder.Box(new Vector3(2f, 2f, 1f), Color.green);
+            r.lodDistance = 15f;
+        }, ("Prop", new Vector3(0f, 0f, distance - 0.5f)), ("Beside", new Vector3(2.5f, 0f, distance - 0.5f)));
+
+        Raylib_cs.Color prop = p.At("Prop"), beside = p.At("Beside");
+        if (far) Assert.True(prop.G > 200 && prop.R < 40, $"past its distance the stand-in is drawn: {prop.R},{prop.G},{prop.B}");
+        else Assert.True(prop.R > 200 && prop.G < 40, $"up close the mesh itself is drawn: {prop.R},{prop.G},{prop.B}");
+        Assert.True(beside.R < 20 && beside.G < 20, "the stand-in takes the mesh's place, nothing beside it");
+        Assert.Equal(1, p.RenderersDrawn);
     }
 }

@@ -180,7 +180,7 @@ public static partial class Survival02
             }
         }
         Vector3 center = new((minX + maxX) * 0.5f, 0f, (minZ + maxZ) * 0.5f);
-        SceneObject chunk = StreetKit.Prop(parent, "Corn", b.ToMesh("Corn"), [StreetKit.VertexLit]);
+        SceneObject chunk = StreetKit.Prop(parent, "Corn", b.ToMesh("Corn"), [CornMaterial]);
         chunk.GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
         var blocker = SceneObject.CreateChild(parent, "Corn cover");
         blocker.layer = layer;
@@ -188,6 +188,14 @@ public static partial class Survival02
         box.center = center + new Vector3(0f, 1.2f, 0f);
         box.size = new Vector3(maxX - minX, 2.4f, maxZ - minZ);
     }
+
+    /// <summary>
+    /// The corn's vertex colours, seen from both sides. PERF: one face drawn from both sides (lit from the side it is
+    /// seen from) rather than two back to back: the field is most of the farm's triangles.
+    /// </summary>
+    private static Material CornMaterial => _cornMaterial ??= new Material("Corn") { doubleSided = true };
+
+    private static Material? _cornMaterial;
 
     /// <summary>A corn stalk: two crossed leafy blades, each seen from both sides, and a pale tassel on top.</summary>
     private static void Stalk(MeshBuilder b, Vector3 at, float height, float turn, Color colour)
@@ -208,11 +216,7 @@ public static partial class Survival02
         Both(b, tip + new Vector3(-0.06f, 0f, 0f), tip + new Vector3(0.06f, 0f, 0f), tip + new Vector3(0.02f, 0.3f, 0f), tip + new Vector3(-0.02f, 0.3f, 0f));
     }
 
-    private static void Both(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
-    {
-        b.AddQuad(p0, p1, p2, p3);
-        b.AddQuad(p3, p2, p1, p0);
-    }
+    private static void Both(MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3) => b.AddQuad(p0, p1, p2, p3);
 
     // ---- the barn ----
 

@@ -137,19 +137,28 @@ public static partial class StreetKit
     {
         Vector3 along = to - from;
         float length = along.Length();
+        SceneObject hedge = Prop(parent, "Hedge", HedgeMesh(length, seed, height, 6, 4), [VertexLit], "Default",
+            (new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(0.9f, height, length)));
+        // PERF: far off, coarser leaf balls (under half the triangles) make the same green mass.
+        MeshRenderer r = hedge.GetComponent<MeshRenderer>()!;
+        r.lodMesh = HedgeMesh(length, seed, height, 4, 2);
+        r.lodDistance = 25f;
+        hedge.transform.position = from;
+        hedge.transform.rotation = Rotations.LookRotation(along);
+        return hedge;
+    }
+
+    private static Mesh HedgeMesh(float length, int seed, float height, int segments, int rings)
+    {
         var b = new MeshBuilder();
         for (float z = 0.4f; z < length; z += 0.7f)
         {
             b.color = Color.Lerp(Palette.DarkGreen, Palette.Grass, Hash(seed, (int)(z * 10f), 1));
             float h = height * (0.85f + 0.3f * Hash(seed, (int)(z * 10f), 2));
-            b.AddSphere(new Vector3(0f, h * 0.55f, z), 0.55f, 6, 4);
+            b.AddSphere(new Vector3(0f, h * 0.55f, z), 0.55f, segments, rings);
             b.AddBox(new Vector3(0f, h * 0.35f, z), new Vector3(0.9f, h * 0.7f, 0.75f));
         }
-        SceneObject hedge = Prop(parent, "Hedge", b.ToMesh("Hedge"), [VertexLit], "Default",
-            (new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(0.9f, height, length)));
-        hedge.transform.position = from;
-        hedge.transform.rotation = Rotations.LookRotation(along);
-        return hedge;
+        return b.ToMesh(rings > 2 ? "Hedge" : "Hedge far");
     }
 
     /// <summary>A garden shed with a slanted roof, facing -Z in its own space.</summary>

@@ -152,11 +152,30 @@ public static partial class StreetKit
         return house;
     }
 
-    /// <summary>A wooden fence from <paramref name="from"/> to <paramref name="to"/> (ground points), with a gap where a plank is missing now and then.</summary>
+    /// <summary>Metres from the eye past which a fence is drawn with flat pickets (<see cref="Fence"/>).</summary>
+    public const float FenceDetailDistance = 14f;
+
+    /// <summary>
+    /// A wooden fence from <paramref name="from"/> to <paramref name="to"/> (ground points), with a gap where a plank is
+    /// missing now and then. PERF: fences are the most triangles of a street; past <see cref="FenceDetailDistance"/>
+    /// each picket is drawn as its two broad faces (a third of a box), which looks the same at that range.
+    /// </summary>
     public static SceneObject Fence(Transform parent, Vector3 from, Vector3 to, int seed, float height = 1.4f)
     {
         Vector3 along = to - from;
         float length = along.Length();
+        SceneObject fence = Prop(parent, "Fence", FenceMesh(length, seed, height, detailed: true), [VertexLit], "Default",
+            (new Vector3(0.05f, height * 0.5f, length * 0.5f), new Vector3(0.3f, height, length)));
+        MeshRenderer r = fence.GetComponent<MeshRenderer>()!;
+        r.lodMesh = FenceMesh(length, seed, height, detailed: false);
+        r.lodDistance = FenceDetailDistance;
+        fence.transform.position = from;
+        fence.transform.rotation = Rotations.LookRotation(along);
+        return fence;
+    }
+
+    private static Mesh FenceMesh(float length, int seed, float height, bool detailed)
+    {
         var b = new MeshBuilder();
         int posts = Math.Max(2, (int)(length / 2f) + 1);
         for (int i = 0; i < posts; i++)
@@ -169,16 +188,22 @@ public static partial class StreetKit
         {
             float h = height * (0.82f + 0.18f * Hash(seed, (int)(z * 10f), 3));
             if (Hash(seed, (int)(z * 10f), 7) > 0.93f) continue;
-            b.AddBox(new Vector3(0.09f, h * 0.5f + 0.05f, z), new Vector3(0.03f, h, 0.16f));
+            var centre = new Vector3(0.09f, h * 0.5f + 0.05f, z);
+            if (detailed)
+            {
+                b.AddBox(centre, new Vector3(0.03f, h, 0.16f));
+                continue;
+            }
+            for (int side = -1; side <= 1; side += 2)
+            {
+                Vector3 c = centre + new Vector3(side * 0.015f, 0f, 0f), dy = new(0f, h * 0.5f, 0f), dz = new(0f, 0f, 0.08f);
+                b.AddPolygonFacing([c - dy - dz, c - dy + dz, c + dy + dz, c + dy - dz], new Vector3(side, 0f, 0f));
+            }
         }
         b.color = Palette.Wood;
         b.AddBox(new Vector3(0.06f, height * 0.3f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
         b.AddBox(new Vector3(0.06f, height * 0.8f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
-        SceneObject fence = Prop(parent, "Fence", b.ToMesh("Fence"), [VertexLit], "Default",
-            (new Vector3(0.05f, height * 0.5f, length * 0.5f), new Vector3(0.3f, height, length)));
-        fence.transform.position = from;
-        fence.transform.rotation = Rotations.LookRotation(along);
-        return fence;
+        return b.ToMesh(detailed ? "Fence" : "Fence far");
     }
 
     /// <summary>A parked (or abandoned) saloon car facing +Z in its own space.</summary>
