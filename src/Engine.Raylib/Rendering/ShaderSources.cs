@@ -294,16 +294,26 @@ internal static class ShaderSources
         void main() { finalColor = vec4(1.0); }
         """;
 
+    /// <summary>
+    /// The sky quad's corners carry their view rays (clip space back to world directions). PERF: the ray is linear in
+    /// screen space before its divide, so it is interpolated without perspective and only divided and normalised per
+    /// pixel, instead of turning each pixel back through the inverse matrix.
+    /// </summary>
     public const string SkyVertex = "#version 330\n" + """
         in vec3 vertexPosition;
         uniform mat4 mvp;
-        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        uniform mat4 clipToWorldDir;
+        noperspective out vec4 skyRay;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            skyRay = clipToWorldDir * vec4(vertexPosition.xy, 1.0, 1.0);
+        }
         """;
 
-    /// <summary>Sky gradient by view direction: each pixel is turned back into a world direction.</summary>
+    /// <summary>Sky gradient by view direction.</summary>
     public const string SkyFragment = "#version 330\n" + """
-        uniform mat4 clipToWorldDir;
-        uniform vec4 viewportRect;
+        noperspective in vec4 skyRay;
         uniform vec3 skyTop;
         uniform vec3 skyHorizon;
         uniform vec3 skyBottom;
@@ -311,9 +321,7 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main()
         {
-            vec2 ndc = (gl_FragCoord.xy - viewportRect.xy) / viewportRect.zw * 2.0 - 1.0;
-            vec4 far = clipToWorldDir * vec4(ndc, 1.0, 1.0);
-            vec3 dir = normalize(far.xyz / far.w);
+            vec3 dir = normalize(skyRay.xyz / skyRay.w);
             float up = dir.y;
             vec3 c;
             if (up >= 0.0) c = mix(skyHorizon, skyTop, pow(clamp(up, 0.0, 1.0), 1.0 / max(horizonSharpness, 0.01)));

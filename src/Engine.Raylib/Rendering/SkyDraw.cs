@@ -14,14 +14,13 @@ internal sealed class SkyDraw : IDisposable
 {
     private readonly DrawSubmitter _submit;
     private readonly Shader _sky;
-    private readonly int _skyClipToWorld, _skyViewport, _skyTop, _skyHorizon, _skyBottom, _skySharpness;
+    private readonly int _skyClipToWorld, _skyTop, _skyHorizon, _skyBottom, _skySharpness;
 
     public SkyDraw(DrawSubmitter submitter)
     {
         _submit = submitter;
         _sky = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
         _skyClipToWorld = Raylib_cs.Raylib.GetShaderLocation(_sky, "clipToWorldDir");
-        _skyViewport = Raylib_cs.Raylib.GetShaderLocation(_sky, "viewportRect");
         _skyTop = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyTop");
         _skyHorizon = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyHorizon");
         _skyBottom = Raylib_cs.Raylib.GetShaderLocation(_sky, "skyBottom");
@@ -35,7 +34,6 @@ internal sealed class SkyDraw : IDisposable
         Matrix4x4 rotView = Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(cam.transform.rotation));
         Matrix4x4.Invert(rotView * cam.projectionMatrix, out Matrix4x4 inv);
         Raylib_cs.Raylib.SetShaderValueMatrix(_sky, _skyClipToWorld, Matrix4x4.Transpose(inv));
-        Raylib_cs.Raylib.SetShaderValue(_sky, _skyViewport, new Vector4(vx, vy, vw, vh), ShaderUniformDataType.Vec4);
         Raylib_cs.Raylib.SetShaderValue(_sky, _skyTop, DrawSubmitter.Rgb(RenderSettings.skyTopColor), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_sky, _skyHorizon, DrawSubmitter.Rgb(RenderSettings.skyHorizonColor), ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(_sky, _skyBottom, DrawSubmitter.Rgb(RenderSettings.skyBottomColor), ShaderUniformDataType.Vec3);
