@@ -286,7 +286,7 @@ public sealed class CharacterController : Collider
     /// riding on animated bones only push; they never hold a character up or in.
     /// </summary>
     internal static bool IsLevelGeometry(RigidBodyShape shape) =>
-        shape.RigidBody.MotionType == MotionType.Static && shape is IColliderShape owned
+        shape is IColliderShape owned && owned.collider._group is null && shape.RigidBody.MotionType == MotionType.Static
         && owned.collider is not CharacterController && !owned.collider._kinematicProxy;
 
     /// <summary>
@@ -402,9 +402,7 @@ public sealed class CharacterController : Collider
         foreach (IDynamicTreeProxy proxy in candidates)
         {
             if (proxy is not RigidBodyShape shape) continue;
-            RigidBody body = shape.RigidBody;
-            JQuaternion ob = body.Orientation;
-            JVector pb = body.Position;
+            PhysicsWorld.Pose(shape, out JVector pb, out JQuaternion ob);
             if (!NarrowPhase.Collision(in capsule, in shape, in identity, in ob, in p, in pb,
                     out _, out _, out JVector normal, out float penetration)) continue;
             // NOTE: sweeps that start touching report unreliable normals, so contacts closer than a quarter skin are

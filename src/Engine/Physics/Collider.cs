@@ -38,6 +38,14 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal int _movedSteps;
     [CloneIgnore] internal bool _kinematicProxy;
 
+    /// <summary>The group this collider is a member of (out of the tree, tested when a query reaches the group), or null.</summary>
+    [CloneIgnore] internal ColliderGroup? _group;
+
+    /// <summary>A member's shape frame and world box as last placed.</summary>
+    [CloneIgnore] internal JVector _memberPosition;
+    [CloneIgnore] internal JQuaternion _memberOrientation = JQuaternion.Identity;
+    [CloneIgnore] internal JBoundingBox _memberBox;
+
     private bool _isTrigger;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) instead of blocking.</summary>
@@ -85,9 +93,8 @@ public abstract class Collider : Behaviour
         foreach (RigidBodyShape owned in _shapes)
         {
             RigidBodyShape shape = owned;
-            RigidBody body = shape.RigidBody;
-            JQuaternion orientation = body.Orientation;
-            JVector relative = body.Position - position.ToJ();
+            PhysicsWorld.Pose(shape, out JVector shapePosition, out JQuaternion orientation);
+            JVector relative = shapePosition - position.ToJ();
             if (!NarrowPhase.Distance(in point, in shape, in orientation, in relative, out _, out JVector pointB, out _, out float distance))
                 return position;
             if (distance < bestDistance)

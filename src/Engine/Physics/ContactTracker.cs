@@ -105,36 +105,40 @@ internal static class ContactTracker
                 JBoundingBox box = shape.WorldBoundingBox;
                 _candidates.Clear();
                 tree.Query(_candidates, in box);
-                // PERF: a large trigger (a view range) finds hundreds of body parts, nearly all of them inside it
-                // already. The cheap checks go first; pairs already known are kept on the spot, and only the
-                // candidates for new pairs are sorted. Dropping some keeps the others' order.
-                int kept = 0;
+                // PERF: a large trigger (a view range) finds many colliders, nearly all of them inside it already:
+                // pairs already known are kept on the spot, and only the candidates for new pairs are sorted. A
+                // character's hit capsules come as one group, looked into only by moving triggers on their layers.
+                _fresh.Clear();
+                int triggerMask = PhysicsWorld.CollisionMask(triggerLayer);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     IDynamicTreeProxy proxy = _candidates[k];
-                    if (proxy is not IColliderShape owned) continue;
-                    Collider other = owned.collider;
-                    if (other == (object)trigger || !other._registered) continue;
-                    if (!triggerMoves && !Moves(other)) continue;
-                    if (trigger._rigidbody is not null && trigger._rigidbody == (object?)other._rigidbody) continue;
-                    if (!PhysicsWorld.LayersCollide(triggerLayer, other.sceneObject.layer)) continue;
-                    if (_triggers.TryGetValue(Key(trigger, other), out PairState? known))
+                    if (proxy is GroupProxy group)
                     {
-                        if (known.Stamp != _stamp && Overlaps(shape, (RigidBodyShape)proxy)) known.Stamp = _stamp;
+                        // Group members never move by themselves: only a moving trigger meets them, and only on its layers.
+                        if (!triggerMoves || (group.layers & triggerMask) == 0) continue;
+                        foreach (Collider member in group.group._members)
+                        {
+                            // The box test the tree would have made of the member on its own.
+                            if (JBoundingBox.Disjoint(in box, in member._memberBox)) continue;
+                            foreach (RigidBodyShape memberShape in member._shapes) Consider(trigger, shape, triggerLayer, member, memberShape);
+                        }
                         continue;
                     }
-                    _candidates[kept++] = proxy;
+                    if (proxy is not IColliderShape owned) continue;
+                    Collider other = owned.collider;
+                    if (!triggerMoves && !Moves(other)) continue;
+                    Consider(trigger, shape, triggerLayer, other, (RigidBodyShape)proxy);
                 }
-                _candidates.RemoveRange(kept, _candidates.Count - kept);
                 // Enter callbacks go out in the order pairs are found: keep it independent of the tree's shape.
-                PhysicsWorld.SortByCreation(_candidates);
-                foreach (IDynamicTreeProxy proxy in _candidates)
+                if (_fresh.Count > 1) _fresh.Sort(CompareCreation);
+                foreach (RigidBodyShape proxy in _fresh)
                 {
                     Collider other = ((IColliderShape)proxy).collider;
                     long key = Key(trigger, other);
                     // Another shape of this trigger may have paired with it a moment ago.
                     if (_triggers.ContainsKey(key)) continue;
-                    if (!Overlaps(shape, (RigidBodyShape)proxy)) continue;
+                    if (!Overlaps(shape, proxy)) continue;
                     var pair = NewPair(trigger, other);
                     _triggers[key] = pair;
                     _enters.Add(pair);
@@ -149,6 +153,27 @@ internal static class ContactTracker
             _exits.Add(_triggers[key]);
             _triggers.Remove(key);
         }
+    }
+
+    private static readonly List<RigidBodyShape> _fresh = new();
+
+    private static readonly Comparison<RigidBodyShape> CompareCreation = static (a, b) => a.ShapeId.CompareTo(b.ShapeId);
+
+    /// <summary>
+    /// One candidate of a trigger's shape: a known pair is stamped when it still overlaps, a possible new one is kept
+    /// for the sorted pass. The cheap checks go first.
+    /// </summary>
+    private static void Consider(Collider trigger, RigidBodyShape shape, int triggerLayer, Collider other, RigidBodyShape otherShape)
+    {
+        if (other == (object)trigger || !other._registered) return;
+        if (trigger._rigidbody is not null && trigger._rigidbody == (object?)other._rigidbody) return;
+        if (!PhysicsWorld.LayersCollide(triggerLayer, other.sceneObject.layer)) return;
+        if (_triggers.TryGetValue(Key(trigger, other), out PairState? known))
+        {
+            if (known.Stamp != _stamp && Overlaps(shape, otherShape)) known.Stamp = _stamp;
+            return;
+        }
+        _fresh.Add(otherShape);
     }
 
     private static PairState NewPair(Collider a, Collider b) => new()
@@ -166,7 +191,7 @@ internal static class ContactTracker
         // outside; their boxes settle those without the exact test, which is left for the parts on its rim.
         if (a is SphereShape)
         {
-            JBoundingBox sphere = a.WorldBoundingBox, box = b.WorldBoundingBox;
+            JBoundingBox sphere = GroupedColliders.WorldBox(a), box = GroupedColliders.WorldBox(b);
             bool? settled = SphereAgainstBox(((sphere.Min + sphere.Max) * 0.5f).ToNumerics(), (sphere.Max.X - sphere.Min.X) * 0.5f,
                 box.Min.ToNumerics(), box.Max.ToNumerics());
             if (settled is bool known) return known;
@@ -176,9 +201,8 @@ internal static class ContactTracker
 
     private static bool ExactOverlap(RigidBodyShape a, RigidBodyShape b)
     {
-        RigidBody ba = a.RigidBody, bb = b.RigidBody;
-        JQuaternion oa = ba.Orientation, ob = bb.Orientation;
-        JVector pa = ba.Position, pb = bb.Position;
+        GroupedColliders.Pose(a, out JVector pa, out JQuaternion oa);
+        GroupedColliders.Pose(b, out JVector pb, out JQuaternion ob);
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 

@@ -110,10 +110,14 @@ public static class Physics
         try
         {
             float limit = Limit(maxDistance);
-            if (!tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, _rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
-                return false;
-            hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
-            return true;
+            bool hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), limit, _rayPre, _rayNearest, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+            if (hit) hitInfo = RayHit(proxy!, lambda, normal, origin, direction);
+            if (NearestMemberRay(origin, direction, hit ? lambda : limit, out RaycastHit member))
+            {
+                hitInfo = member;
+                return true;
+            }
+            return hit;
         }
         finally
         {
@@ -141,6 +145,7 @@ public static class Physics
             _rayOrigin = origin;
             _rayDirection = direction;
             tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+            CollectMemberRays(origin, direction, Limit(maxDistance));
             return Sorted();
         }
         finally
@@ -159,6 +164,7 @@ public static class Physics
             _rayOrigin = origin;
             _rayDirection = direction;
             tree!.RayCast(origin.ToJ(), direction.ToJ(), Limit(maxDistance), _rayPre, _rayCollect, out _, out _, out _);
+            CollectMemberRays(origin, direction, Limit(maxDistance));
             return CopySorted(results);
         }
         finally
@@ -340,6 +346,7 @@ public static class Physics
         _geometryFilter = geometryFilter;
         _skipInitialOverlaps = false;
         _hits.Clear();
+        _reached.Clear();
         tree = PhysicsWorld.world.DynamicTree;
         return true;
     }
@@ -353,6 +360,7 @@ public static class Physics
         _geometryFilter = null;
         _skipInitialOverlaps = false;
         _hits.Clear();
+        _reached.Clear();
     }
 
     /// <summary>True while a query's context is set (between its start and its end); for tests.</summary>
@@ -362,14 +370,160 @@ public static class Physics
 
     private static bool Accept(IDynamicTreeProxy proxy)
     {
+        // The tree's own test of a group only notes it (see GroupProxy); the query tests its members once the tree is done.
+        if (proxy is GroupProxy) return true;
         if (proxy is not IColliderShape owned) return false;
-        Collider c = owned.collider;
+        if (!AcceptCollider(owned.collider)) return false;
+        if (_levelOnly && !(proxy is RigidBodyShape shape && CharacterController.IsLevelGeometry(shape))) return false;
+        return true;
+    }
+
+    private static bool AcceptCollider(Collider c)
+    {
         if (_geometryFilter is not null && !_geometryFilter(c)) return false;
         if ((_mask & (1 << c.sceneObject.layer)) == 0) return false;
         if (c.isTrigger && !_hitTriggers) return false;
         if (_ignoreHierarchy is not null && c.transform.IsChildOf(_ignoreHierarchy.transform)) return false;
-        if (_levelOnly && !(proxy is RigidBodyShape shape && CharacterController.IsLevelGeometry(shape))) return false;
         return true;
+    }
+
+    // ---- members of collider groups ----
+
+    private static readonly List<GroupProxy> _reached = new();
+
+    internal static void Reach(GroupProxy group)
+    {
+        // Members are hit volumes, never level geometry.
+        if (_levelOnly || (group.layers & _mask) == 0 || _reached.Contains(group)) return;
+        _reached.Add(group);
+    }
+
+    /// <summary>The nearest member of a reached group a ray hits before <paramref name="limit"/> (a ray starting inside one does not hit it).</summary>
+    private static bool NearestMemberRay(Vector3 origin, Vector3 direction, float limit, out RaycastHit hit)
+    {
+        hit = default;
+        bool found = false;
+        JVector o = origin.ToJ(), d = direction.ToJ();
+        foreach (GroupProxy g in _reached)
+        {
+            foreach (Collider c in g.group._members)
+            {
+                if (!AcceptCollider(c) || !MemberRay(c, o, d, out float lambda, out JVector normal)) continue;
+                if (lambda > limit || (found && lambda >= hit.distance)) continue;
+                hit = MemberRayHit(c, lambda, normal, origin, direction);
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static void CollectMemberRays(Vector3 origin, Vector3 direction, float limit)
+    {
+        JVector o = origin.ToJ(), d = direction.ToJ();
+        foreach (GroupProxy g in _reached)
+        {
+            foreach (Collider c in g.group._members)
+                if (AcceptCollider(c) && MemberRay(c, o, d, out float lambda, out JVector normal) && lambda <= limit)
+                    _hits.Add(MemberRayHit(c, lambda, normal, origin, direction));
+        }
+    }
+
+    private static bool MemberRay(Collider c, JVector origin, JVector direction, out float lambda, out JVector normal)
+    {
+        lambda = float.PositiveInfinity;
+        normal = JVector.Zero;
+        bool found = false;
+        JVector p = c._memberPosition;
+        JQuaternion q = c._memberOrientation;
+        // The box test the tree would have made of the member on its own.
+        if (!c._memberBox.RayIntersect(in origin, in direction)) return false;
+        foreach (RigidBodyShape s in c._shapes)
+        {
+            if (!NarrowPhase.RayCast(in s, in q, in p, in origin, in direction, out float l, out JVector n)) continue;
+            if (!(l > 0f) || l >= lambda) continue;
+            lambda = l;
+            normal = n;
+            found = true;
+        }
+        return found;
+    }
+
+    private static RaycastHit MemberRayHit(Collider c, float lambda, JVector normal, Vector3 origin, Vector3 direction) => new()
+    {
+        collider = c,
+        distance = lambda,
+        point = origin + direction * lambda,
+        normal = VectorMath.SafeNormalize(normal.ToNumerics()),
+        triangleIndex = -1,
+    };
+
+    /// <summary>Which sweep hits count: any, none that overlap at the start, or (for controllers) only surfaces moved into.</summary>
+    private enum SweepRule { All, SkipInitial, Controller }
+
+    private static bool NearestMemberSweep<T>(ref T shape, JQuaternion o, JVector p, JVector d, float limit, SweepRule rule, out Collider? hit,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
+    {
+        hit = null;
+        pointA = pointB = normal = JVector.Zero;
+        lambda = limit;
+        if (_reached.Count == 0) return false;
+        ShapeHelper.CalculateBoundingBox(in shape, in o, in p, out JBoundingBox swept);
+        foreach (GroupProxy g in _reached)
+        {
+            foreach (Collider c in g.group._members)
+            {
+                if (!AcceptCollider(c) || !SweepReaches(swept, d, limit, c)) continue;
+                foreach (RigidBodyShape s in c._shapes)
+                {
+                    if (!MemberSweep(ref shape, o, p, d, c, s, rule, out JVector a, out JVector b, out JVector n, out float l)) continue;
+                    if (l > lambda || (hit is not null && l >= lambda)) continue;
+                    hit = c;
+                    pointA = a;
+                    pointB = b;
+                    normal = n;
+                    lambda = l;
+                }
+            }
+        }
+        return hit is not null;
+    }
+
+    private static void CollectMemberSweeps<T>(ref T shape, JQuaternion o, JVector p, JVector d, float limit) where T : struct, ISupportMappable
+    {
+        if (_reached.Count == 0) return;
+        ShapeHelper.CalculateBoundingBox(in shape, in o, in p, out JBoundingBox swept);
+        foreach (GroupProxy g in _reached)
+        {
+            foreach (Collider c in g.group._members)
+            {
+                if (!AcceptCollider(c) || !SweepReaches(swept, d, limit, c)) continue;
+                foreach (RigidBodyShape s in c._shapes)
+                    if (MemberSweep(ref shape, o, p, d, c, s, SweepRule.All, out JVector a, out JVector b, out JVector n, out float l) && l <= limit)
+                        _hits.Add(SweepHit(c, a, b, n, l, -1));
+            }
+        }
+    }
+
+    /// <summary>Whether the box of a shape swept from <paramref name="start"/> along <paramref name="d"/> for <paramref name="limit"/> can touch a member's box (the tree's own test of it).</summary>
+    private static bool SweepReaches(in JBoundingBox start, JVector d, float limit, Collider c)
+    {
+        JVector half = (start.Max - start.Min) * 0.5f, centre = (start.Max + start.Min) * 0.5f;
+        var grown = new JBoundingBox(c._memberBox.Min - half, c._memberBox.Max + half);
+        return grown.RayIntersect(in centre, in d, out float enter) && enter <= limit;
+    }
+
+    private static bool MemberSweep<T>(ref T shape, JQuaternion o, JVector p, JVector d, Collider c, RigidBodyShape s, SweepRule rule,
+        out JVector pointA, out JVector pointB, out JVector normal, out float lambda) where T : struct, ISupportMappable
+    {
+        JVector pb = c._memberPosition, still = JVector.Zero;
+        JQuaternion ob = c._memberOrientation;
+        if (!NarrowPhase.Sweep(in shape, in s, in o, in ob, in p, in pb, in d, in still, out pointA, out pointB, out normal, out lambda)) return false;
+        return rule switch
+        {
+            SweepRule.SkipInitial => lambda > 0f,
+            SweepRule.Controller => JVector.Dot(normal, d) > 1e-4f,
+            _ => true,
+        };
     }
 
     private static RaycastHit RayHit(IDynamicTreeProxy proxy, float lambda, JVector normal) => RayHit(proxy, lambda, normal, _rayOrigin, _rayDirection);
@@ -390,16 +544,21 @@ public static class Physics
     private static RaycastHit SweepHit(IDynamicTreeProxy proxy, JVector pointA, JVector pointB, JVector normal, float lambda)
     {
         var owned = (IColliderShape)proxy;
+        return SweepHit(owned.collider, pointA, pointB, normal, lambda, owned.triangleIndex);
+    }
+
+    private static RaycastHit SweepHit(Collider collider, JVector pointA, JVector pointB, JVector normal, float lambda, int triangleIndex)
+    {
         Vector3 dir = _sweepDirection.ToNumerics();
         bool initial = lambda <= 0f;
         // NOTE: the library's sweep normal points from the query shape to the obstacle; the surface normal is its negative.
         return new RaycastHit
         {
-            collider = owned.collider,
+            collider = collider,
             distance = initial ? 0f : lambda,
             point = initial ? pointB.ToNumerics() : pointA.ToNumerics() + dir * lambda,
             normal = initial ? -dir : VectorMath.SafeNormalize(-normal.ToNumerics()),
-            triangleIndex = owned.triangleIndex,
+            triangleIndex = triangleIndex,
         };
     }
 
@@ -414,11 +573,17 @@ public static class Physics
             JVector p = position.ToJ(), d = direction.ToJ();
             _sweepDirection = d;
             _skipInitialOverlaps = true;
-            if (!tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepNearest,
-                    out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda))
-                return false;
-            hitInfo = SweepHit(proxy!, pointA, pointB, normal, lambda);
-            return true;
+            float limit = Limit(maxDistance);
+            bool hit = tree!.SweepCast(in shape, in o, in p, in d, limit, _sweepPre, _sweepNearest,
+                out IDynamicTreeProxy? proxy, out JVector pointA, out JVector pointB, out JVector normal, out float lambda);
+            if (hit) hitInfo = SweepHit(proxy!, pointA, pointB, normal, lambda);
+            if (NearestMemberSweep(ref shape, o, p, d, hit ? lambda : limit, SweepRule.SkipInitial, out Collider? member,
+                    out pointA, out pointB, out normal, out lambda))
+            {
+                hitInfo = SweepHit(member!, pointA, pointB, normal, lambda, -1);
+                return true;
+            }
+            return hit;
         }
         finally
         {
@@ -436,6 +601,7 @@ public static class Physics
             JVector p = position.ToJ(), d = direction.ToJ();
             _sweepDirection = d;
             tree!.SweepCast(in shape, in o, in p, in d, Limit(maxDistance), _sweepPre, _sweepCollect, out _, out _, out _, out _, out _);
+            CollectMemberSweeps(ref shape, o, p, d, Limit(maxDistance));
             return Sorted();
         }
         finally
@@ -467,6 +633,7 @@ public static class Physics
         var box = new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
         _candidates.Clear();
         tree.Query(_candidates, in box);
+        GroupedColliders.Expand(_candidates, _mask, in box);
         // Callers act on overlaps in the order given (damage, alerts): creation order, not the tree's.
         PhysicsWorld.SortByCreation(_candidates);
         foreach (IDynamicTreeProxy proxy in _candidates)
@@ -475,9 +642,7 @@ public static class Physics
             var s = (RigidBodyShape)proxy;
             Collider c = ((IColliderShape)proxy).collider;
             if (_overlaps.Contains(c)) continue;
-            var body = s.RigidBody;
-            JQuaternion ob = body.Orientation;
-            JVector pb = body.Position;
+            GroupedColliders.Pose(s, out JVector pb, out JQuaternion ob);
             if (NarrowPhase.Overlap(in shape, in s, in o, in ob, in p, in pb)) _overlaps.Add(c);
         }
     }
@@ -553,6 +718,15 @@ public static class Physics
             _sweepDirection = d;
             hit = tree!.SweepCast(in shape, in o, in p, in d, distance, _sweepPre, _controllerPost,
                 out proxy, out pointA, out _, out normal, out lambda);
+            if (NearestMemberSweep(ref shape, o, p, d, hit ? lambda : distance, SweepRule.Controller, out Collider? member,
+                    out JVector memberA, out _, out JVector memberNormal, out float memberLambda))
+            {
+                hit = true;
+                proxy = member!._shapes[0];
+                pointA = memberA;
+                normal = memberNormal;
+                lambda = memberLambda;
+            }
         }
         finally
         {
@@ -577,6 +751,7 @@ public static class Physics
             _rayOrigin = origin;
             _rayDirection = direction;
             tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayCollect, out _, out _, out _);
+            CollectMemberRays(origin, direction, distance);
             _hits.Sort(ByDistance);
             results.AddRange(_hits);
         }
@@ -604,7 +779,12 @@ public static class Physics
         JVector n;
         try
         {
-            hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayNearest, out _, out n, out _);
+            hit = tree!.RayCast(origin.ToJ(), direction.ToJ(), distance, _rayPre, _rayNearest, out _, out n, out float lambda);
+            if (NearestMemberRay(origin, direction, hit ? lambda : distance, out RaycastHit member))
+            {
+                hit = true;
+                n = member.normal.ToJ();
+            }
         }
         finally
         {
@@ -623,6 +803,7 @@ public static class Physics
         {
             var box = new JBoundingBox(min.ToJ(), max.ToJ());
             tree!.Query(_candidates, in box);
+            GroupedColliders.Expand(_candidates, _mask, in box);
             _candidates.RemoveAll(static p => !Accept(p));
         }
         finally

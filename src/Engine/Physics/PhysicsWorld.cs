@@ -75,6 +75,8 @@ internal static class PhysicsWorld
     /// </remarks>
     private static bool PairFilter(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        // A group's box only leads queries and triggers to its members; its members never push anything.
+        if (a is GroupProxy || b is GroupProxy) return false;
         if (a is IColliderShape ca && b is IColliderShape cb && ca.collider._rigidbody is null && cb.collider._rigidbody is null) return false;
         return World.DefaultDynamicTreeFilter(a, b);
     }
@@ -192,6 +194,27 @@ internal static class PhysicsWorld
         if (c.IsDestroyed) ForgetIgnored(c);
     }
 
+    public static void Add(ColliderGroup g)
+    {
+        GroupedColliders.Add(g);
+        PhysicsSystem.EnsureInstalled();
+    }
+
+    public static void Remove(ColliderGroup g) => GroupedColliders.Remove(g);
+
+    public static void RegroupMembers(ColliderGroup g) => GroupedColliders.Regroup(g);
+
+    /// <summary>Puts a registered collider where it now belongs: in a rigid body, in a group, or on a static body of its own.</summary>
+    internal static void Regroup(Collider c)
+    {
+        if (!c._registered) return;
+        Detach(c);
+        Attach(c, FindRigidbody(c));
+    }
+
+    /// <summary>Where a shape is in the world (a group member's as last placed).</summary>
+    internal static void Pose(RigidBodyShape s, out JVector position, out JQuaternion orientation) => GroupedColliders.Pose(s, out position, out orientation);
+
     /// <summary>Rebuilds a registered collider's shapes after a change of size, centre, trigger flag or scale.</summary>
     public static void Rebuild(Collider c)
     {
@@ -230,6 +253,17 @@ internal static class PhysicsWorld
             rb._colliders.Add(c);
             UpdateMass(rb);
         }
+        else if (GroupedColliders.Find(c) is { } group)
+        {
+            // PERF: a character's hit capsules stay out of the tree; its group's one box there leads queries to them.
+            c._shapes.AddRange(_scratchShapes);
+            _scratchShapes.Clear();
+            c._rigidbody = null;
+            c._kinematicProxy = false;
+            c._movedSteps = 0;
+            GroupedColliders.Join(c, group);
+            return;
+        }
         else
         {
             RigidBody body = w.CreateRigidBody();
@@ -251,6 +285,12 @@ internal static class PhysicsWorld
 
     private static void Detach(Collider c)
     {
+        if (c._group is not null)
+        {
+            GroupedColliders.Leave(c);
+            c._shapes.Clear();
+            return;
+        }
         foreach (RigidBodyShape s in c._shapes) _byShapeId.Remove(s.ShapeId);
         RemovePlaced(c);
         if (c._staticBody is not null)
@@ -352,6 +392,7 @@ internal static class PhysicsWorld
     /// </summary>
     private static void SyncForStep(float dt)
     {
+        GroupedColliders.Sync();
         List<Collider> list = _colliders;
         float inv = 1f / dt;
         for (int i = 0; i < list.Count; i++)
@@ -411,6 +452,7 @@ internal static class PhysicsWorld
     /// <summary>Moves the proxies of static colliders whose transform changed since the last sync.</summary>
     public static void SyncTransforms()
     {
+        GroupedColliders.Sync();
         List<Collider> list = _colliders;
         for (int i = 0; i < list.Count; i++)
         {
@@ -599,6 +641,7 @@ internal static class PhysicsWorld
     {
         foreach (Collider c in _colliders.ToArray()) Remove(c);
         foreach (Rigidbody rb in _rigidbodies.ToArray()) Remove(rb);
+        GroupedColliders.Reset();
         _colliders.Clear();
         _rigidbodies.Clear();
         foreach (Collider c in _placed) c._placedIndex = -1;

@@ -111,6 +111,10 @@ public static class NpcTemplates
         }
         foreach (var (upper, son) in Sons)
             if (made.TryGetValue(upper, out BodyPart? u) && made.TryGetValue(son, out BodyPart? s)) u.m_son = s;
+        // PERF: the hit capsules stay out of the physics tree; one box around them there leads shots, blows and
+        // moving triggers to them, so a crowd costs the tree one entry per NPC instead of a dozen.
+        ColliderGroup hitVolumes = rig.GetComponent<ColliderGroup>() ?? rig.AddComponent<ColliderGroup>();
+        hitVolumes.memberLayers = LayerMask.GetMask("BodyPart");
 
         ViewControl view = AddView(root, height, outfit.noticesOtherNpcs);
         // NOTE: the bite rides on the head, which the lunge brings forward; a severed arm takes its whole bone subtree
