@@ -46,6 +46,10 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal JQuaternion _memberOrientation = JQuaternion.Identity;
     [CloneIgnore] internal JBoundingBox _memberBox;
 
+    /// <summary>The group above this collider as last looked up (see <see cref="GroupedColliders.Above"/>).</summary>
+    [CloneIgnore] internal ColliderGroup? _groupAbove;
+    [CloneIgnore] internal int _groupAboveEpoch = -1;
+
     private bool _isTrigger;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter/Exit) instead of blocking.</summary>

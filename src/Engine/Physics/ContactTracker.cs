@@ -12,7 +12,9 @@ namespace Engine.Physics;
 /// query plus an exact overlap test), not from the solver's contact list, so kinematic-versus-static pairs and sleeping
 /// bodies are reported correctly. A pair counts when at least one side moves (it belongs to a rigid body or is a
 /// character controller, or it is a trigger volume that travels with its transform step after step: a blade, a
-/// zombie's bite) and the layer matrix lets the two layers collide. Two resting colliders without a body never pair.
+/// zombie's bite) and the layer matrix lets the two layers collide. Two resting colliders without a body never pair,
+/// and a trigger never pairs with the members of the <see cref="ColliderGroup"/> it is under (a character's own
+/// volumes and its own hit capsules).
 /// <para>
 /// When a collider leaves the world (disabled, its object deactivated or destroyed) while inside a trigger, the pair ends
 /// at once and its OnTriggerExit is delivered at the start of the next physics step's trigger pass, before any new
@@ -110,13 +112,15 @@ internal static class ContactTracker
                 // character's hit capsules come as one group, looked into only by moving triggers on their layers.
                 _fresh.Clear();
                 int triggerMask = PhysicsWorld.CollisionMask(triggerLayer);
+                ColliderGroup? own = GroupedColliders.Above(trigger);
                 for (int k = 0; k < _candidates.Count; k++)
                 {
                     IDynamicTreeProxy proxy = _candidates[k];
                     if (proxy is GroupProxy group)
                     {
                         // Group members never move by themselves: only a moving trigger meets them, and only on its layers.
-                        if (!triggerMoves || (group.layers & triggerMask) == 0) continue;
+                        // Nor does a character's own volume (its bite, its blade) meet its own hit capsules.
+                        if (!triggerMoves || (group.layers & triggerMask) == 0 || group.group == own) continue;
                         foreach (Collider member in group.group._members)
                         {
                             // The box test the tree would have made of the member on its own.
@@ -203,6 +207,7 @@ internal static class ContactTracker
     {
         GroupedColliders.Pose(a, out JVector pa, out JQuaternion oa);
         GroupedColliders.Pose(b, out JVector pb, out JQuaternion ob);
+        if (PrimitiveOverlap.Test(a, pa, oa, b, pb, ob) is bool settled) return settled;
         return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
     }
 

@@ -29,8 +29,28 @@ internal static class GroupedColliders
         return null;
     }
 
+    /// <summary>Bumped whenever a group joins or leaves, so that cached answers of <see cref="Above"/> are asked again.</summary>
+    private static int _epoch;
+
+    /// <summary>The registered group nearest above <paramref name="c"/> (whatever its layers), or null; cached per collider.</summary>
+    public static ColliderGroup? Above(Collider c)
+    {
+        if (_groups.Count == 0) return null;
+        if (c._groupAboveEpoch == _epoch && (c._groupAbove is null || c.transform.IsChildOf(c._groupAbove.transform))) return c._groupAbove;
+        ColliderGroup? found = null;
+        for (Transform? t = c.transform; t is not null && found is null; t = t.parent)
+        {
+            foreach (Component comp in t.sceneObject.components)
+                if (comp is ColliderGroup g && g._registered) { found = g; break; }
+        }
+        c._groupAbove = found;
+        c._groupAboveEpoch = _epoch;
+        return found;
+    }
+
     public static void Add(ColliderGroup g)
     {
+        _epoch++;
         if (g._registered) return;
         g._registered = true;
         g._worldIndex = _groups.Count;
@@ -48,6 +68,7 @@ internal static class GroupedColliders
     {
         if (!g._registered) return;
         g._registered = false;
+        _epoch++;
         Collider[] members = g._members.ToArray();
         foreach (Collider c in members) PhysicsWorld.Regroup(c);
         if (g._proxy is not null && PhysicsWorld.hasWorld) PhysicsWorld.world.DynamicTree.RemoveProxy(g._proxy);
@@ -153,7 +174,7 @@ internal static class GroupedColliders
         JBoundingBox all = default;
         foreach (RigidBodyShape s in c._shapes)
         {
-            ShapeHelper.CalculateBoundingBox(in s, in o, in p, out JBoundingBox box);
+            JBoundingBox box = ShapeBox(s, position, rotation, p, o);
             all = first ? box : JBoundingBox.CreateMerged(all, box);
             first = false;
         }
@@ -161,6 +182,26 @@ internal static class GroupedColliders
         // A millimetre round it, so that the box tests standing in for the tree's never drop a touch on its surface.
         var margin = new JVector(1e-3f, 1e-3f, 1e-3f);
         c._memberBox = new JBoundingBox(all.Min - margin, all.Max + margin);
+    }
+
+    /// <summary>A shape's world box: in closed form for spheres and capsules (most members), else from its support.</summary>
+    private static JBoundingBox ShapeBox(RigidBodyShape s, Vector3 position, Quaternion rotation, JVector p, JQuaternion o)
+    {
+        Vector3 extent;
+        switch (s)
+        {
+            case SphereShape sphere:
+                extent = new Vector3(sphere.Radius);
+                break;
+            case CapsuleShape capsule:
+                Vector3 half = Vector3.Transform(new Vector3(0f, capsule.Length * 0.5f, 0f), rotation);
+                extent = Vector3.Abs(half) + new Vector3(capsule.Radius);
+                break;
+            default:
+                ShapeHelper.CalculateBoundingBox(in s, in o, in p, out JBoundingBox box);
+                return box;
+        }
+        return new JBoundingBox((position - extent).ToJ(), (position + extent).ToJ());
     }
 
     /// <summary>The group's box around its members (a point at the group's object when it has none), and their layers.</summary>
@@ -237,5 +278,6 @@ internal static class GroupedColliders
         }
         _groups.Clear();
         _warnedNotFinite.Clear();
+        _epoch++;
     }
 }

@@ -39,5 +39,6 @@ public static class GameStatics
         DateController.Reset();
         DirectorController.ResetStatics();
         BenchArena.zombieCount = BenchArena.ZombieCount;
+        ViewTargets.Reset();
     }
 }

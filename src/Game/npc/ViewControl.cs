@@ -1,12 +1,18 @@
+using System.Collections;
 using System.Numerics;
 using Engine.Core;
 using Engine.Mathematics;
 using Engine.Physics;
 
 /// <summary>
-/// An NPC's eyes, on a child object with a sphere trigger. Characters of an enemy faction inside the sphere are the
-/// candidates; a timed selection (every <see cref="m_timeUpdate"/> seconds of physics time, and at once when the list
-/// changes) picks the nearest one that is alive, inside the view cone (unless it is the current target) and in line of sight.
+/// An NPC's eyes, on a child object whose sphere collider gives the view range its place and size. After each physics
+/// step the view looks at the characters of the factions its own side fights (see <see cref="ViewTargets"/>): one
+/// whose collider comes into the sphere joins the candidates, one that leaves it (or is switched off) drops out. A
+/// timed selection (every <see cref="m_timeUpdate"/> seconds of physics time, and at once when the list changes)
+/// picks the nearest candidate that is alive, inside the view cone (unless it is the current target) and in line of
+/// sight. Characters that move by themselves (a controller, a rigid body) are noticed by every view; body-less NPCs
+/// only by a view with a rigid body of its own (see <see cref="NpcOutfit.noticesOtherNpcs"/>). A car with someone at
+/// the wheel is seen as its driver.
 /// </summary>
 public class ViewControl : Behaviour
 {
@@ -40,11 +46,97 @@ public class ViewControl : Behaviour
 
     private static int _defaultMask = int.MinValue;
 
+    private static readonly WaitForFixedUpdate AfterStep = new();
+
+    /// <summary>The view has a rigid body of its own: it notices body-less NPCs as well.</summary>
+    [CloneIgnore] private bool _seesNpcs;
+
     public override void Awake()
     {
         RestrictViewLayer();
         if (sphereCollider == null) sphereCollider = GetComponent<SphereCollider>();
         if (sphereCollider == null) Log.Warning($"ViewControl '{name}': no sphere collider; the NPC sees nothing by itself");
+        // PERF: the sphere stays out of the physics world. As a trigger it asked the world every step for all that was
+        // near (in a crowd, hundreds of colliders per view); the view measures its few possible enemies itself.
+        else sphereCollider.enabled = false;
+        _seesNpcs = GetComponent<Rigidbody>() != null;
+    }
+
+    public override void OnEnable() => StartCoroutine(LookAfterEachStep());
+
+    private IEnumerator LookAfterEachStep()
+    {
+        while (true)
+        {
+            yield return AfterStep;
+            Look();
+        }
+    }
+
+    /// <summary>
+    /// After a physics step, where the trigger callbacks come: candidates that left the sphere drop out, enemies that
+    /// came into it join, each change followed by a selection.
+    /// </summary>
+    private void Look()
+    {
+        if (sphereCollider == null) return;
+        Transform t = sphereCollider.transform;
+        Vector3 centre = t.TransformPoint(sphereCollider.center);
+        Vector3 scale = t.lossyScale;
+        float radius = MathF.Max(1e-3f, MathF.Abs(sphereCollider.radius) * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+        int mask = Physics.GetLayerCollisionMask(sceneObject.layer);
+        for (int i = m_listView.Count - 1; i >= 0; i--)
+        {
+            GeneralCharacter c = m_listView[i];
+            // Destroyed ones are dropped by the selection.
+            if (c == null || InRange(c, centre, radius, mask)) continue;
+            m_listView.RemoveAt(i);
+            UpdateListView(true);
+        }
+        for (int f = 0; f <= (int)FactionClass.Army; f++)
+        {
+            var faction = (FactionClass)f;
+            if (FactionControl.GetRelation(faction, m_faction) != RelationValues.Enemy) continue;
+            IReadOnlyList<GeneralCharacter> candidates = ViewTargets.OfFaction(faction);
+            for (int i = 0; i < candidates.Count; i++)
+            {
+                GeneralCharacter c = candidates[i];
+                if (c.sceneObject == m_parent || Listed(c) || !InRange(c, centre, radius, mask)) continue;
+                IFaction? side = c.GetComponent<IFaction>();
+                if (side == null || side.Relation(m_faction) != RelationValues.Enemy) continue;
+                m_listView.Add(c);
+                UpdateListView(true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A collider of the character's own object, on a layer the view sees, touches the sphere; for a character at the
+    /// wheel of a car, one of the car's (the driver is who is seen, and attacked through the car).
+    /// </summary>
+    private bool InRange(GeneralCharacter c, Vector3 centre, float radius, int mask)
+    {
+        SceneObject? obj = c.sceneObject.activeInHierarchy ? c.sceneObject : ViewTargets.CarDrivenBy(c);
+        if (obj == null || !obj.activeInHierarchy || (mask & (1 << obj.layer)) == 0) return false;
+        IReadOnlyList<Component> components = obj.components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Collider col || !col.enabled || col.IsDestroyed) continue;
+            if (!_seesNpcs && col.attachedRigidbody == null && col is not CharacterController) continue;
+            if (Touches(col, centre, radius)) return true;
+        }
+        return false;
+    }
+
+    private static bool Touches(Collider col, Vector3 centre, float radius)
+    {
+        // The collider's box settles most cases: wholly outside or wholly inside the sphere.
+        Bounds b = col.bounds;
+        Vector3 nearest = Vector3.Clamp(centre, b.min, b.max) - centre;
+        if (nearest.LengthSquared() > radius * radius) return false;
+        Vector3 farthest = Vector3.Max(centre - b.min, b.max - centre);
+        if (farthest.LengthSquared() <= radius * radius) return true;
+        return Vector3.DistanceSquared(col.ClosestPoint(centre), centre) <= radius * radius;
     }
 
     /// <summary>
@@ -93,33 +185,6 @@ public class ViewControl : Behaviour
     {
         if (sphereCollider == null) sphereCollider = GetComponent<SphereCollider>();
         if (sphereCollider != null) sphereCollider.radius = radius;
-    }
-
-    public override void OnTriggerEnter(Collider other)
-    {
-        SceneObject obj = other.sceneObject;
-        if (obj == m_parent) return;
-        GeneralCharacter? character = obj.GetComponent<GeneralCharacter>() ?? Driver(obj);
-        if (character == null || Listed(character)) return;
-        IFaction? faction = character.GetComponent<IFaction>();
-        if (faction == null || faction.Relation(m_faction) != RelationValues.Enemy) return;
-        m_listView.Add(character);
-        UpdateListView(true);
-    }
-
-    /// <summary>A car seen with someone at the wheel: the driver is who is seen (and attacked through the car).</summary>
-    private static GeneralCharacter? Driver(SceneObject obj)
-    {
-        VehicleControl? car = obj.GetComponent<VehicleControl>();
-        if (car == null || !car.driving || car.m_player == null) return null;
-        return car.m_player.GetComponent<GeneralCharacter>();
-    }
-
-    public override void OnTriggerExit(Collider other)
-    {
-        GeneralCharacter? character = other.sceneObject.GetComponent<GeneralCharacter>() ?? Driver(other.sceneObject);
-        if (character is null) return;
-        if (m_listView.Remove(character)) UpdateListView(true);
     }
 
     /// <summary>Each physics step: re-selects once the timer has run, or at once when <paramref name="force"/>.</summary>

@@ -14,10 +14,11 @@ public abstract class GeneralCharacter : Behaviour, IVulnerable
     protected internal float m_actualHealth;
     private bool m_alreadyKill;
 
-    /// <summary>Creation step: full health. Every override runs it first.</summary>
+    /// <summary>Creation step: full health, and a place among the characters NPC eyes look for. Every override runs it first.</summary>
     public override void Awake()
     {
         m_actualHealth = m_maxHealth;
+        ViewTargets.Add(this);
     }
 
     /// <summary>An immune character has reached zero health.</summary>

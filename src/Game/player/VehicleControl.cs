@@ -81,6 +81,7 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
     public override void Awake()
     {
         _awake = true;
+        ViewTargets.AddCar(this);
         if (m_player != null) EnterCar();
         else ExitCar();
     }

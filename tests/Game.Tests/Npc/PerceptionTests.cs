@@ -138,6 +138,39 @@ public class PerceptionTests : NpcTest
         Assert.Null(view.m_enemyTarget);
     }
 
+    [Fact]
+    public void Amid_a_crowd_of_friends_only_enemies_are_candidates_and_a_switched_off_one_drops_out()
+    {
+        TestFighter npc = NpcWorld.CreateNpc<TestFighter>(Vector3.Zero);
+        Freeze(npc);
+        var friends = new List<TestFighter>();
+        for (int i = 0; i < 40; i++)
+        {
+            TestFighter friend = NpcWorld.CreateNpc<TestFighter>(At(-4f + (i % 8), 1f + (i / 8)), name: $"Friend{i}");
+            Freeze(friend);
+            friends.Add(friend);
+        }
+        TestTarget target = NpcWorld.CreateTarget(At(0.5f, 3.5f));
+        // An NPC of the other side is noticed too: this view has a rigid body of its own.
+        TestFighter soldier = NpcWorld.CreateNpc<TestFighter>(At(-2f, 4f), faction: FactionClass.Army, name: "Soldier");
+        Freeze(soldier);
+        Frames(5);
+
+        ViewControl view = npc.m_viewControl!;
+        Assert.Equal(["Target", "Soldier"], view.m_listView.Select(c => c.name).Order().Reverse());
+        Assert.Same(target, view.m_enemyTarget);
+
+        // Switched off, the target drops out at the next step and the soldier is chosen; back on, it is a candidate again.
+        target.sceneObject.SetActive(false);
+        Frames(2);
+        Assert.Equal(["Soldier"], view.m_listView.Select(c => c.name));
+        Assert.Same(soldier, view.m_enemyTarget);
+        target.sceneObject.SetActive(true);
+        Frames(2);
+        Assert.Same(target, view.m_enemyTarget);
+        Assert.Equal(2, view.m_listView.Count);
+    }
+
     /// <summary>Only the selection is under test: the NPC must not turn or walk at what it sees.</summary>
     private static void Freeze(TestFighter npc) => npc.react = false;
 
