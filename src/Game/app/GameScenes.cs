@@ -21,6 +21,7 @@ public static class GameScenes
         StoryMode3.Register();
         StoryMode4.Register();
         StoryMode5.Register();
+        StoryMode6.Register();
         StoryMode7.Register();
         StoryMode8.Register();
         StoryMode10.Register();

@@ -77,6 +77,10 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
     /// <summary>The push was carried to its end.</summary>
     [CloneIgnore] public bool m_pushDone;
 
+    /// <summary>Closer than this to whom it follows, a standing follower steps out of the way.</summary>
+    public float m_giveWayDistance = 1.3f;
+
+    [CloneIgnore] private bool _givingWay;
     [CloneIgnore] private Transform? _pushPivot;
     [CloneIgnore] private int _rounds;
     [CloneIgnore] private int _burstLeft;
@@ -302,7 +306,11 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
         {
             // NOTE: a follower stands a step or two from whom it follows; walking up to half a metre, as zombies do,
             // it shoved the player along.
-            if (LocalMath.isDistanceXZ(transform.position, m_following.position, m_followDistance + m_followSlack)) return false;
+            if (LocalMath.isDistanceXZ(transform.position, m_following.position, m_followDistance + m_followSlack))
+            {
+                GiveWay();
+                return false;
+            }
             ChangeState(m_followingState);
             return true;
         }
@@ -326,6 +334,32 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
         if (m_following != null && !LocalMath.isDistanceXZ(transform.position, m_following.position, m_followDistance)) return false;
         ChangeState(m_idleState);
         return true;
+    }
+
+    /// <summary>
+    /// A follower the one it follows walks into steps back out of the way (it would stand in a doorway or a gap and
+    /// block the player for good).
+    /// </summary>
+    private void GiveWay()
+    {
+        if (m_following == null || m_navAgent == null || !m_navAgent.isActiveAndEnabled || m_typeMovement != TypeMovement.Moving) return;
+        Vector3 away = (transform.position - m_following.position) with { Y = 0f };
+        float d = away.Length();
+        if (d >= m_giveWayDistance)
+        {
+            if (_givingWay)
+            {
+                _givingWay = false;
+                StopMovement();
+            }
+            return;
+        }
+        away = d > 1e-3f ? away / d : transform.right;
+        // Back and a little to the side, so it does not stay on the line the leader walks.
+        Vector3 side = new Vector3(away.Z, 0f, -away.X) * 0.6f;
+        SetDestination(m_following.position + (away + side) * (m_followDistance + 0.3f));
+        base.MovingToObjective(false);
+        _givingWay = true;
     }
 
     /// <summary>Searching: faces where the enemy or the noise was while it goes there (or, at a post, just turns to it).</summary>

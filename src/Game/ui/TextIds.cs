@@ -418,6 +418,13 @@ public static partial class TextIds
     public const string PuzzleOpen = "puzzle.open";
     public const string PuzzleClose = "puzzle.close";
 
+    // checkpoint.json: hints of the Checkpoint
+    public const string CheckpointStart = "checkpoint.start";
+    public const string CheckpointAim = "checkpoint.aim";
+    public const string CheckpointPen = "checkpoint.pen";
+    public const string CheckpointFields = "checkpoint.fields";
+    public const string CheckpointExit = "checkpoint.exit";
+
     // climbing.json: hints of the Bridge and the Rooftops; the level appends the key or button after each hint
     public const string ClimbingBridgeStart = "climbing.bridgeStart";
     public const string ClimbingGap = "climbing.gap";

@@ -27,6 +27,7 @@ public abstract class LevelTest : FlowTest
         StoryMode3.Register();
         StoryMode4.Register();
         StoryMode5.Register();
+        StoryMode6.Register();
         StoryMode7.Register();
         StoryMode8.Register();
         StoryMode10.Register();

@@ -37,6 +37,9 @@ public sealed class ClimbStoryRun
     public int climbs { get; private set; }
     public int carries { get; private set; }
     public int holds { get; private set; }
+    public int presses { get; private set; }
+
+    private float _engageHeight = 3f;
     public int shots { get; private set; }
     public int stepsDone { get; private set; }
     public int stepCount { get; private set; }
@@ -73,6 +76,7 @@ public sealed class ClimbStoryRun
             yield break;
         }
         _movement = _player.GetComponent<MovementControl>();
+        _engageHeight = route.m_engageHeight;
         _hands = _player.GetComponent<TakeObjectController>();
         if (_movement != null) _movement.landed += (_, damage) => worstFall = MathF.Max(worstFall, damage);
         stepCount = route.m_steps.Length;
@@ -91,6 +95,7 @@ public sealed class ClimbStoryRun
                 M.Take => Take(steps[i].Point),
                 M.Put => Put(steps[i].Point, FacingAfter(steps, i)),
                 M.Mount => Mount(steps[i].Point),
+                M.Press => Press(steps[i].Point),
                 M.Balance => WalkTo(steps[i].Point, 0.25f, run: false),
                 M.Hold => Hold(steps[i].Point, Next(steps, i), route.m_hold as IRouteHold),
                 M.Run => WalkTo(steps[i].Point, 0.6f, run: true),
@@ -428,6 +433,35 @@ public sealed class ClimbStoryRun
         StopMoving();
     }
 
+    /// <summary>Walks to the world button at <paramref name="point"/> and uses it.</summary>
+    private IEnumerable<bool> Press(Vector3 point)
+    {
+        ButtonControl? button = EngineObject.FindObjectsOfType<ButtonControl>()
+            .OrderBy(b => Flat(b.transform.position, point)).FirstOrDefault();
+        int before = button?.presses ?? 0;
+        for (int attempt = 0; attempt < 5 && button != null && button.presses == before; attempt++)
+        {
+            foreach (bool _ in WalkTo(point, 0.4f, run: false)) yield return true;
+            StopMoving();
+            for (int t = 0; t < 15; t++) yield return true;
+            _input.Tap(KeyCode.E);
+            for (int t = 0; t < 10; t++) yield return true;
+        }
+        if (button == null || button.presses == before)
+        {
+            _note($"could not use the button at {Where()}");
+            failed = true;
+            yield break;
+        }
+        presses++;
+        // A moment for what the button set going (a gate swinging open).
+        for (int t = 0; t < 60; t++)
+        {
+            if (Fight()) { yield return true; continue; }
+            yield return true;
+        }
+    }
+
     private bool Grounded() => _player!.CharacterController is { isGrounded: true };
 
     // ---- fighting ----
@@ -521,7 +555,7 @@ public sealed class ClimbStoryRun
             if (_player.Relation(npc.GetFaction()) != RelationValues.Enemy) continue;
             Vector3 aim = StoryBot.AimPoint(npc);
             float distance = Vector3.Distance(aim, Feet);
-            if (distance >= bestDistance || MathF.Abs(aim.Y - Feet.Y) > 3f) continue;
+            if (distance >= bestDistance || MathF.Abs(aim.Y - Feet.Y) > _engageHeight) continue;
             if (!StoryBot.ClearLine(eye, aim)) continue;
             best = npc;
             bestDistance = distance;

@@ -157,12 +157,18 @@ public static class CheckpointKit
 
     /// <summary>
     /// A striped boom barrier across a road: a concrete post with its counterweight and a red-and-white boom
-    /// <paramref name="length"/> long along the post's +X, resting on a fork at its tip.
+    /// <paramref name="length"/> long along the post's +X, resting on a fork at its tip, or <paramref name="raised"/>
+    /// standing up and leaving the way open.
     /// </summary>
-    public static SceneObject BoomBarrier(Transform parent, Vector3 position, float yaw, float length)
+    public static SceneObject BoomBarrier(Transform parent, Vector3 position, float yaw, float length, bool raised = false)
     {
         var b = new MeshBuilder { color = Palette.Concrete };
         b.AddBox(new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f));
+        // A raised boom stands up from its pivot on the post; the counterweight drops behind.
+        Matrix4x4 lift = raised
+            ? Matrix4x4.CreateTranslation(-0.25f, -1.05f, 0f) * Matrix4x4.CreateRotationZ(MathF.PI * 0.45f) * Matrix4x4.CreateTranslation(0.25f, 1.05f, 0f)
+            : Matrix4x4.Identity;
+        b.transform = lift;
         b.color = Palette.Tar;
         b.AddBox(new Vector3(-0.5f, 1.05f, 0f), new Vector3(0.5f, 0.3f, 0.3f));
         int stripes = Math.Max(2, (int)(length / 0.6f));
@@ -172,12 +178,16 @@ public static class CheckpointKit
             float x0 = 0.25f + i * (length - 0.25f) / stripes;
             b.AddBox(new Vector3(x0 + (length - 0.25f) / stripes * 0.5f, 1.05f, 0f), new Vector3((length - 0.25f) / stripes, 0.12f, 0.12f));
         }
+        b.transform = Matrix4x4.Identity;
         b.color = Palette.DarkConcrete;
         b.AddBox(new Vector3(length, 0.5f, 0f), new Vector3(0.12f, 1f, 0.12f));
         b.AddBox(new Vector3(length, 1.0f, 0f), new Vector3(0.12f, 0.06f, 0.3f));
-        SceneObject barrier = StreetKit.Prop(parent, "Boom barrier", b.ToMesh($"Boom {length:0.0}"), [StreetKit.VertexLit], "Default",
-            (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f)),
-            (new Vector3(length * 0.5f + 0.1f, 1.05f, 0f), new Vector3(length - 0.2f, 0.14f, 0.14f)));
+        SceneObject barrier = raised
+            ? StreetKit.Prop(parent, "Boom barrier (raised)", b.ToMesh($"Boom up {length:0.0}"), [StreetKit.VertexLit], "Default",
+                (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f)), (new Vector3(length, 0.5f, 0f), new Vector3(0.14f, 1f, 0.14f)))
+            : StreetKit.Prop(parent, "Boom barrier", b.ToMesh($"Boom {length:0.0}"), [StreetKit.VertexLit], "Default",
+                (new Vector3(0f, 0.5f, 0f), new Vector3(0.5f, 1f, 0.5f)),
+                (new Vector3(length * 0.5f + 0.1f, 1.05f, 0f), new Vector3(length - 0.2f, 0.14f, 0.14f)));
         barrier.transform.position = position;
         barrier.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         return barrier;

@@ -30,12 +30,16 @@ public class ClimbRoute : Behaviour
         Mount,
         /// <summary>Stand at the point and fight off what comes until <see cref="m_hold"/> says the way on is open.</summary>
         Hold,
+        /// <summary>Walk to the point and use the world button there ("Interact").</summary>
+        Press,
     }
 
     public (Vector3 Point, Move Kind)[] m_steps = [];
 
     /// <summary>What a hold waits for (an <see cref="IRouteHold"/>); without one a hold ends at once.</summary>
     public Behaviour? m_hold;
+    /// <summary>How far above or below the body an enemy may be and still be fought (a soldier on a watchtower).</summary>
+    public float m_engageHeight = 3f;
 
     /// <summary>The route of the scene, if it has one.</summary>
     public static ClimbRoute? Find() => FindObjectOfType<ClimbRoute>();

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Mathematics;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The Checkpoint as the game builds it, with the hero from the character kit and only the scripted devices: the
+/// soldiers shoot on sight, the garrison comes to the line, the pen opens and its rebels follow, the dead come over
+/// the fields, and the story bot gets through to the exit that opens the Sewers.
+/// </summary>
+public class CheckpointTests : LevelTest
+{
+    private ThirdPersonController player = null!;
+
+    private void LoadLevel()
+    {
+        Load(StoryMode6.SceneName, 5);
+        player = (ThirdPersonController)SceneObject.FindWithTag("PlayerManager")!.GetComponent<PlayerManager>()!.GetPlayer()!;
+    }
+
+    private void Place(Vector3 feet, float yaw)
+    {
+        player.CharacterController!.enabled = false;
+        player.transform.position = feet;
+        player.transform.rotation = Rotations.Euler(0f, yaw, 0f);
+        player.CharacterController.enabled = true;
+        player._movementControl!.FinishClimbMovement();
+        player._cameraControl!.SetRotation(new Vector3(0f, yaw, 0f), false);
+        Frames(2);
+    }
+
+    private static HumanNpcController[] Humans() => [.. EngineObject.FindObjectsOfType<HumanNpcController>()];
+
+    [Fact]
+    public void The_outpost_soldier_shoots_at_a_player_in_the_open_on_the_approach()
+    {
+        LoadLevel();
+        HumanNpcController soldier = Humans().OrderBy(h => Vector3.Distance(h.transform.position, StoryMode6.Outpost[0].At)).First();
+        Place(new Vector3(0f, 0f, 22f), 0f);
+        Frames(8 * 60);
+        Assert.True(soldier.m_shotsFired > 0, $"state {soldier.CurrentState?.GetType().Name}, target {soldier.m_viewControl!.m_enemyTarget?.name}, list {soldier.m_viewControl.m_listView.Count}");
+        Assert.True(player.m_actualHealth < player.m_maxHealth, "eight seconds in the open under fire and not hit once");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_bot_fights_through_frees_the_rebels_who_follow_it_and_reaches_the_exit(int seed)
+    {
+        GameRandom.Seed(seed);
+        LoadLevel();
+        var bot = new StoryBot();
+        RunBot(bot, 20000);
+        HumanNpcController[] rebels = Humans().Where(h => h.m_faction == FactionClass.Rebels).ToArray();
+        string where = string.Join("; ", Humans().Select(h => $"{h.name} {h.transform.position} {h.CurrentState?.GetType().Name} dead={h.IsDead()}"));
+        Assert.True(RunSummary.result == "finished", $"{bot.report}\n{where}\nplayer {player.transform.position}\n{Problems()}");
+        ClimbStoryRun run = bot.thirdPerson!;
+        Assert.Equal(run.stepCount, run.stepsDone);
+        Assert.Equal(1, run.presses);
+        Assert.Equal(3, rebels.Length);
+        Assert.All(rebels, r => Assert.Same(player.transform, r.m_following));
+        Assert.Contains(rebels, r => r.m_shotsFired > 0);
+        // Every soldier fell, each counted once as a human kill; no rebel counted.
+        int soldiers = StoryMode6.Outpost.Length + StoryMode6.Towers.Length + StoryMode6.Garrison.Length;
+        Assert.Equal(soldiers, GameController.Instance!.m_counterStats[1]);
+        Assert.True(DataController.getLevelMap().MapScore[(int)MapLevel.StoryMode7] >= 0, "the exit opens the Sewers");
+        Assert.Equal(0, Log.exceptionCount);
+    }
+}
