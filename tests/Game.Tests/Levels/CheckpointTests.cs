@@ -43,6 +43,58 @@ public class CheckpointTests : LevelTest
         Assert.True(player.m_actualHealth < player.m_maxHealth, "eight seconds in the open under fire and not hit once");
     }
 
+    [Fact]
+    public void Nearing_the_line_calls_the_garrison_to_the_barrier_and_passing_it_calls_the_dead_from_the_fields()
+    {
+        LoadLevel();
+        player.m_immune = true;
+        HumanNpcController[] garrison = StoryMode6.Garrison.Select(g => Humans().OrderBy(h => Vector3.Distance(h.transform.position, g.At)).First()).ToArray();
+        NpcController[] dead = [.. EngineObject.FindObjectsOfType<NpcController>().Where(n => n.m_faction == FactionClass.Zombie)];
+        Assert.Equal(StoryMode6.FieldDead.Length, dead.Length);
+        Assert.All(garrison, g => Assert.Null(g.m_following));
+        Assert.All(dead, z => Assert.Null(z.m_following));
+
+        Place(new Vector3(-20f, 0f, StoryMode6.GarrisonCallZ), 180f);
+        Frames(4 * 60);
+        Transform rally = SceneObject.Find("Garrison rally")!.transform;
+        foreach (HumanNpcController g in garrison)
+        {
+            Assert.Same(rally, g.m_following);
+            Assert.True(Vector3.Distance(g.transform.position, StoryMode6.Garrison.First(p => Vector3.Distance(p.At, g.m_originalPosition) < 0.1f).At) > 2f,
+                $"{g.name} never left the hut");
+        }
+        Assert.All(dead, z => Assert.Null(z.m_following));
+
+        Place(new Vector3(30f, 0f, StoryMode6.FieldCallZ), 0f);
+        Frames(2);
+        Assert.All(dead, z => Assert.Same(player.transform, z.m_following));
+    }
+
+    [Fact]
+    public void The_pen_gate_panel_opens_the_gate_and_the_rebels_inside_follow_the_player_out()
+    {
+        LoadLevel();
+        player.m_immune = true;
+        foreach (HumanNpcController soldier in Humans().Where(h => h.m_faction == FactionClass.Army)) soldier.sceneObject.SetActive(false);
+        HumanNpcController[] rebels = [.. Humans().Where(h => h.m_faction == FactionClass.Rebels)];
+        Place(new Vector3(-8.5f, 0f, 72.2f), 270f);
+        Frames(30);
+        Assert.All(rebels, r => Assert.Null(r.m_following));
+        var hands = new BotDriver();
+        Assert.True(hands.FindPlayer());
+        hands.PressInteract();
+        Frames(3 * 60);
+        Assert.All(rebels, r => Assert.Same(player.transform, r.m_following));
+        // Out through the gate and up to the player: the pen's fence lies between them and where they stood.
+        Place(new Vector3(-3f, 0f, 82f), 0f);
+        Frames(10 * 60);
+        foreach (HumanNpcController r in rebels)
+        {
+            Assert.True(r.transform.position.X > StoryMode6.PenMax.X + 0.3f, $"{r.name} is still in the pen at {r.transform.position}");
+            Assert.True(Vector3.Distance(r.transform.position, player.transform.position) < 5f, $"{r.name} did not catch up: {r.transform.position}");
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(4)]

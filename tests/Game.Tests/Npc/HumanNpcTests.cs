@@ -165,6 +165,32 @@ public class HumanNpcTests : LevelTest
     }
 
     [Fact]
+    public void A_standing_follower_the_player_walks_into_steps_out_of_his_way()
+    {
+        LoadLab();
+        HumanNpcController[] rebels = Followers();
+        OnlyKeep(rebels);
+        Frames(4 * 60);
+        HumanNpcController rebel = rebels[0];
+        Assert.Same(rebel.m_idleState, rebel.CurrentState);
+        // Straight onto the spot where the rebel stands.
+        Vector3 at = rebel.transform.position;
+        var hands = new BotDriver();
+        Assert.True(hands.FindPlayer());
+        bool there = false;
+        for (int i = 0; i < 60 * 8 && !there; i++)
+        {
+            there = hands.WalkTo(at, 0.5f);
+            Frames(1);
+        }
+        hands.Idle();
+        Frames(60);
+        Assert.True(there, $"the rebel at {rebel.transform.position} kept the player at {player.transform.position} off its spot");
+        Assert.True(FlatDistance(rebel.transform.position, at) > 0.8f, "the rebel stood its ground");
+        Assert.True(FlatDistance(rebel.transform.position, player.transform.position) > 1f, "the rebel stands in the player's way");
+    }
+
+    [Fact]
     public void Rebels_who_follow_the_player_shoot_the_dead_that_come_for_them()
     {
         LoadLab();
