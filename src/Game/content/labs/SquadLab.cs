@@ -5,8 +5,8 @@ using Engine.Navigation;
 using Engine.Rendering;
 
 /// <summary>
-/// "SquadLab" (extras): a sandbagged army post at dusk seen from the third-person body. A soldier on the watchtower
-/// holds his post and a second walks his beat behind the wall; both open fire on sight. Two rebels by the start
+/// "SquadLab" (extras): a sandbagged army post at dusk seen from the third-person body. A sentry up the road, a
+/// soldier on the watchtower hold their posts and a third walks his beat behind the wall; all open fire on sight. Two rebels by the start
 /// follow the hero and fight the soldiers and the dead coming in from the field; a third waits by a hand cart until
 /// the button on the post sends him to push it clear of the lane.
 /// </summary>
@@ -20,6 +20,9 @@ public static class SquadLab
     public static readonly Vector3 TowerPost = new(-6f, 3f, 14f);
 
     public static readonly Vector3 BeatFrom = new(3f, 0f, 13f), BeatTo = new(8f, 0f, 13f);
+
+    /// <summary>A sentry behind a low sandbag nest a few steps up the road from the start, who opens fire at once.</summary>
+    public static readonly Vector3 Sentry = new(3.2f, 0f, -4f);
 
     public static readonly Vector3 CartAt = new(-5f, 0f, -6f);
 
@@ -57,6 +60,7 @@ public static class SquadLab
         var people = SceneObject.CreateChild(root, "People").transform;
         LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, TowerPost, 180f, HumanNpcController.TypeMovement.Idle);
         LevelHumans.Place(people, LevelHumans.Kind.Soldier, 1, BeatFrom, 90f, HumanNpcController.TypeMovement.Moving, [BeatFrom, BeatTo]);
+        LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, Sentry, 195f, HumanNpcController.TypeMovement.Idle);
 
         HumanNpcController? left = LevelHumans.Place(people, LevelHumans.Kind.Rebel, 0, Start + new Vector3(-1.8f, 0f, 1.5f), 0f, HumanNpcController.TypeMovement.Moving);
         HumanNpcController? right = LevelHumans.Place(people, LevelHumans.Kind.RebelShotgun, 2, Start + new Vector3(1.8f, 0f, 1.5f), 0f, HumanNpcController.TypeMovement.Moving);
@@ -84,6 +88,7 @@ public static class SquadLab
     {
         var post = SceneObject.CreateChild(root, "Army post").transform;
         CheckpointKit.SandbagWall(post, new Vector3(-10f, 0f, 10f), new Vector3(-2.2f, 0f, 10f), 5, 1);
+        CheckpointKit.SandbagWall(post, Sentry + new Vector3(-1.2f, 0f, -0.9f), Sentry + new Vector3(1.2f, 0f, -0.9f), 4, 9);
         CheckpointKit.SandbagWall(post, new Vector3(2.2f, 0f, 10f), new Vector3(10f, 0f, 10f), 5, 2);
         CheckpointKit.BoomBarrier(post, new Vector3(-2f, 0f, 10.6f), 0f, 4f);
         CheckpointKit.Watchtower(post, TowerPost with { Y = 0f }, 180f, 3f, 3);
