@@ -211,7 +211,7 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
     /// <summary>Aims at the selected enemy (chest and gun) and turns the body toward it.</summary>
     public void LookEnemy()
     {
-        Transform? enemy = m_viewControl != null ? m_viewControl.GetEnemy() : null;
+        Transform? enemy = EnemyMark();
         if (m_IKAnim != null)
         {
             m_IKAnim.enabled = true;
@@ -256,12 +256,24 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
 
     public bool IsReloading => _reloadLeft > 0f;
 
+    /// <summary>
+    /// What the NPC aims and fires at: the selected enemy's pivot, or for another NPC (whose pivot is its head) its
+    /// chest, the larger mark.
+    /// </summary>
+    // NOTE: aimed at the head, a rebel's rounds went past a zombie biting him more often than not.
+    public Transform? EnemyMark()
+    {
+        Transform? pivot = m_viewControl != null ? m_viewControl.GetEnemy() : null;
+        if (pivot == null || m_viewControl!.m_enemyTarget is not NpcController npc || npc.m_animator == null) return pivot;
+        return npc.m_animator.GetBoneTransform(HumanBodyBones.Chest) ?? pivot;
+    }
+
     // The rounds of the burst, each as soon as the gun is ready again.
     private void Burst()
     {
         if (_burstLeft <= 0 || IsReloading) return;
         FireWeaponBasic? gun = m_weaponBodyControl?.m_backWeapon;
-        Transform? enemy = m_viewControl != null ? m_viewControl.GetEnemy() : null;
+        Transform? enemy = EnemyMark();
         if (gun == null || enemy == null)
         {
             _burstLeft = 0;

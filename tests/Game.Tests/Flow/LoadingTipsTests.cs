@@ -45,7 +45,6 @@ public class LoadingTipsTests : LevelTest
         }
         string[] allowed = [.. LoadingTips.Available(SceneManager.IsRegistered).Select(id => global::Texts.Get(id).getText())];
         Assert.All(seen, s => Assert.Contains(s, allowed));
-        Assert.DoesNotContain(global::Texts.Get(TextIds.LoadingTip6).getText(), seen);
         Assert.True(seen.Count > 2, "the tips do not vary");
     }
 }

@@ -102,16 +102,17 @@ public class CheckpointTests : LevelTest
     {
         GameRandom.Seed(seed);
         LoadLevel();
+        HumanNpcController[] rebels = Humans().Where(h => h.m_faction == FactionClass.Rebels).ToArray();
+        Assert.Equal(StoryMode6.Prisoners.Length, rebels.Length);
         var bot = new StoryBot();
         RunBot(bot, 20000);
-        HumanNpcController[] rebels = Humans().Where(h => h.m_faction == FactionClass.Rebels).ToArray();
         string where = string.Join("; ", Humans().Select(h => $"{h.name} {h.transform.position} {h.CurrentState?.GetType().Name} dead={h.IsDead()}"));
         Assert.True(RunSummary.result == "finished", $"{bot.report}\n{where}\nplayer {player.transform.position}\n{Problems()}");
         ClimbStoryRun run = bot.thirdPerson!;
         Assert.Equal(run.stepCount, run.stepsDone);
         Assert.Equal(1, run.presses);
-        Assert.Equal(3, rebels.Length);
-        Assert.All(rebels, r => Assert.Same(player.transform, r.m_following));
+        // Freed, each followed the player from then on (one the dead brought down was removed later).
+        Assert.All(rebels, r => Assert.True(r == null || r.IsDead() || r.m_following == player.transform, $"{r?.name} stayed behind"));
         Assert.Contains(rebels, r => r.m_shotsFired > 0);
         // Every soldier fell, each counted once as a human kill; no rebel counted.
         int soldiers = StoryMode6.Outpost.Length + StoryMode6.Towers.Length + StoryMode6.Garrison.Length;
