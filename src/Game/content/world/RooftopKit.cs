@@ -45,7 +45,6 @@ public static class RooftopKit
         for (int i = 0; i < 6; i++)
             b.AddBox(c + new Vector3((StreetKit.Hash(seed, i, 1) - 0.5f) * w * 0.7f, height + 0.005f, (StreetKit.Hash(seed, i, 2) - 0.5f) * d * 0.7f),
                 new Vector3(1.5f + 2f * StreetKit.Hash(seed, i, 3), 0.01f, 1.2f + 2f * StreetKit.Hash(seed, i, 4)));
-        Windows(b, x0, x1, z0, z1, height, seed);
         b.color = Coping;
         // A cornice band under the roof line.
         b.AddBox(c + new Vector3(0f, height - 0.9f, 0f), new Vector3(w + 0.24f, 0.22f, d + 0.24f));
@@ -77,12 +76,23 @@ public static class RooftopKit
                 start = MathF.Max(start, gTo);
             }
         }
+        // PERF: the windows are most of a building's triangles; past WindowDetailDistance each pane is its front face.
+        var far = new MeshBuilder();
+        far.AddMesh(b.ToMesh(name), Matrix4x4.Identity);
+        Windows(b, x0, x1, z0, z1, height, seed, detailed: true);
+        Windows(far, x0, x1, z0, z1, height, seed, detailed: false);
         SceneObject building = StreetKit.Prop(parent, name, b.ToMesh(name), [StreetKit.VertexLit], "Default", boxes.ToArray());
+        MeshRenderer r = building.GetComponent<MeshRenderer>()!;
+        r.lodMesh = far.ToMesh(name + " far");
+        r.lodDistance = WindowDetailDistance;
         return building;
     }
 
     /// <summary>Rows of windows on the four faces (some lit warm, most dark), one row per 3 m storey.</summary>
-    private static void Windows(MeshBuilder b, float x0, float x1, float z0, float z1, float height, int seed)
+    /// <summary>Metres from the eye past which a building's panes are drawn as flat faces.</summary>
+    public const float WindowDetailDistance = 20f;
+
+    private static void Windows(MeshBuilder b, float x0, float x1, float z0, float z1, float height, int seed, bool detailed)
     {
         int storeys = Math.Max(1, (int)((height - 1.5f) / 3f));
         for (int f = 0; f < storeys; f++)
@@ -90,22 +100,31 @@ public static class RooftopKit
             float y = 1.8f + f * 3f;
             for (float x = x0 + 1.6f; x < x1 - 1f; x += 2.6f)
             {
-                Pane(b, new Vector3(x, y, z0 - 0.02f), new Vector3(1.2f, 1.5f, 0.04f), seed, f, (int)x);
-                Pane(b, new Vector3(x, y, z1 + 0.02f), new Vector3(1.2f, 1.5f, 0.04f), seed + 1, f, (int)x);
+                Pane(b, new Vector3(x, y, z0 - 0.02f), new Vector3(1.2f, 1.5f, 0.04f), -Vector3.UnitZ, seed, f, (int)x, detailed);
+                Pane(b, new Vector3(x, y, z1 + 0.02f), new Vector3(1.2f, 1.5f, 0.04f), Vector3.UnitZ, seed + 1, f, (int)x, detailed);
             }
             for (float z = z0 + 1.6f; z < z1 - 1f; z += 2.6f)
             {
-                Pane(b, new Vector3(x0 - 0.02f, y, z), new Vector3(0.04f, 1.5f, 1.2f), seed + 2, f, (int)z);
-                Pane(b, new Vector3(x1 + 0.02f, y, z), new Vector3(0.04f, 1.5f, 1.2f), seed + 3, f, (int)z);
+                Pane(b, new Vector3(x0 - 0.02f, y, z), new Vector3(0.04f, 1.5f, 1.2f), -Vector3.UnitX, seed + 2, f, (int)z, detailed);
+                Pane(b, new Vector3(x1 + 0.02f, y, z), new Vector3(0.04f, 1.5f, 1.2f), Vector3.UnitX, seed + 3, f, (int)z, detailed);
             }
         }
     }
 
-    private static void Pane(MeshBuilder b, Vector3 at, Vector3 size, int seed, int floor, int column)
+    /// <summary>A pane standing out of the wall towards <paramref name="outward"/>: a slab up close, its front face far off.</summary>
+    private static void Pane(MeshBuilder b, Vector3 at, Vector3 size, Vector3 outward, int seed, int floor, int column, bool detailed)
     {
         float h = StreetKit.Hash(seed, floor * 31 + column, 7);
         b.color = h > 0.9f ? new Color(0.8f, 0.55f, 0.3f) : h > 0.75f ? new Color(0.25f, 0.22f, 0.2f) : Palette.Glass;
-        b.AddBox(at, size);
+        if (detailed)
+        {
+            b.AddBox(at, size);
+            return;
+        }
+        // The slab's front face, its corners in the wall's plane directions.
+        Vector3 half = size * 0.5f, front = at + outward * Vector3.Dot(half, Vector3.Abs(outward));
+        Vector3 u = outward.X != 0f ? new Vector3(0f, 0f, half.Z) : new Vector3(half.X, 0f, 0f), v = new(0f, half.Y, 0f);
+        b.AddPolygonFacing([front - u - v, front + u - v, front + u + v, front - u + v], outward);
     }
 
     /// <summary>A water tank on four legs: a wooden barrel with hoops and a conical lid, a ladder up its side.</summary>

@@ -96,23 +96,32 @@ public static partial class StreetKit
     {
         Vector3 along = to - from;
         float length = along.Length();
+        SceneObject fence = Prop(parent, "Chain-link fence", ChainLinkMesh(length, height, detailed: true), [VertexLit], "Default",
+            (new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(0.2f, height, length)));
+        // PERF: past the fences' detail distance each wire is its two broad faces, as the pickets of a wooden fence.
+        MeshRenderer r = fence.GetComponent<MeshRenderer>()!;
+        r.lodMesh = ChainLinkMesh(length, height, detailed: false);
+        r.lodDistance = FenceDetailDistance;
+        fence.transform.position = from;
+        fence.transform.rotation = Rotations.LookRotation(along);
+        return fence;
+    }
+
+    private static Mesh ChainLinkMesh(float length, float height, bool detailed)
+    {
         var b = new MeshBuilder { color = Palette.Chrome };
         int posts = Math.Max(2, (int)(length / 2.5f) + 1);
         for (int i = 0; i < posts; i++) b.AddCylinder(new Vector3(0f, height * 0.5f, i * length / (posts - 1)), 0.05f, height, 6);
         b.color = new Color(0.42f, 0.43f, 0.45f);
         b.AddBox(new Vector3(0f, height - 0.03f, length * 0.5f), new Vector3(0.05f, 0.05f, length));
         // The mesh: a lattice of thin wires, dense enough to read as a fence in the fog.
-        for (float z = 0.15f; z < length; z += 0.3f) b.AddBox(new Vector3(0.02f, height * 0.5f, z), new Vector3(0.01f, height - 0.1f, 0.015f));
-        for (float y = 0.2f; y < height; y += 0.3f) b.AddBox(new Vector3(0.02f, y, length * 0.5f), new Vector3(0.01f, 0.015f, length));
+        for (float z = 0.15f; z < length; z += 0.3f) Slat(b, new Vector3(0.02f, height * 0.5f, z), new Vector3(0.01f, height - 0.1f, 0.015f), detailed);
+        for (float y = 0.2f; y < height; y += 0.3f) Slat(b, new Vector3(0.02f, y, length * 0.5f), new Vector3(0.01f, 0.015f, length), detailed);
         b.color = new Color(0.75f, 0.6f, 0.15f);
         b.AddBox(new Vector3(-0.03f, 1.4f, length * 0.5f), new Vector3(0.02f, 0.5f, 0.8f));
         b.color = Palette.Tar;
         b.AddBox(new Vector3(-0.045f, 1.4f, length * 0.5f), new Vector3(0.01f, 0.12f, 0.6f));
-        SceneObject fence = Prop(parent, "Chain-link fence", b.ToMesh("Chain link"), [VertexLit], "Default",
-            (new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(0.2f, height, length)));
-        fence.transform.position = from;
-        fence.transform.rotation = Rotations.LookRotation(along);
-        return fence;
+        return b.ToMesh(detailed ? "Chain link" : "Chain link far");
     }
 
     /// <summary>A green dumpster with its lid propped open.</summary>

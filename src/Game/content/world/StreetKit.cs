@@ -188,22 +188,28 @@ public static partial class StreetKit
         {
             float h = height * (0.82f + 0.18f * Hash(seed, (int)(z * 10f), 3));
             if (Hash(seed, (int)(z * 10f), 7) > 0.93f) continue;
-            var centre = new Vector3(0.09f, h * 0.5f + 0.05f, z);
-            if (detailed)
-            {
-                b.AddBox(centre, new Vector3(0.03f, h, 0.16f));
-                continue;
-            }
-            for (int side = -1; side <= 1; side += 2)
-            {
-                Vector3 c = centre + new Vector3(side * 0.015f, 0f, 0f), dy = new(0f, h * 0.5f, 0f), dz = new(0f, 0f, 0.08f);
-                b.AddPolygonFacing([c - dy - dz, c - dy + dz, c + dy + dz, c + dy - dz], new Vector3(side, 0f, 0f));
-            }
+            Slat(b, new Vector3(0.09f, h * 0.5f + 0.05f, z), new Vector3(0.03f, h, 0.16f), detailed);
         }
         b.color = Palette.Wood;
         b.AddBox(new Vector3(0.06f, height * 0.3f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
         b.AddBox(new Vector3(0.06f, height * 0.8f, length * 0.5f), new Vector3(0.05f, 0.1f, length));
         return b.ToMesh(detailed ? "Fence" : "Fence far");
+    }
+
+    /// <summary>A thin board or wire across X: a box up close, only its two broad faces (±X) for a far stand-in.</summary>
+    private static void Slat(MeshBuilder b, Vector3 centre, Vector3 size, bool detailed)
+    {
+        if (detailed)
+        {
+            b.AddBox(centre, size);
+            return;
+        }
+        Vector3 dy = new(0f, size.Y * 0.5f, 0f), dz = new(0f, 0f, size.Z * 0.5f);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            Vector3 c = centre + new Vector3(side * size.X * 0.5f, 0f, 0f);
+            b.AddPolygonFacing([c - dy - dz, c - dy + dz, c + dy + dz, c + dy - dz], new Vector3(side, 0f, 0f));
+        }
     }
 
     /// <summary>A parked (or abandoned) saloon car facing +Z in its own space.</summary>
