@@ -7,7 +7,9 @@ namespace Game.Tests.Content;
 /// <summary>
 /// Checks a registered scene as it is built and played headless: it builds and runs without an error or an
 /// exception in the log; everything that takes hits or is picked up has a collider; every resource it asks for is
-/// registered; every text it shows has all eight translations; a scene that draws a world sets its fog, ambient
+/// registered; every text it shows has all eight translations; every far stand-in mesh fits the mesh it stands in for
+/// (the same submeshes, so each keeps its material; inside its box, which culling goes by; fewer triangles, or it is
+/// no saving); a scene that draws a world sets its fog, ambient
 /// light and sky; and it logs nothing at info level but what a normal session's log keeps (scene loads and the like). What it checks comes from the registries (scenes, resources, texts), so a new scene is covered
 /// without a list to keep.
 /// </summary>
@@ -78,6 +80,20 @@ public static class ContentLint
         {
             string? missing = MissingTranslations(id);
             if (missing != null) problems.Add($"{scene}: shows text '{id}', {missing}");
+        }
+
+        foreach (MeshRenderer r in EngineObject.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.lodMesh is not { } far || r.GetDrawMesh() is not { } near) continue;
+            string who = $"{scene}: the far stand-in of '{r.name}'";
+            if (far.subMeshCount != near.subMeshCount) problems.Add($"{who} has {far.subMeshCount} submeshes, its mesh {near.subMeshCount}");
+            if (far.triangleCount >= near.triangleCount) problems.Add($"{who} has {far.triangleCount} triangles, no fewer than its mesh's {near.triangleCount}");
+            Engine.Mathematics.Bounds nb = near.bounds, fb = far.bounds;
+            // A centimetre of slack for rounding.
+            bool inside = fb.min.X >= nb.min.X - 0.01f && fb.min.Y >= nb.min.Y - 0.01f && fb.min.Z >= nb.min.Z - 0.01f
+                          && fb.max.X <= nb.max.X + 0.01f && fb.max.Y <= nb.max.Y + 0.01f && fb.max.Z <= nb.max.Z + 0.01f;
+            if (!inside)
+                problems.Add($"{who} reaches outside its mesh's box ({fb.min}–{fb.max} against {nb.min}–{nb.max})");
         }
 
         if (drawsWorld)

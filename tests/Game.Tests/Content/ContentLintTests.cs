@@ -40,7 +40,11 @@ public class ContentLintTests : LevelTest
 /// <summary>The lint on stand-in scenes registered here, each with one flaw (or none).</summary>
 public class ContentLintFaultTests : LevelTest
 {
-    public enum Flaw { None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutAtmosphere, SkyLeftAsTheEngineStartsIt, ChattyLog }
+    public enum Flaw
+    {
+        None, DamageableWithoutCollider, TextWithoutEntry, ResourceNotRegistered, BuilderThrows, WorldWithoutAtmosphere, SkyLeftAsTheEngineStartsIt, ChattyLog,
+        StandInOfOtherSubmeshes, StandInOutsideTheBox, StandInNoCheaper,
+    }
 
     /// <summary>Says what it does every second at info level, as a normal session's log must not.</summary>
     private sealed class Chatty : Behaviour
@@ -75,7 +79,15 @@ public class ContentLintFaultTests : LevelTest
             var crate = new SceneObject("Crate");
             crate.transform.position = new Vector3(0f, 0.5f, 0f);
             crate.AddComponent<MeshFilter>(f => f.sharedMesh = MeshBuilder.Box(Vector3.One, Color.white));
-            crate.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Color.white));
+            MeshRenderer look = crate.AddComponent<MeshRenderer>(r => r.sharedMaterial = new Material(Color.white));
+            look.lodDistance = 10f;
+            look.lodMesh = flaw switch
+            {
+                Flaw.StandInOfOtherSubmeshes => Submeshes(MeshBuilder.Plane(0.8f, 0.8f, Color.white), 2),
+                Flaw.StandInOutsideTheBox => MeshBuilder.Plane(3f, 3f, Color.white),
+                Flaw.StandInNoCheaper => MeshBuilder.Box(Vector3.One * 0.9f, Color.white),
+                _ => MeshBuilder.Plane(0.9f, 0.9f, Color.white),
+            };
             crate.AddComponent<ObjectReceiveDamage>();
             if (flaw != Flaw.DamageableWithoutCollider) crate.AddComponent<BoxCollider>();
             new SceneObject("Label").AddComponent<Engine.UI.Text>(t => t.text = global::Texts.Get(flaw == Flaw.TextWithoutEntry ? "lint.no.such.text" : TextIds.MenuPlay).getText());
@@ -93,6 +105,9 @@ public class ContentLintFaultTests : LevelTest
     [InlineData(Flaw.BuilderThrows, "the builder broke")]
     [InlineData(Flaw.WorldWithoutAtmosphere, "draws a world but puts no atmosphere preset into effect")]
     [InlineData(Flaw.SkyLeftAsTheEngineStartsIt, "leaves the sky as the engine starts it")]
+    [InlineData(Flaw.StandInOfOtherSubmeshes, "the far stand-in of 'Crate' has 2 submeshes, its mesh 1")]
+    [InlineData(Flaw.StandInOutsideTheBox, "the far stand-in of 'Crate' reaches outside its mesh's box")]
+    [InlineData(Flaw.StandInNoCheaper, "the far stand-in of 'Crate' has 12 triangles, no fewer than its mesh's 12")]
     [InlineData(Flaw.ChattyLog, "logged at info level while it ran: 'patrol point reached'; a normal session's log keeps start-up, scene loads, warnings and errors")]
     public void TheLintFindsEachFlawOfAStandInScene(Flaw flaw, string? expected)
     {
@@ -100,6 +115,12 @@ public class ContentLintFaultTests : LevelTest
         List<string> problems = ContentLint.CheckScene(StandIn);
         if (expected is null) Assert.True(problems.Count == 0, string.Join("\n", problems));
         else Assert.Contains(problems, p => p.StartsWith(StandIn + ": ", StringComparison.Ordinal) && p.Contains(expected));
+    }
+
+    private static Mesh Submeshes(Mesh mesh, int count)
+    {
+        mesh.subMeshCount = count;
+        return mesh;
     }
 
     [Fact]

@@ -164,7 +164,9 @@ public static partial class StreetKit
         {
             b.color = Color.Lerp(Palette.DarkGreen, Palette.Grass, Hash(seed, (int)(z * 10f), 1));
             float h = height * (0.85f + 0.3f * Hash(seed, (int)(z * 10f), 2));
-            b.AddSphere(new Vector3(0f, h * 0.55f, z), 0.55f, segments, rings);
+            // The fine ball's sides lie 0.55 x cos 30° out; the coarse one's corners stay within that.
+            float radius = segments == 6 ? 0.55f : 0.55f * MathF.Cos(MathF.PI / 6f);
+            b.AddSphere(new Vector3(0f, h * 0.55f, z), radius, segments, rings);
             b.AddBox(new Vector3(0f, h * 0.35f, z), new Vector3(0.9f, h * 0.7f, 0.75f));
         }
         return b.ToMesh(rings > 2 ? "Hedge" : "Hedge far");
