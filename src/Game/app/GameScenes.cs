@@ -24,6 +24,7 @@ public static class GameScenes
         StoryMode6.Register();
         StoryMode7.Register();
         StoryMode8.Register();
+        StoryMode9.Register();
         StoryMode10.Register();
         Survival01.Register();
         Survival02.Register();

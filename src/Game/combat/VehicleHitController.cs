@@ -13,7 +13,7 @@ public class VehicleHitController : HitController
     public Rigidbody? m_car;
 
     /// <summary>Below this speed the car strikes nothing, metres per second.</summary>
-    public float m_minSpeed = 4f;
+    public float m_minSpeed = 2.5f;
 
     /// <summary>Damage per metre per second of speed.</summary>
     public float m_damagePerSpeed = 14f;

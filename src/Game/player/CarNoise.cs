@@ -10,7 +10,7 @@ public class CarNoise : Behaviour
     public CarPhysics? m_car;
 
     /// <summary>Half-size of the alerted cube at idle and at full pedal, metres, and how often, seconds.</summary>
-    public float m_idleExtents = 3f, m_loadExtents = 6f;
+    public float m_idleExtents = 2f, m_loadExtents = 4.5f;
     public float m_interval = 1.2f;
 
     [CloneIgnore] private float _next;

@@ -66,6 +66,16 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
     /// <summary>What an exit point must be clear of.</summary>
     public int m_blockMask = ~0;
 
+    /// <summary>The car is locked until its keys are found (<see cref="Unlock"/>); by it the player is told so.</summary>
+    public bool m_locked;
+    public SceneObject? m_lockedMessage;
+
+    /// <summary>True while the player stands by the car.</summary>
+    [CloneIgnore] public bool playerByCar;
+
+    /// <summary>Above this speed (metres per second) blows from within <see cref="m_reachDistance"/> metres miss the driver.</summary>
+    public float m_blowSpeed = 3f, m_reachDistance = 3.5f;
+
     /// <summary>True while the player drives.</summary>
     [CloneIgnore] public bool driving;
 
@@ -95,14 +105,38 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
     {
         if (!other.CompareTag("Player") || driving) return;
         m_player = other.sceneObject;
+        playerByCar = true;
+        Offer();
+    }
+
+    private void Offer()
+    {
         Show(m_localCanvas, true);
-        Show(m_canvasEnter, true);
         Show(m_canvasExit, false);
+        if (m_locked)
+        {
+            Show(m_canvasEnter, false);
+            if (m_lockedMessage != null)
+            {
+                m_lockedMessage.SetActive(false);
+                m_lockedMessage.SetActive(true);
+            }
+            return;
+        }
+        Show(m_canvasEnter, true);
+    }
+
+    /// <summary>The keys are found: the car opens, and offers "Get in" at once to a player standing by it.</summary>
+    public void Unlock()
+    {
+        m_locked = false;
+        if (playerByCar && !driving) Offer();
     }
 
     public override void OnTriggerExit(Collider other)
     {
         if (!other.CompareTag("Player") || driving) return;
+        playerByCar = false;
         Show(m_localCanvas, false);
         Show(m_canvasEnter, false);
         Show(m_canvasExit, false);
@@ -116,6 +150,7 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
             Log.Warning($"VehicleControl '{name}': no player by the car to get in");
             return;
         }
+        if (m_locked) return;
         _switchFrame = Time.frameCount;
         Show(m_driverParent, true);
         m_player.SetActive(false);
@@ -244,6 +279,8 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
         return true;
     }
 
+    private float Speed() => m_vehicle != null && m_vehicle.GetComponent<Rigidbody>() is { } body ? body.velocity.Length() : 0f;
+
     private void SwitchCar(bool on)
     {
         if (m_vehicle == null) return;
@@ -262,6 +299,9 @@ public class VehicleControl : Behaviour, IVulnerable, IVehicleHud
     public int ReceiveAttack(Transform? owner, float damage, Vector3 point, Vector3 direction, Vector3 normal)
     {
         if (m_player == null || m_playerVulnerable == null || !driving) return 0;
+        // NOTE: a blow struck at arm's length (a bite, a claw) cannot reach the driver of a car on the move; shots
+        // and blasts from afar still do.
+        if (owner != null && Vector3.Distance(owner.position, transform.position) < m_reachDistance && Speed() > m_blowSpeed) return 0;
         Log.Debug($"VehicleControl '{name}': {owner?.name ?? "something"} strikes the car for {damage:0.#}");
         int result = m_playerVulnerable.ReceiveAttack(owner, damage, point, direction, normal);
         m_player.transform.localRotation = Quaternion.Identity;

@@ -30,6 +30,7 @@ public abstract class LevelTest : FlowTest
         StoryMode6.Register();
         StoryMode7.Register();
         StoryMode8.Register();
+        StoryMode9.Register();
         StoryMode10.Register();
         Structure_01.Register();
         ShootingGallery.Register();

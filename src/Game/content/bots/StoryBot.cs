@@ -125,6 +125,14 @@ public sealed class StoryBot : ScriptedBot
             yield return true;
         }
         FirstPersonController player = d.player!;
+        // The Town is crossed by car.
+        if (TownRun.Applies())
+        {
+            var town = new TownRun(d, Note);
+            foreach (bool step in town.Play()) yield return step;
+            _failed |= town.failed;
+            yield break;
+        }
         LevelWaypoints? route = LevelWaypoints.Find();
         if (route == null || route.m_points.Length == 0)
         {

@@ -24,7 +24,8 @@ public class LevelExit : Behaviour
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (reached || !other.CompareTag("Player")) return;
+        // The player comes on foot or at the wheel of a car (hidden inside it).
+        if (reached || !(other.CompareTag("Player") || other.GetComponent<VehicleControl>() is { driving: true })) return;
         if (m_sceneController == null)
         {
             Log.Error($"LevelExit '{name}': no scene controller; the level cannot end");
