@@ -135,8 +135,16 @@ public sealed class CarBot : ScriptedBot
 
     private int _resetsSeen;
 
+    private int _struckSeen;
+
     private void Watch(CarPhysics car)
     {
+        int struck = EngineObject.FindObjectOfType<VehicleControl>()?.m_hitController.OfType<VehicleHitController>().Sum(h => h.strikes) ?? 0;
+        if (struck > _struckSeen)
+        {
+            _struckSeen = struck;
+            Note($"ran one of the dead down at frame {Time.frameCount}");
+        }
         if (car.resets != _resetsSeen)
         {
             _resetsSeen = car.resets;
