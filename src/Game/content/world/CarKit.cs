@@ -371,7 +371,7 @@ public static class CarKit
         control.m_localCanvas = canvas.sceneObject;
         control.m_canvasEnter = Button(canvas.transform, "Get in", TextIds.CarGetIn, new Vector2(0f, 150f), control, exit: false);
         // NOTE: beside the driving display, clear of the captions and hints over the road.
-        control.m_canvasExit = Button(canvas.transform, "Get out", TextIds.CarGetOut, new Vector2(-290f, 51f), control, exit: true);
+        control.m_canvasExit = Button(canvas.transform, "Get out", TextIds.CarGetOut, new Vector2(300f, 51f), control, exit: true);
 
         Image note = HudBuilder.PlateAt(canvas.transform, "No room", MenuUi.BottomCenter, new Vector2(0f, 180f), new Vector2(420f, 48f));
         note.rectTransform.pivot = new Vector2(0.5f, 0f);
