@@ -216,7 +216,7 @@ public static partial class StoryMode8
         CampKit.Sandbags(yard, new Vector3(-11f, 0f, FenceFrontZ - 0.5f), new Vector3(-6.5f, 0f, FenceFrontZ - 0.5f), 5, 3);
         CampKit.Sandbags(yard, new Vector3(9f, 0f, -21f), new Vector3(16f, 0f, -21f), 3, 4);
 
-        CampKit.Supplies(yard, new Vector3(14f, 0f, 6.2f) + new Vector3(0f, 0f, -3f), 0f, 1);
+        CampKit.Supplies(yard, new Vector3(14f, 0f, 3.2f), 0f, 1);
         CampKit.Supplies(yard, new Vector3(-20.5f, 0f, -18f), 90f, 2);
         CampKit.Supplies(yard, new Vector3(8f, 0f, -9f), 25f, 3);
 
@@ -277,13 +277,12 @@ public static partial class StoryMode8
         });
         tent.SetActive(false);
 
-        SceneObject generator = CampKit.Generator(compound, GeneratorAt, 90f);
+        CampKit.Generator(compound, GeneratorAt, 90f);
         SceneObject power = SceneObject.CreateChild(compound, "Compound power");
         CampKit.Hum(power);
         power.transform.position = GeneratorAt;
         Vector3[] poles = [new(-6f, 0f, -16.8f), new(-6f, 0f, -5f), new(-16f, 0f, -5f), new(-16f, 0f, -16.8f), new(-6f, 0f, -16.8f)];
-        CampKit.LampString(power.transform, "Compound lamps", poles);
-        _ = generator;
+        CampKit.LampString(power.transform, "Compound lamps", poles, followsGraphics: false);
         power.SetActive(false);
         // The compound's people, woken the first time the player walks in.
         SceneObject crowd = SceneObject.CreateChild(compound, "Compound crowd");

@@ -51,7 +51,7 @@ public static partial class StoryMode8
     ];
 
     /// <summary>Zombies in each wave of the siege; the driver is sent to push after the second.</summary>
-    public static readonly int[] Waves = [6, 8, 10];
+    public static readonly int[] Waves = [7, 10, 12];
 
     /// <summary>
     /// The way through: up the trail to the back gate, into the compound and out again, then the spot in the yard
@@ -98,7 +98,7 @@ public static partial class StoryMode8
 
         var pickups = SceneObject.CreateChild(root, "Pickups").transform;
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(-10.5f, 0.05f, -15.5f));
-        LevelSetup.MedKitPickup(pickups, 50, new Vector3(15f, 0.05f, 3f));
+        LevelSetup.MedKitPickup(pickups, 50, new Vector3(15f, 0.05f, 4.8f));
         LevelSetup.MedKitPickup(pickups, 35, new Vector3(-20.5f, 0.05f, 3.5f));
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
         foreach ((K kind, int look, Vector3 at, float yaw) in Stragglers) LevelZombies.Place(zombies, kind, look, at, yaw, amongHumans: true);
@@ -141,9 +141,9 @@ public static partial class StoryMode8
         }
         Respawn woods = so.AddComponent<Respawn>(r =>
         {
-            r.m_zombiesAmount = 6;
+            r.m_zombiesAmount = 7;
             r.m_timeBetweenRespawn = 1.3f;
-            r.m_runProbability = 20f;
+            r.m_runProbability = 30f;
             r.m_parent = zombies;
             r.m_pivots = pivots;
             // Off until the siege calls a wave.

@@ -80,7 +80,7 @@ public static partial class CampKit
         light.color = new Color(0.85f, 0.9f, 1f);
         light.intensity = 2.4f;
         light.range = 13f;
-        GraphicsDetail.Mark(flood, GraphicsDetail.Kind.Light);
+        // NOTE: the one light the yard keeps at every graphics level, so the fences read at night.
         return tower;
     }
 
@@ -163,9 +163,10 @@ public static partial class CampKit
 
     /// <summary>
     /// A string of bare bulbs on poles along <paramref name="points"/>, the wire sagging between them; every other bulb
-    /// casts its light (a light detail). Returned as one object, so the camp can switch the whole string.
+    /// casts its light (a light detail unless <paramref name="followsGraphics"/> is false: a string the level switches).
+    /// Returned as one object, so the camp can switch the whole string.
     /// </summary>
-    public static SceneObject LampString(Transform parent, string name, IReadOnlyList<Vector3> points, float height = 3f)
+    public static SceneObject LampString(Transform parent, string name, IReadOnlyList<Vector3> points, float height = 3f, bool followsGraphics = true)
     {
         var b = new MeshBuilder { color = Post };
         foreach (Vector3 p in points) b.AddBox(p + new Vector3(0f, height * 0.5f, 0f), new Vector3(0.1f, height, 0.1f));
@@ -190,7 +191,7 @@ public static partial class CampKit
         }
         b.submesh = 1;
         b.color = Color.white;
-        foreach (Vector3 p in bulbs) b.AddSphere(p, 0.07f, 6, 4);
+        foreach (Vector3 p in bulbs) b.AddSphere(p, 0.1f, 6, 4);
         b.submesh = 0;
         SceneObject wire = StreetKit.Prop(parent, name, b.ToMesh(name), [StreetKit.VertexLit, Bulbs]);
         for (int i = 0; i < bulbs.Count; i += 2)
@@ -200,9 +201,9 @@ public static partial class CampKit
             Light light = glow.AddComponent<Light>();
             light.type = LightType.Point;
             light.color = Palette.WarmLight;
-            light.intensity = 1.5f;
-            light.range = 8f;
-            GraphicsDetail.Mark(glow, GraphicsDetail.Kind.Light);
+            light.intensity = 2f;
+            light.range = 9f;
+            if (followsGraphics) GraphicsDetail.Mark(glow, GraphicsDetail.Kind.Light);
         }
         return wire;
     }

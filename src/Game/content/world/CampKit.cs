@@ -226,7 +226,6 @@ public static partial class CampKit
         b.AddBevelledBox(new Vector3(0f, 1.75f, half - 1.05f), new Vector3(TruckWidth - 0.1f, 1.7f, 1.9f), 0.12f);
         b.AddBevelledBox(new Vector3(0f, 1.25f, half - 0.1f), new Vector3(TruckWidth - 0.2f, 0.8f, 0.6f), 0.1f);
         b.color = Palette.Glass;
-        b.AddBox(new Vector3(0f, 2.15f, half - 0.1f + 0.0f), new Vector3(TruckWidth - 0.4f, 0.6f, 0.05f) + new Vector3(0f, 0f, 1.2f) * 0f);
         b.AddBox(new Vector3(0f, 2.2f, half - 0.11f), new Vector3(2f, 0.55f, 0.04f));
         foreach (float s in new[] { -1f, 1f }) b.AddBox(new Vector3(s * (TruckWidth * 0.5f - 0.03f), 2.15f, half - 0.95f), new Vector3(0.04f, 0.55f, 0.9f));
         b.color = Palette.Chrome * 0.7f;
