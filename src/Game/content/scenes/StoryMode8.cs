@@ -99,7 +99,7 @@ public static partial class StoryMode8
         var pickups = SceneObject.CreateChild(root, "Pickups").transform;
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(-10.5f, 0.05f, -15.5f));
         LevelSetup.MedKitPickup(pickups, 50, new Vector3(15f, 0.05f, 4.8f));
-        LevelSetup.MedKitPickup(pickups, 35, new Vector3(-20.5f, 0.05f, 3.5f));
+        LevelSetup.MedKitPickup(pickups, 35, new Vector3(-21.5f, 0.05f, 1.5f));
         var zombies = SceneObject.CreateChild(root, "Zombies").transform;
         foreach ((K kind, int look, Vector3 at, float yaw) in Stragglers) LevelZombies.Place(zombies, kind, look, at, yaw, amongHumans: true);
         BuildRebels(root, player.transform, parts.CompoundCrowd);
