@@ -162,6 +162,18 @@ public static partial class StoryMode8
             a.playOnAwake = false;
         });
 
+        SceneObject cab = SceneObject.CreateChild(truck.transform, "Cab");
+        cab.transform.localPosition = new Vector3(0f, 1.6f, CampKit.TruckLength * 0.5f - 1f);
+        AudioSource crank = cab.AddComponent<AudioSource>(a =>
+        {
+            a.clip = CampSounds.StarterCrank();
+            a.volume = 0.6f;
+            a.spatialBlend = 1f;
+            a.minDistance = 3f;
+            a.maxDistance = 35f;
+            a.playOnAwake = false;
+        });
+
         SceneObject pivot = SceneObject.CreateChild(root, "Push pivot");
         pivot.transform.position = PushPivot;
         pivot.transform.rotation = Rotations.Euler(0f, 90f, 0f);
@@ -179,6 +191,7 @@ public static partial class StoryMode8
             s.m_gateRegion = Bounds.FromMinMax(new Vector3(-GateHalf - 2f, -1f, FenceFrontZ - 4f),
                 new Vector3(TruckAt.X + TruckClearDistance + CampKit.TruckLength * 0.5f + 1f, 4f, FenceFrontZ + 2f));
             s.m_rolling = rolling;
+            s.m_crank = crank;
             s.m_wayOut = wayOut;
             s.m_hints = hints;
         });

@@ -47,6 +47,11 @@ public class CampSiege : Behaviour, IRouteHold
     /// <summary>Plays while the truck moves.</summary>
     public AudioSource? m_rolling;
 
+    /// <summary>The driver trying the dead engine from the cab, every <see cref="m_crankEvery"/> seconds until he gives up and is sent to push.</summary>
+    public AudioSource? m_crank;
+
+    public float m_crankEvery = 11f;
+
     /// <summary>Shown when the gate is open (the lamps along the road out).</summary>
     public SceneObject? m_wayOut;
 
@@ -65,6 +70,7 @@ public class CampSiege : Behaviour, IRouteHold
     [CloneIgnore] private int _spawned;
     [CloneIgnore] private float _timer;
     [CloneIgnore] private float _driverOutAt = -1f;
+    [CloneIgnore] private float _crankTimer = 2f;
     [CloneIgnore] private Vector3 _truckStart, _truckLast;
     [CloneIgnore] private readonly List<int> _spawnedPerWave = new();
 
@@ -178,6 +184,11 @@ public class CampSiege : Behaviour, IRouteHold
 
     private void StepPush()
     {
+        if (!pushOrdered && m_crank != null && (_crankTimer -= Time.fixedDeltaTime) <= 0f)
+        {
+            _crankTimer = m_crankEvery;
+            m_crank.Play();
+        }
         if (pushOrdered && _driverOutAt >= 0f && Time.time - _driverOutAt >= DriverOutSeconds)
         {
             _driverOutAt = -1f;

@@ -5,12 +5,36 @@ public static class CampSounds
 {
     private static readonly Lazy<AudioClip> _radio = new(() => AudioSynth.ToClip("Radio chatter", Radio()));
     private static readonly Lazy<AudioClip> _roll = new(() => AudioSynth.ToClip("Truck rolling", Roll()));
+    private static readonly Lazy<AudioClip> _crank = new(() => AudioSynth.ToClip("Starter crank", Crank()));
 
     /// <summary>A loop of static with bursts of a voice-like band: somebody calling on a channel nobody answers.</summary>
     public static AudioClip RadioChatter() => _radio.Value;
 
     /// <summary>A loop of tyres creaking and grinding slowly over mud and gravel.</summary>
     public static AudioClip TruckRolling() => _roll.Value;
+
+    /// <summary>A starter motor turning a dead engine over: six laboured growls, a cough, nothing.</summary>
+    public static AudioClip StarterCrank() => _crank.Value;
+
+    private static float[] Crank()
+    {
+        float[] s = AudioSynth.Silence(2.2f);
+        for (int i = 0; i < 6; i++)
+        {
+            float[] turn = AudioSynth.Sweep(Waveform.Saw, 70f, 55f + i * 2f, 0.2f, 0.7f);
+            float[] grind = AudioSynth.Noise(NoiseColor.Brown, 0.2f, 40 + i, 0.5f);
+            float[] growl = AudioSynth.Mix((turn, 0.6f), (grind, 0.6f));
+            AudioSynth.LowPass(growl, 700f);
+            AudioSynth.ApplyEnvelope(growl, new Adsr(0.02f, 0.05f, 0.8f, 0.06f));
+            AudioSynth.MixInto(s, growl, 0.9f, AudioSynth.SampleCount(i * 0.24f));
+        }
+        // The engine almost catches.
+        float[] cough = AudioSynth.Noise(NoiseColor.Brown, 0.25f, 77, 1f);
+        AudioSynth.LowPass(cough, 400f, 2);
+        AudioSynth.ApplyEnvelope(cough, new Adsr(0.005f, 0.08f, 0.3f, 0.12f));
+        AudioSynth.MixInto(s, cough, 1f, AudioSynth.SampleCount(1.55f));
+        return AudioSynth.Normalize(s, 0.7f);
+    }
 
     private static float[] Radio()
     {
