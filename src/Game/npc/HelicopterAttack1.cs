@@ -23,7 +23,7 @@ public class HelicopterAttack1 : HelicopterAttack
     /// <summary>Seconds between missiles.</summary>
     public float m_timeProjectileRange = 0.2f;
 
-    /// <summary>The locked aim: a point across and above the road, and the car's speed when it was locked.</summary>
+    /// <summary>The locked aim, in lane terms: a point across and above the road, and the car's speed when it was locked.</summary>
     [CloneIgnore] public Vector3 m_targetPosition, m_playerVelocity;
     public Color m_lineRendererColor = new(1f, 0.08f, 0.05f, 1f);
 
@@ -91,20 +91,20 @@ public class HelicopterAttack1 : HelicopterAttack
                 if (m_timerPR > m_timeProjectileRange)
                 {
                     m_timerPR = 0f;
-                    Vector3 car = h.CarPosition();
+                    Vector3 car = h.CarLanePosition();
                     if (m_timerpAmount == 0f)
                     {
-                        Vector3 v = h.CarVelocity();
+                        Vector3 v = h.CarLaneVelocity();
                         m_targetPosition = new Vector3(car.X, car.Y, 0f);
                         m_playerVelocity = new Vector3(0f, v.Y, v.Z);
                     }
                     m_timerpAmount++;
-                    h.ShootProjectile((int)m_timerpAmount % 2, m_targetPosition + Vector3.UnitZ * car.Z, m_playerVelocity, FlightTime);
+                    h.ShootProjectile((int)m_timerpAmount % 2, h.FromLane(m_targetPosition + Vector3.UnitZ * car.Z), h.FromLaneDirection(m_playerVelocity), FlightTime);
                 }
             }
         }
         Vector3 at = h.CarPosition();
-        if (m_timerpAmount > 0f) at = new Vector3(m_targetPosition.X, m_targetPosition.Y, at.Z);
+        if (m_timerpAmount > 0f) at = h.FromLane(new Vector3(m_targetPosition.X, m_targetPosition.Y, h.CarLanePosition().Z));
         h.SetRedLine(at, m_lineRendererColor.WithAlpha(_alpha));
     }
 

@@ -33,7 +33,8 @@ public class HelicopterAttack2 : HelicopterAttack
         HelicopterControl? h = m_helicopterControl;
         if (m_attackDown != null && h != null)
         {
-            m_attackDown.position = new Vector3(h.LanePosition().X, 0f, h.transform.position.Z + AheadDistance);
+            m_attackDown.position = h.FromLane(new Vector3(0f, 0f, h.ToLane(h.transform.position).Z + AheadDistance));
+            m_attackDown.rotation = h.LaneRotation();
             m_attackDown.sceneObject.SetActive(true);
             for (int i = 0; i < m_attackDown.childCount; i++) m_attackDown.GetChild(i).sceneObject.SetActive(false);
         }

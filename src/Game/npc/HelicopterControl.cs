@@ -17,7 +17,10 @@ public class HelicopterControl : Behaviour, IVulnerable
     /// <summary>The player's car.</summary>
     public Rigidbody? m_target;
 
-    /// <summary>The lane: gives the x the helicopter keeps.</summary>
+    /// <summary>
+    /// The lane: gives the x the helicopter keeps; its heading is the way the road runs (the car's "z"). Every station,
+    /// aim and bomb line is reckoned across (x), up (y) and along (z) this lane.
+    /// </summary>
     public Transform? m_pivot;
 
     /// <summary>Station: x from the lane, y above and z ahead of the car.</summary>
@@ -242,7 +245,7 @@ public class HelicopterControl : Behaviour, IVulnerable
         Quaternion spun = Quaternion.Normalize(transform.rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, WreckSpin * MathF.PI / 180f * Time.deltaTime));
         transform.rotation = spun;
         if (m_rb3d != null) m_rb3d.rotation = spun;
-        if (MoveTo(new Vector3(m_offset.X, WreckRest - CarPosition().Y, 0f)))
+        if (MoveTo(new Vector3(m_offset.X, WreckRest - CarLanePosition().Y, 0f)))
         {
             m_wrecked = true;
             if (m_rb3d != null) m_rb3d.velocity = Vector3.Zero;
@@ -261,7 +264,7 @@ public class HelicopterControl : Behaviour, IVulnerable
     private void MachineGun()
     {
         if (m_target == null || m_parentBullet == null) return;
-        if (m_target.velocity.Z > m_minSpeed) return;
+        if (CarLaneVelocity().Z > m_minSpeed) return;
         m_timerB += Time.deltaTime;
         if (m_timerB <= m_timeBullet) return;
         m_timerB = 0f;
@@ -362,8 +365,8 @@ public class HelicopterControl : Behaviour, IVulnerable
     public bool MoveTo(Vector3 offset)
     {
         if (m_rb3d == null) return false;
-        Vector3 car = CarPosition();
-        var goal = new Vector3(LanePosition().X + offset.X, car.Y + offset.Y, car.Z + offset.Z);
+        Vector3 car = CarLanePosition();
+        Vector3 goal = FromLane(new Vector3(offset.X, car.Y + offset.Y, car.Z + offset.Z));
         Vector3 d = goal - m_rb3d.position;
         float q = d.LengthSquared();
         if (q < m_speed)
@@ -405,7 +408,7 @@ public class HelicopterControl : Behaviour, IVulnerable
 
     public void LookTarget() => LookTo(CarPosition());
 
-    public void LookForward() => LookTo(CarPosition() + Vector3.UnitZ * 50f);
+    public void LookForward() => LookTo(CarPosition() + FromLaneDirection(Vector3.UnitZ) * 50f);
 
     public void HightSpeed() => m_speed = 2f * m_defaultSpeed;
 
@@ -418,4 +421,20 @@ public class HelicopterControl : Behaviour, IVulnerable
     public Vector3 CarVelocity() => m_target != null ? m_target.velocity : Vector3.Zero;
 
     public Vector3 LanePosition() => m_pivot != null ? m_pivot.position : Vector3.Zero;
+
+    public Quaternion LaneRotation() => m_pivot != null ? m_pivot.rotation : Quaternion.Identity;
+
+    /// <summary>A world point in lane terms: across (x), up (y), along (z) from the lane's pivot.</summary>
+    public Vector3 ToLane(Vector3 world) => Vector3.Transform(world - LanePosition(), Quaternion.Inverse(LaneRotation()));
+
+    /// <summary>A point given in lane terms, in the world.</summary>
+    public Vector3 FromLane(Vector3 lane) => LanePosition() + Vector3.Transform(lane, LaneRotation());
+
+    /// <summary>A direction or velocity given in lane terms, in the world.</summary>
+    public Vector3 FromLaneDirection(Vector3 lane) => Vector3.Transform(lane, LaneRotation());
+
+    public Vector3 CarLanePosition() => ToLane(CarPosition());
+
+    /// <summary>The car's velocity in lane terms: its z is its speed along the road.</summary>
+    public Vector3 CarLaneVelocity() => Vector3.Transform(CarVelocity(), Quaternion.Inverse(LaneRotation()));
 }
