@@ -26,6 +26,7 @@ public static class GameScenes
         StoryMode8.Register();
         StoryMode9.Register();
         StoryMode10.Register();
+        StoryMode11.Register();
         Survival01.Register();
         Survival02.Register();
         RespawnLab.Register();

@@ -102,6 +102,8 @@ public static class DataComunication
     {
         if (hit.collider == null) return 0;
         if (sender != null && hit.collider.sceneObject == sender.sceneObject) return 0;
+        // NOTE: nor what carries the shooter: a gunner riding on a car never hurts the car (and its driver).
+        if (sender != null && sender.IsChildOf(hit.collider.transform)) return 0;
         IVulnerable? target = Vulnerable(hit.collider);
         if (target != null)
         {

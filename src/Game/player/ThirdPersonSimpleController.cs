@@ -84,11 +84,27 @@ public class ThirdPersonSimpleController : Behaviour, IStaticMode
     private void Shoot()
     {
         if (m_fireWeapon == null || _cameraControl == null) return;
-        Vector3 origin = _cameraControl.OriginPoint() + (m_cameraPivot != null ? m_cameraPivot.localPosition : Vector3.Zero);
+        Vector3 origin = ShotOrigin();
         Vector3 direction = m_staticMode && m_enemy != null
             ? m_enemy.position - (origin + Lead())
             : _cameraControl.ForwardPoint();
         m_fireWeapon.Shoot(origin, direction, true);
+    }
+
+    /// <summary>Height of the gunner's chest above its feet: where its shots pass.</summary>
+    public const float ChestHeight = 1.4f;
+
+    /// <summary>
+    /// Where a shot starts: on the camera's line of sight, level with the gunner's chest. Starting at the camera itself,
+    /// behind the vehicle, would put the vehicle (and whoever rides in it) in the way of every shot.
+    /// </summary>
+    public Vector3 ShotOrigin()
+    {
+        if (_cameraControl == null) return transform.position + Vector3.UnitY * ChestHeight;
+        Vector3 origin = _cameraControl.OriginPoint() + (m_cameraPivot != null ? m_cameraPivot.localPosition : Vector3.Zero);
+        Vector3 forward = Vector3.Normalize(_cameraControl.ForwardPoint());
+        float depth = Vector3.Dot(transform.position + Vector3.UnitY * ChestHeight - origin, forward);
+        return depth > 0f ? origin + forward * depth : origin;
     }
 
     /// <summary>

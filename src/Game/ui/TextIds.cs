@@ -405,6 +405,25 @@ public static partial class TextIds
     public const string ExtrasHeliHealth = "extras.heliHealth";
     public const string ExtrasHeliHits = "extras.heliHits";
     public const string ExtrasHeliHint = "extras.heliHint";
+    public const string TutorialHighway = "tutorial.highway";
+    public const string EndingTitle = "ending.title";
+    public const string EndingText = "ending.text";
+    public const string CreditsTitle = "credits.title";
+    public const string CreditsDesign = "credits.design";
+    public const string CreditsEngine = "credits.engine";
+    public const string CreditsGameplay = "credits.gameplay";
+    public const string CreditsLevels = "credits.levels";
+    public const string CreditsCharacters = "credits.characters";
+    public const string CreditsSound = "credits.sound";
+    public const string CreditsTexts = "credits.texts";
+    public const string CreditsTesting = "credits.testing";
+    public const string CreditsMadeWith = "credits.madeWith";
+    public const string CreditsTeam = "credits.team";
+    public const string CreditsEngineLine = "credits.engineLine";
+    public const string CreditsSoundLine = "credits.soundLine";
+    public const string CreditsTestingLine = "credits.testingLine";
+    public const string CreditsLibraries = "credits.libraries";
+    public const string CreditsThanks = "credits.thanks";
 
     // The fuse box.
     public const string PuzzleTitle = "puzzle.title";

@@ -32,6 +32,7 @@ public abstract class LevelTest : FlowTest
         StoryMode8.Register();
         StoryMode9.Register();
         StoryMode10.Register();
+        StoryMode11.Register();
         Structure_01.Register();
         ShootingGallery.Register();
         InstancingLab.Register();

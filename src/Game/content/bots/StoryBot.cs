@@ -56,6 +56,15 @@ public sealed class StoryBot : ScriptedBot
         get
         {
             var sb = new StringBuilder("bot story:");
+            if (_chase != null)
+            {
+                _chase.AppendReport(sb);
+                sb.Append("\n  end: result=").Append(RunSummary.result).Append(" health=").Append(RunSummary.health.ToString(CultureInfo.InvariantCulture))
+                    .Append(" kills=").Append((GameController.Instance?.m_counterStats[GameController.ZombiesKilled] ?? 0).ToString(CultureInfo.InvariantCulture))
+                    .Append(" frames=").Append(_frames.ToString(CultureInfo.InvariantCulture));
+                AppendEnding(sb);
+                return sb.ToString();
+            }
             if (_thirdPerson != null)
             {
                 _thirdPerson.AppendReport(sb);
@@ -92,6 +101,7 @@ public sealed class StoryBot : ScriptedBot
 
 
     private ClimbStoryRun? _thirdPerson;
+    private ChaseStoryRun? _chase;
 
     /// <summary>The play of a third-person level, once one is under way.</summary>
     public ClimbStoryRun? thirdPerson => _thirdPerson;
@@ -101,6 +111,14 @@ public sealed class StoryBot : ScriptedBot
         BotDriver d = _driver!;
         // A third-person level is played by its climbing route.
         for (int wait = 0; wait < 10 && SceneObject.FindWithTag("PlayerManager") == null; wait++) yield return true;
+        // The helicopter chase is played by its own run.
+        if (ChaseStoryRun.SceneHelicopter() != null)
+        {
+            _chase = new ChaseStoryRun(d.input, Note);
+            foreach (bool step in _chase.Play()) yield return step;
+            _failed |= _chase.failed;
+            yield break;
+        }
         if (ClimbStoryRun.ScenePlayer() != null)
         {
             _thirdPerson = new ClimbStoryRun(d.input, Note);

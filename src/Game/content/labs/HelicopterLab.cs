@@ -93,7 +93,7 @@ public static class HelicopterLab
 
         var controls = SceneObject.CreateChild(root, "Gunner controls");
         controls.SetActive(false);
-        Transform bombs = HelicopterKit.BombPoints(root, 6, 3.6f, 9f);
+        Transform bombs = HelicopterKit.BombPoints(root, 6, 3.6f, 14f);
         HelicopterControl heli = HelicopterKit.Create(root, new Vector3(LaneX + HeliOffset.X, 30f, TruckStart.Z - 90f), bombs, HeliHealth, HeliSpeed, h =>
         {
             h.m_target = body;

@@ -18,7 +18,10 @@ public static class HelicopterKit
     public static readonly Color Hull = new(0.23f, 0.26f, 0.2f), HullDark = new(0.15f, 0.17f, 0.14f), Stripe = new(0.55f, 0.12f, 0.08f);
 
     /// <summary>Blast of a missile: reach and damage.</summary>
-    public const float MissileBlastRadius = 3.2f, MissileBlastDamage = 4f, MissileHitDamage = 1f;
+    public const float MissileBlastRadius = 2f, MissileBlastDamage = 2f, MissileHitDamage = 1f;
+
+    /// <summary>What a bomb crater burns off whatever runs into it.</summary>
+    public const float CraterDamage = 4f;
 
     /// <summary>Main rotor and tail rotor turning rates (degrees per second).</summary>
     public const float MainRotorRate = 1260f, TailRotorRate = 2400f;
@@ -477,17 +480,20 @@ public static class HelicopterKit
     // ------------------------------------------------------------------ bomb points
 
     /// <summary>
-    /// The bomb run's points: a zig-zag of <paramref name="count"/> spots across the lanes ahead (relative to the group,
-    /// which the helicopter lays out on the road), each with its marker: a scorched, burning patch where the bomb fell.
+    /// The bomb run's points: <paramref name="count"/> spots in pairs across the lanes ahead (relative to the group,
+    /// which the helicopter lays out on the road), each with its marker: a scorched, burning patch where the bomb fell, which burns what runs into it.
     /// </summary>
     public static Transform BombPoints(Transform parent, int count, float laneWidth, float spacing)
     {
         var group = SceneObject.CreateChild(parent, "Bomb points");
         for (int i = 0; i < count; i++)
         {
-            float x = (i % 3 - 1) * laneWidth;
+            // In pairs across two of the three lanes, the free lane switching sides from pair to pair: a car can weave
+            // through, one lane change for each pair.
+            int pair = i / 2;
+            float x = ((pair % 2 == 0 ? -1 : 0) + i % 2) * laneWidth;
             var point = SceneObject.CreateChild(group.transform, "Bomb point " + i);
-            point.transform.localPosition = new Vector3(x, 0.05f, i * spacing);
+            point.transform.localPosition = new Vector3(x, 0.05f, pair * spacing);
             var b = new MeshBuilder { color = new Color(0.06f, 0.05f, 0.05f, 0.85f) };
             b.AddCylinder(Vector3.Zero, 1.6f, 0.02f, 14);
             Prop(point.transform, "Scorch", b.ToMesh("Scorch"), new Material(Color.white, ShaderKind.Transparent, "Scorch"));
@@ -500,6 +506,13 @@ public static class HelicopterKit
             f.startSpeed = new MinMaxRange(0.8f, 1.6f);
             f.colorOverLifetime = new ColorGradient((0f, Color.white), (1f, new Color(1f, 0.3f, 0.1f, 0f)));
             GraphicsDetail.Mark(fire, GraphicsDetail.Kind.Particles);
+            // The crater burns what drives or walks into it.
+            point.layer = LayerMask.NameToLayer("Hit");
+            BoxCollider zone = point.AddComponent<BoxCollider>();
+            zone.isTrigger = true;
+            zone.center = new Vector3(0f, 0.8f, 0f);
+            zone.size = new Vector3(2.6f, 1.6f, 2.6f);
+            point.AddComponent<BurningGround>().m_damage = CraterDamage;
             point.SetActive(false);
         }
         group.SetActive(false);
