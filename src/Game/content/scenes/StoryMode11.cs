@@ -22,7 +22,7 @@ public static class StoryMode11
     public const float CarTopSpeed = 19f;
 
     /// <summary>The gunship: health, speed, its station from the car (over the far carriageway, up, ahead) and its phases.</summary>
-    public const float HeliHealth = 4000f, HeliSpeed = 26f;
+    public const float HeliHealth = 3600f, HeliSpeed = 26f;
     public static readonly Vector3 HeliOffset = new(-12f, 12f, 26f);
     public static readonly float[] Phases = [0.7f, 0.4f];
 
@@ -90,8 +90,18 @@ public static class StoryMode11
             h.m_wallDirector = ending;
         });
         heli.GetComponent<HelicopterAttack3>()!.m_offset = new Vector3(7f, 3f, 0f);
+        // NOTE: the player is parked in the car before it wakes; the hero's voice is the gunner's.
+        if (player.GetComponent<AudioController>() is { } board) board.m_hurt = null;
+        Engine.Audio.AudioSource voice = gunner.gunner.sceneObject.AddComponent<Engine.Audio.AudioSource>(v =>
+        {
+            v.playOnAwake = false;
+            v.spatialBlend = 0f;
+            v.volume = 0.8f;
+        });
         controls.AddComponent<ChaseGunner>(c =>
         {
+            c.m_player = player;
+            c.m_voice = voice;
             c.m_gunner = gunner.gunner;
             c.m_rig = gunner.camera;
             c.m_weapon = gunner.weapon;

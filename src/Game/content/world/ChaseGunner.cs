@@ -19,6 +19,12 @@ public sealed class ChaseGunner : Behaviour
     /// <summary>Where on the helicopter the lock sits (its cabin).</summary>
     public Transform? m_lockPoint;
 
+    /// <summary>The player riding in the car (its health is the hero's), and the hero's voice for the hits it takes.</summary>
+    public GeneralCharacter? m_player;
+    public Engine.Audio.AudioSource? m_voice;
+
+    [CloneIgnore] private float _health = -1f;
+
     /// <summary>Shots fired by the player so far.</summary>
     [CloneIgnore] public int m_shots;
 
@@ -52,6 +58,7 @@ public sealed class ChaseGunner : Behaviour
 
     public override void Update()
     {
+        Grunt();
         if (m_gunner == null) return;
         if (m_helicopter != null && m_helicopter.IsDead) return;
         if (m_gunner.m_aimLookAt != null && m_rig != null)
@@ -60,6 +67,20 @@ public sealed class ChaseGunner : Behaviour
         float before = gun != null ? gun.timer : 0f;
         m_gunner.Input();
         if (gun != null && gun.timer < before) m_shots++;
+    }
+
+    // The hero grunts when the car takes a hit.
+    private void Grunt()
+    {
+        if (m_player == null) return;
+        float now = m_player.m_actualHealth;
+        if (_health >= 0f && now < _health && m_voice != null && !m_voice.isPlaying)
+        {
+            Engine.Audio.AudioClip[] hurts = PlayerSounds.Hurts();
+            m_voice.clip = hurts[Time.frameCount % hurts.Length];
+            m_voice.Play();
+        }
+        _health = now;
     }
 
     /// <summary>After the chest aim: the muzzle onto the lock, or onto what the view is on.</summary>
