@@ -169,7 +169,9 @@ public static class StoryMode11
             HighwayKit.Block(null, HighwayKit.Kind.Gantry, 6).sceneObject,
             HighwayKit.Block(null, HighwayKit.Kind.Woods, 7).sceneObject,
         ];
-        chain.SetObstaces(false);
+        // The road starts clear: the car drives itself until the player takes the wheel.
+        chain.m_obstacle = false;
+        chain.m_start.SetObstacle(false);
         return chain;
     }
 
@@ -193,6 +195,7 @@ public static class StoryMode11
         // The crosshair stays: the hero aims through it from the sunroof.
         control.m_canvasPlayerControl = control.m_canvasPlayerControl.Where(o => o.name != "Crosshair").ToArray();
         parked.SetActive(true);
+        control.SetActiveHUD(false);
         return car;
     }
 
