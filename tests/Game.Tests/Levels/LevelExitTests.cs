@@ -8,7 +8,7 @@ namespace Game.Tests.Levels;
 public class LevelExitTests : LevelTest
 {
     [Theory]
-    [InlineData(MapLevel.StoryMode11, false, MapLevel.Menu)]
+    [InlineData(MapLevel.StoryMode9, false, MapLevel.Menu)]
     [InlineData(MapLevel.StoryMode11, true, MapLevel.StoryMode11)]
     [InlineData(MapLevel.Menu, false, MapLevel.Menu)]
     [InlineData(MapLevel.None, false, MapLevel.None)]

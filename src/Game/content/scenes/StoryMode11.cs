@@ -55,10 +55,15 @@ public static class StoryMode11
         CarKit.Car car = Car(root, hud, player);
         yield return 0.55f;
 
-        GunnerSetup.Rig gunner = GunnerSetup.Create(root, car.Root.transform, Sunroof, car.Body, hud, rigParent: car.Root.transform, farClip: 260f);
+        // The views ride on the car's heading, level whatever the car does.
+        var heading = SceneObject.CreateChild(root, "Car heading");
+        HeadingFollower follower = heading.AddComponent<HeadingFollower>();
+        follower.m_target = car.Root.transform;
+        follower.Follow();
+        GunnerSetup.Rig gunner = GunnerSetup.Create(root, car.Root.transform, Sunroof, car.Body, hud, rigParent: heading.transform, farClip: 260f);
         Transform sunroof = Point(car.Root.transform, "Sunroof", Sunroof);
         Transform shooting = Point(car.Root.transform, "Sunroof, shooting", SunroofShooting);
-        var chaseView = Point(car.Root.transform, "Chase view", new Vector3(0f, 2.9f, -8.2f));
+        var chaseView = Point(heading.transform, "Chase view", new Vector3(0f, 2.9f, -8.2f));
         chaseView.localRotation = Rotations.Euler(2f, 0f, 0f);
 
         var modes = SceneObject.CreateChild(root, "Chase modes");
