@@ -197,8 +197,8 @@ public static class StoryMode11
         control.m_localCanvas = control.m_canvasEnter = control.m_canvasExit = null;
         car.Camera.sceneObject.SetActive(false);
         control.m_camera = null;
-        // The crosshair stays: the hero aims through it from the sunroof.
-        control.m_canvasPlayerControl = control.m_canvasPlayerControl.Where(o => o.name != "Crosshair").ToArray();
+        // The crosshair and the on-screen look and fire controls stay: the hero aims and shoots from the sunroof.
+        control.m_canvasPlayerControl = control.m_canvasPlayerControl.Where(o => o.name != "Crosshair" && o.name != HudTouchLayout.RootName).ToArray();
         parked.SetActive(true);
         control.SetActiveHUD(false);
         return car;
