@@ -52,6 +52,9 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Forgets the builder of a scene (a build that leaves a scene out); false when none was registered.</summary>
+    public static bool UnregisterScene(string name) => name != null && _builders.Remove(name);
+
     public static IReadOnlyCollection<string> registeredScenes => _builders.Keys;
 
     /// <summary>Forgets every registered builder (a reset world knows only the scenes registered after it).</summary>

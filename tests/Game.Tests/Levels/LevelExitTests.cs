@@ -8,14 +8,15 @@ namespace Game.Tests.Levels;
 public class LevelExitTests : LevelTest
 {
     [Theory]
-    [InlineData(MapLevel.StoryMode9, false, MapLevel.Menu)]
+    [InlineData(MapLevel.StoryMode11, false, MapLevel.Menu)]
     [InlineData(MapLevel.StoryMode11, true, MapLevel.StoryMode11)]
     [InlineData(MapLevel.Menu, false, MapLevel.Menu)]
     [InlineData(MapLevel.None, false, MapLevel.None)]
     public void The_end_screen_leads_to_the_next_level_only_when_its_scene_exists(MapLevel next, bool registered, MapLevel expected)
     {
+        // Every level is built now: a build without one is made by leaving its scene out.
         if (registered) SceneManager.RegisterScene(next.ToString(), () => { });
-        else Assert.False(SceneManager.IsRegistered(next.ToString()) && next != MapLevel.Menu && next != MapLevel.None, "the test needs the level unbuilt");
+        else if (next is not MapLevel.Menu and not MapLevel.None) SceneManager.UnregisterScene(next.ToString());
 
         Assert.Equal(expected, LevelExit.ContinueTo(next));
     }
