@@ -121,6 +121,30 @@ public class HumanNpcTests : LevelTest
     }
 
     [Fact]
+    public void A_soldier_whose_enemy_leaves_his_view_stands_down_and_slings_his_rifle_after_the_alarm_time()
+    {
+        LoadLab();
+        HumanNpcController soldier = Tower();
+        OnlyKeep(soldier);
+        Place(new Vector3(-6f, 0f, 0f), 0f);
+        player.m_immune = true;
+        Frames(90);
+        Assert.Same(soldier.m_shootState, soldier.CurrentState);
+        WeaponBodyControl gun = soldier.m_weaponBodyControl!;
+        Assert.Same(gun.m_hand, gun.m_backWeapon!.transform.parent);
+
+        // Far off, out of his view sphere altogether: nobody to search for, straight back to standing.
+        Place(new Vector3(-6f, 0f, -60f), 0f);
+        Frames(40);
+        Assert.Same(soldier.m_idleState, soldier.CurrentState);
+        Assert.False(soldier.GetComponent<IKAim>()!.enabled);
+        Frames((int)((soldier.m_alarmTime + 1.5f) * 60f));
+        Assert.False(soldier.m_animator!.GetBool(HumanoidControllers.EquipWeapon));
+        Assert.Same(gun.m_back, gun.m_backWeapon.transform.parent);
+        Assert.Equal(0f, soldier.m_animator.GetLayerWeight(HumanNpcController.WeaponLayer));
+    }
+
+    [Fact]
     public void A_soldier_at_his_post_turns_to_the_player_and_shoots_but_never_walks()
     {
         LoadLab();

@@ -22,7 +22,7 @@ public static class SquadLab
     public static readonly Vector3 BeatFrom = new(3f, 0f, 13f), BeatTo = new(8f, 0f, 13f);
 
     /// <summary>A sentry behind a low sandbag nest a few steps up the road from the start, who opens fire at once.</summary>
-    public static readonly Vector3 Sentry = new(3.2f, 0f, -4f);
+    public static readonly Vector3 Sentry = new(5.5f, 0f, -6f);
 
     public static readonly Vector3 CartAt = new(-5f, 0f, -6f);
 
@@ -60,7 +60,7 @@ public static class SquadLab
         var people = SceneObject.CreateChild(root, "People").transform;
         LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, TowerPost, 180f, HumanNpcController.TypeMovement.Idle);
         LevelHumans.Place(people, LevelHumans.Kind.Soldier, 1, BeatFrom, 90f, HumanNpcController.TypeMovement.Moving, [BeatFrom, BeatTo]);
-        LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, Sentry, 195f, HumanNpcController.TypeMovement.Idle);
+        LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, Sentry, 214f, HumanNpcController.TypeMovement.Idle);
 
         HumanNpcController? left = LevelHumans.Place(people, LevelHumans.Kind.Rebel, 0, Start + new Vector3(-1.8f, 0f, 1.5f), 0f, HumanNpcController.TypeMovement.Moving);
         HumanNpcController? right = LevelHumans.Place(people, LevelHumans.Kind.RebelShotgun, 2, Start + new Vector3(1.8f, 0f, 1.5f), 0f, HumanNpcController.TypeMovement.Moving);
