@@ -507,9 +507,12 @@ public class HumanNpcController : AggresiveNpcController, IObjectPusher
         return StateCharacter(true);
     }
 
+    /// <summary>A hit that does not kill: a cry and a flinch of the body (the arms keep the gun up on their own layer).</summary>
     private void Hurt(int result)
     {
-        if (result == 1 && !IsDead()) m_audioController?.PlayHurt();
+        if (result != 1 || IsDead() || CurrentState == m_pushState) return;
+        m_audioController?.PlayHurt();
+        SetAnimationState(AnimationStates.ReceiveDamage0);
     }
 
     public override void DeactivateNpc()

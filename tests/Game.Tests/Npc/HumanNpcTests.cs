@@ -300,6 +300,27 @@ public class HumanNpcTests : LevelTest
         else Assert.Equal(health, victim.m_actualHealth);
     }
 
+    [Fact]
+    public void A_hit_that_does_not_kill_makes_a_soldier_flinch_once_and_stand_again()
+    {
+        LoadLab();
+        HumanNpcController soldier = Patrol();
+        OnlyKeep(soldier);
+        Place(new Vector3(-20f, 0f, -25f), 180f);
+        Frames(10);
+        Assert.Equal(1, soldier.HitBody(null, false, false, 10f));
+        bool flinched = false;
+        for (int i = 0; i < 20 && !flinched; i++)
+        {
+            Frames(1);
+            flinched = soldier.m_animator!.GetCurrentAnimatorStateInfo(0).IsTag("ReceiveDamage");
+        }
+        Assert.True(flinched, "no flinch");
+        Frames(90);
+        Assert.True(soldier.m_animator!.GetCurrentAnimatorStateInfo(0).IsTag("Grounded"), "the soldier is stuck in the flinch");
+        Assert.Equal((int)AnimationStates.Idle, soldier.GetAnimationState());
+    }
+
     /// <summary>Leg hits: the damage alone never kills a human; a severing one does at once.</summary>
     public static TheoryData<bool, int> LegHits => new()
     {
