@@ -50,6 +50,7 @@ public sealed class StoryBot : ScriptedBot
     private int _bossLevel;
     private int _bossSwings;
     private int _bossGunShots;
+    private int _swingHold;
 
     public override string report
     {
@@ -221,14 +222,16 @@ public sealed class StoryBot : ScriptedBot
             // Without a blade or bar yet the boss is left alone: the way goes on to the melee weapon first.
             BossMeleeNpcControl? boss = HasMelee(player) ? EngagedBoss(d.feet) : null;
             // Badly hurt, the fight is broken off for a medical kit nearby (the boss is slower than the player).
-            if (boss != null && player.m_actualHealth < player.m_maxHealth * 0.45f && KitWithin(d.feet, 25f)) boss = null;
+            // The blade stays in hand meanwhile: switching to a gun and back would cost the time the kit buys.
+            bool breakOff = boss != null && player.m_actualHealth < player.m_maxHealth * 0.45f && KitWithin(d.feet, 25f);
+            if (breakOff) boss = null;
             if (boss != null)
             {
                 _bossMet = true;
                 _bossLevel = boss.m_actualLevelPower;
                 ChooseMeleeWeapon(player);
             }
-            else ChooseWeapon(player);
+            else if (!breakOff) ChooseWeapon(player);
             FireWeapon? gun = player.CurrentWeapon as FireWeapon;
             // Without a weapon (or rounds for it) there is nothing to fight with: keep going for the pickups.
             bool armed = player.CurrentWeapon != null && (gun == null || gun.getBulletAmount() > 0);
@@ -262,7 +265,8 @@ public sealed class StoryBot : ScriptedBot
                 float distance = BotDriver.FlatDistance(d.feet, target.transform.position);
                 // A boss is struck and stepped back from: out of its reach, on the walkable grid, while the stamina
                 // for the next blow refills.
-                if (target is BossMeleeNpcControl && player.m_stamina < 100f && distance < 3f && RetreatPoint(d.feet, target.transform.position) is Vector3 back)
+                if (_swingHold > 0) _swingHold--;
+                if (target is BossMeleeNpcControl && _swingHold == 0 && player.m_stamina < 100f && distance < 3f && RetreatPoint(d.feet, target.transform.position) is Vector3 back)
                     d.WalkTo(back, 0.3f);
                 else if (distance > 1.1f) d.WalkTo(target.transform.position, 1f);
                 else d.StopMoving();
@@ -270,7 +274,12 @@ public sealed class StoryBot : ScriptedBot
                 {
                     d.ClickFire();
                     _shots++;
-                    if (target is BossMeleeNpcControl) _bossSwings++;
+                    if (target is BossMeleeNpcControl)
+                    {
+                        _bossSwings++;
+                        // The blade takes a moment to come round: stay in reach until it has.
+                        _swingHold = 30;
+                    }
                 }
                 yield return true;
                 continue;

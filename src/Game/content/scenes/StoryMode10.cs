@@ -44,7 +44,7 @@ public static partial class StoryMode10
     public static readonly Vector3 KatanaAt = new(-10.5f, Upper + 0.05f, 70.5f), RifleAt = new(-9f, 0.05f, 8.5f);
 
     /// <summary>The boss: health and its first blows (the rage makes them harder).</summary>
-    public const float BossHealth = 1200f, BossMinDamage = 7f, BossMaxDamage = 12f;
+    public const float BossHealth = 1200f, BossMinDamage = 6f, BossMaxDamage = 10f;
 
     /// <summary>The pistol comes along if owned; the rifle and the katana are found here.</summary>
     public static readonly int[] Weapons = [0, 2, 11];
@@ -319,7 +319,7 @@ public static partial class StoryMode10
         var outfit = new NpcOutfit
         {
             maxHealth = BossHealth, viewRadius = 11f, aggressiveRadius = 6f, walkSpeed = 1.35f, runSpeed = 3f, run = true,
-            timeBetweenAttacks = 1.6f, minDamage = BossMinDamage, maxDamage = BossMaxDamage, strollProbability = 0f,
+            timeBetweenAttacks = 1.8f, minDamage = BossMinDamage, maxDamage = BossMaxDamage, strollProbability = 0f,
             controller = HumanoidControllers.BasicZombie, floorController = HumanoidControllers.Crawler,
         };
         BossMeleeNpcControl boss = ZombieTemplates.FromKit<BossMeleeNpcControl>(variant, outfit, "Night Watchman");

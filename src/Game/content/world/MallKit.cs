@@ -255,16 +255,28 @@ public static partial class MallKit
         return root;
     }
 
-    /// <summary>A broken skylight pane: the frame hangs open and shards lie on the glass around it.</summary>
+    /// <summary>A broken skylight pane: its glass gone to the night, the frame hanging open into the well.</summary>
     public static SceneObject BrokenPane(Transform parent, Vector3 at)
     {
-        var b = new MeshBuilder { color = DarkSteel };
-        b.transform = Matrix4x4.CreateRotationX(0.9f) * Matrix4x4.CreateTranslation(0f, -0.5f, 0.7f);
-        b.AddBox(Vector3.Zero, new Vector3(1.4f, 0.05f, 1.6f));
-        b.transform = Matrix4x4.Identity;
-        SceneObject pane = StreetKit.Prop(parent, "Broken skylight", b.ToMesh("Broken skylight"), [StreetKit.VertexLit]);
-        pane.transform.position = at;
-        return pane;
+        var root = SceneObject.CreateChild(parent, "Broken skylight");
+        root.transform.position = at;
+        // The hole: the dark evening sky where the pane was, just over the glass.
+        var h = new MeshBuilder { color = new Color(0.08f, 0.09f, 0.14f) };
+        h.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(1.4f, 0.01f, 1.8f));
+        StreetKit.Prop(root.transform, "Broken skylight hole", h.ToMesh("Broken skylight hole"), [StreetKit.VertexLit]).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        // The frame swung down on its hinge, a few shards still in it.
+        var f = new MeshBuilder { color = Steel };
+        f.transform = Matrix4x4.CreateTranslation(0f, 0f, 0.8f) * Matrix4x4.CreateRotationX(1.2f) * Matrix4x4.CreateTranslation(0f, 0f, -0.9f);
+        f.AddBox(new Vector3(-0.68f, 0f, 0f), new Vector3(0.05f, 0.05f, 1.6f));
+        f.AddBox(new Vector3(0.68f, 0f, 0f), new Vector3(0.05f, 0.05f, 1.6f));
+        f.AddBox(new Vector3(0f, 0f, 0.78f), new Vector3(1.4f, 0.05f, 0.05f));
+        SceneObject frame = StreetKit.Prop(root.transform, "Broken skylight frame", f.ToMesh("Broken skylight frame"), [StreetKit.VertexLit]);
+        var g = new MeshBuilder { color = Color.white };
+        g.transform = f.transform;
+        g.AddWedge(new Vector3(-0.35f, 0f, 0.45f), new Vector3(0.6f, 0.01f, 0.6f));
+        StreetKit.Prop(root.transform, "Broken skylight shards", g.ToMesh("Broken skylight shards"), [Glass]).GetComponent<MeshRenderer>()!.shadowCastingMode = ShadowCastingMode.Off;
+        _ = frame;
+        return root;
     }
 
     /// <summary>
