@@ -96,6 +96,11 @@ public class CampTests : LevelTest
         Assert.False(TruckInGate());
         Assert.Equal(NavMeshPathStatus.PathComplete, WayOut());
         Assert.True(DataController.getLevelMap().MapScore[(int)MapLevel.StoryMode9] >= 0, "the way out opens the next level");
+        // The defender met inside the back gate joined the player; the camp's rebels fought the dead.
+        List<HumanNpcController> rebels = EngineObject.FindObjectsOfType<HumanNpcController>(includeInactive: true);
+        HumanNpcController first = Assert.Single(rebels, r => r.name == "Defender 0");
+        Assert.Same(SceneObject.FindWithTag("Player")!.transform, first.m_following);
+        Assert.True(rebels.Sum(r => r.m_shotsFired) >= 10, $"the rebels fired {rebels.Sum(r => r.m_shotsFired)} round(s)");
         Assert.Equal(0, Log.exceptionCount);
     }
 
