@@ -96,16 +96,21 @@ public static partial class HumanoidClips
     });
 
     /// <summary>Throwing back the head and howling (1.6 s): "ScreamAnimation" at the peak, then "PlayIdle" as it ends.</summary>
-    public static AnimationClip Scream => Make("Scream", () =>
+    public static AnimationClip Scream => Make("Scream", () => Howl("Scream", callAtPeak: true));
+
+    /// <summary>The boss's roar: the same howl without the call event (the boss roars through its own rage sound), "PlayIdle" as it ends.</summary>
+    public static AnimationClip BossRoar => Make("BossRoar", () => Howl("Scream", callAtPeak: false));
+
+    static AnimationClip Howl(string name, bool callAtPeak)
     {
         HumanPose inhale = ZombieStand().Trunk(16f, 14f, 12f, 8f).Arm(true, 20f, 16f, 40f).Arm(false, 20f, 16f, 40f);
         HumanPose howl = ZombieStand().Hips(0f, -0.06f, -0.03f).Trunk(-8f, -12f, -18f, -24f).Shoulder(true, 16f, -10f).Shoulder(false, 16f, -10f)
             .Arm(true, -20f, 42f, 36f, 0f, -20f).Arm(false, -20f, 42f, 36f, 0f, -20f).LevelLeg(true, 18f, 30f, 0f, 9f).LevelLeg(false, 18f, 30f, 0f, 9f);
         HumanPose shake = howl.Clone().Add(B.Head, 4f, 8f, 6f).Add(B.Chest, 3f);
-        return Keys("Scream", 1.6f, false, (0f, ZombieStand()), (0.3f, inhale), (0.5f, howl), (0.9f, shake), (1.15f, howl), (1.6f, ZombieStand()))
-            .Event(0.45f, AnimationEventNames.ScreamAnimation).Event(1.5f, AnimationEventNames.PlayIdle)
-            .Build();
-    });
+        var clip = Keys(name, 1.6f, false, (0f, ZombieStand()), (0.3f, inhale), (0.5f, howl), (0.9f, shake), (1.15f, howl), (1.6f, ZombieStand()));
+        if (callAtPeak) clip = clip.Event(0.45f, AnimationEventNames.ScreamAnimation);
+        return clip.Event(1.5f, AnimationEventNames.PlayIdle).Build();
+    }
 
     /// <summary>The ranged zombie's retch (1.3 s): rearing back and heaving forward; the bile leaves on "ScreamAnimation".</summary>
     public static AnimationClip RangedScream => Make("RangedScream", () =>

@@ -54,7 +54,7 @@ public static class HumanoidControllers
     public static AnimatorController RangedZombie => Once("RangedZombie", () => Zombie("RangedZombie", HumanoidClips.ZombieWalk, HumanoidClips.ZombieAttack, HumanoidClips.RangedScream));
 
     /// <summary>The melee boss: the two-handed slam; its "Scream" (played by name for a rage level) is tagged "Scream".</summary>
-    public static AnimatorController Boss => Once("Boss", () => Zombie("Boss", HumanoidClips.ZombieWalkLurch, HumanoidClips.BossAttack, HumanoidClips.Scream));
+    public static AnimatorController Boss => Once("Boss", () => Zombie("Boss", HumanoidClips.ZombieWalkLurch, HumanoidClips.BossAttack, HumanoidClips.BossRoar));
 
     /// <summary>The crawling set a zombie gets when it loses its legs ("Walk" false).</summary>
     public static AnimatorController Crawler => Once("Crawler", BuildCrawler);
