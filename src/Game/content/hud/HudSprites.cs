@@ -179,15 +179,34 @@ public static class HudSprites
     }));
 
     /// <summary>The silhouette of weapon <paramref name="id"/> facing right, on a 192x72 picture.</summary>
-    public static Sprite Weapon(int id) => Cached($"weapon:{id}", () => Raster($"Weapon{id}", 192, 72, p => WeaponShape(id, p)));
+    public static Sprite Weapon(int id) => Cached($"weapon:{id}", () => Raster($"Weapon{id}", WeaponWidth, WeaponHeight, p => WeaponShape(id, p)));
 
     /// <summary>The silhouettes of weapons 0 to <paramref name="count"/> − 1.</summary>
     public static Sprite[] Weapons(int count)
     {
+        // PERF: the first HUD needs every silhouette at once: those not drawn yet are rasterised side by side.
+        var missing = new List<int>();
+        lock (_lock)
+        {
+            for (int i = 0; i < count; i++)
+                if (!_cache.ContainsKey($"weapon:{i}")) missing.Add(i);
+        }
+        if (missing.Count > 1)
+        {
+            var pixels = new byte[missing.Count][];
+            Parallel.For(0, missing.Count, k => pixels[k] = Pixels(WeaponWidth, WeaponHeight, p => WeaponShape(missing[k], p)));
+            lock (_lock)
+            {
+                for (int k = 0; k < missing.Count; k++)
+                    _cache.TryAdd($"weapon:{missing[k]}", Sprite.Create($"Weapon{missing[k]}", WeaponWidth, WeaponHeight, pixels[k]));
+            }
+        }
         var result = new Sprite[count];
         for (int i = 0; i < count; i++) result[i] = Weapon(i);
         return result;
     }
+
+    private const int WeaponWidth = 192, WeaponHeight = 72;
 
     private static float WeaponShape(int id, Vector2 p)
     {
@@ -281,7 +300,10 @@ public static class HudSprites
     }
 
     /// <summary>Rasterises a signed distance (negative inside, y up) with a one-pixel soft edge.</summary>
-    private static Sprite Raster(string name, int w, int h, Func<Vector2, float> distance)
+    private static Sprite Raster(string name, int w, int h, Func<Vector2, float> distance) => Sprite.Create(name, w, h, Pixels(w, h, distance));
+
+    /// <summary>The pixels of <see cref="Raster"/>: touches nothing shared, so pictures can be drawn on several threads.</summary>
+    private static byte[] Pixels(int w, int h, Func<Vector2, float> distance)
     {
         var px = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
@@ -293,7 +315,7 @@ public static class HudSprites
                 px[i] = px[i + 1] = px[i + 2] = 255;
                 px[i + 3] = (byte)MathF.Round(a * 255f);
             }
-        return Sprite.Create(name, w, h, px);
+        return px;
     }
 
     /// <summary>A fat chevron pointing left or right (the car's steering buttons).</summary>
