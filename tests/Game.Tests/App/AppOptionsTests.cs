@@ -70,6 +70,7 @@ public class AppOptionsTests
         { ["--headless", "--screenshot", "a.png"], "--screenshot needs a window: a --headless run draws nothing, so it cannot take one" },
         { ["--screenshot", "a.png", "--headless"], "--screenshot needs a window: a --headless run draws nothing, so it cannot take one" },
         { ["--check-picture", "a.png", "--headless"], "--check-picture FILE is used on its own" },
+        { ["--headless", "--bake-navigation", "grids"], "--bake-navigation DIR is used on its own" },
     };
 
     [Theory]

@@ -116,7 +116,24 @@ public sealed class GameProcessTests : IDisposable
         { ["--headless", "--screenshot", "x.png"], "Hollowtown: --screenshot needs a window: a --headless run draws nothing, so it cannot take one (--help lists the options)" },
         { ["--headless", "--scene", "Nowhere"], "Hollowtown: unknown scene 'Nowhere'; known scenes: " },
         { ["--headless", "--bot", "nobody"], "Hollowtown: unknown bot 'nobody'; known bots: " },
+        { ["--bake-navigation"], "Hollowtown: --bake-navigation needs the folder to write into, and nothing else" },
     };
+
+    [Fact]
+    public void The_navigation_bake_saves_a_grid_for_every_level_into_the_folder_it_is_given()
+    {
+        string grids = Path.Combine(_temp, "grids");
+        var run = Run(["--bake-navigation", grids]);
+
+        Assert.True(run.code == 0, $"exit {run.code}: {run.stderr}");
+        Assert.StartsWith("Saved the navigation grids of ", run.stdout.Trim());
+        foreach (string level in new[] { StoryMode0.SceneName, "StoryMode1", "StoryMode2", "StoryMode3", "StoryMode4", "StoryMode5", "StoryMode7", "Survival01", "Survival02" })
+        {
+            var file = new FileInfo(Path.Combine(grids, level + ".navgrid"));
+            Assert.True(file.Exists && file.Length > 1000, $"no grid saved for {level}");
+        }
+        Assert.Empty(Directory.GetFiles(grids, "*.tmp"));
+    }
 
     [Theory]
     [MemberData(nameof(RefusedCommandLines))]
