@@ -11,7 +11,8 @@ namespace Bench.Physics;
 /// <summary>
 /// Physics and navigation costs in a town-sized world (a Stopwatch harness with warm-up; medians of many runs):
 /// ray and sphere casts among 500 static boxes and 100 capsules; one physics step with 70 moving characters carrying
-/// ten body-part colliders each plus 50 rigid bodies; path planning for 100 agents.
+/// ten body-part colliders each plus 50 rigid bodies (the parts in the tree, then grouped per character); path planning
+/// for 100 agents.
 /// </summary>
 public static class PhysicsFrameBenchmark
 {
@@ -22,7 +23,8 @@ public static class PhysicsFrameBenchmark
         Log.writeToConsole = false;
         Console.WriteLine("physics benchmark (median of timed runs after warm-up)");
         Queries();
-        Step();
+        Step(grouped: false);
+        Step(grouped: true);
         CarStep();
         Navigation();
         return 0;
@@ -116,7 +118,8 @@ public static class PhysicsFrameBenchmark
         public float phase;
     }
 
-    private static void Step()
+    /// <summary>The step with the characters' parts each in the tree, or kept in one collider group per character.</summary>
+    private static void Step(bool grouped)
     {
         Reset();
         Town();
@@ -129,6 +132,7 @@ public static class PhysicsFrameBenchmark
             cc.height = 1.8f;
             cc.radius = 0.35f;
             cc.center = new Vector3(0f, 0.9f, 0f);
+            if (grouped) root.AddComponent<ColliderGroup>().memberLayers = 1 << 8;
             var bones = new Transform[PartsPerCharacter];
             Transform parent = root.transform;
             for (int b = 0; b < PartsPerCharacter; b++)
@@ -180,7 +184,8 @@ public static class PhysicsFrameBenchmark
             moveSamples.Add(MicroSeconds(moveEnd - moveStart) / Characters);
             stepSamples.Add(MicroSeconds(stepEnd - stepStart) / 1000.0);
         }
-        Console.WriteLine($"  physics step: {Characters} characters × {PartsPerCharacter} parts + {Bodies} bodies   median {Median(stepSamples),6:0.000} ms   goal < 1 ms");
+        string parts = grouped ? "parts, grouped" : "parts in the tree";
+        Console.WriteLine($"  physics step: {Characters} characters × {PartsPerCharacter} {parts} + {Bodies} bodies   median {Median(stepSamples),6:0.000} ms   goal < 1 ms");
         Console.WriteLine($"  character controller Move                        median {Median(moveSamples),6:0.00} µs per character");
     }
 

@@ -46,6 +46,9 @@ public abstract class Collider : Behaviour
     [CloneIgnore] internal JQuaternion _memberOrientation = JQuaternion.Identity;
     [CloneIgnore] internal JBoundingBox _memberBox;
 
+    /// <summary>A member's squared world axis lengths when its shapes were last sized (a change means a change of scale above it).</summary>
+    [CloneIgnore] internal Vector3 _syncedAxes;
+
     /// <summary>The group above this collider as last looked up (see <see cref="GroupedColliders.Above"/>).</summary>
     [CloneIgnore] internal ColliderGroup? _groupAbove;
     [CloneIgnore] internal int _groupAboveEpoch = -1;

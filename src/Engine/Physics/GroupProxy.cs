@@ -22,7 +22,10 @@ internal sealed class GroupProxy(ColliderGroup group) : IDynamicTreeProxy, IRayC
     /// <summary>Slot in the tree's set of proxies (kept by the library).</summary>
     public int SetIndex { get; set; } = -1;
 
-    public JVector Velocity => JVector.Zero;
+    /// <summary>How fast the box went at the last step: the tree keeps a box stretched that way, so a walking character is not re-filed every step.</summary>
+    public JVector velocity;
+
+    public JVector Velocity => velocity;
 
     public JBoundingBox WorldBoundingBox => box;
 

@@ -107,6 +107,7 @@ internal static class GroupedColliders
     public static void Join(Collider c, ColliderGroup g)
     {
         c._group = g;
+        c._syncedAxes = AxisLengthsSquared(c.transform.localToWorldMatrix);
         g._members.Add(c);
         Place(c);
         Refresh(g);
@@ -138,21 +139,40 @@ internal static class GroupedColliders
                 int v = t.version;
                 if (v == c._syncedVersion) continue;
                 c._syncedVersion = v;
-                Vector3 scale = t.lossyScale;
-                if (scale != c._syncedScale)
+                // PERF: the world matrix (needed for the place anyway) tells a change of scale anywhere above without
+                // walking the chain of parents for the lossy scale.
+                Vector3 axes = AxisLengthsSquared(t.localToWorldMatrix);
+                if (!Near(axes, c._syncedAxes))
                 {
-                    _scratch.Clear();
-                    c.BuildShapes(_scratch, Collider.Abs(scale));
-                    c._shapes.Clear();
-                    c._shapes.AddRange(_scratch);
-                    _scratch.Clear();
-                    c._syncedScale = scale;
+                    Vector3 scale = t.lossyScale;
+                    if (scale != c._syncedScale)
+                    {
+                        _scratch.Clear();
+                        c.BuildShapes(_scratch, Collider.Abs(scale));
+                        c._shapes.Clear();
+                        c._shapes.AddRange(_scratch);
+                        _scratch.Clear();
+                        c._syncedScale = scale;
+                    }
+                    c._syncedAxes = axes;
                 }
                 Place(c);
                 moved = true;
             }
             if (moved) Refresh(g);
         }
+    }
+
+    private static Vector3 AxisLengthsSquared(in Matrix4x4 m) => new(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33);
+
+    private static bool Near(Vector3 a, Vector3 b)
+    {
+        Vector3 d = Vector3.Abs(a - b);
+        Vector3 tolerance = (Vector3.Abs(a) + Vector3.Abs(b)) * 1e-5f + new Vector3(1e-12f);
+        return d.X <= tolerance.X && d.Y <= tolerance.Y && d.Z <= tolerance.Z;
     }
 
     /// <summary>Takes a member's shape frame and box from its transform.</summary>
@@ -224,6 +244,10 @@ internal static class GroupedColliders
             box = new JBoundingBox(at, at);
         }
         proxy.layers = layers;
+        // PERF: a box that moves outside the tree's margin round it is filed anew, and the tree looks for new pairs
+        // round it; with its speed the margin lies ahead of a walking character. A jump (a teleport) is no speed.
+        JVector moved = (box.Min + box.Max - proxy.box.Min - proxy.box.Max) * 0.5f;
+        proxy.velocity = moved.LengthSquared() < 0.25f ? moved * (1f / Time.fixedDeltaTime) : JVector.Zero;
         proxy.box = box;
         PhysicsWorld.world.DynamicTree.Update(proxy);
     }

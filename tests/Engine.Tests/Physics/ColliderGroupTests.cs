@@ -326,5 +326,12 @@ public class ColliderGroupTests : EngineTest
         Assert.Equal(head.bounds.center, head.ClosestPoint(head.bounds.center));
         Vector3 outside = head.bounds.center + new Vector3(1f, 0f, 0f);
         Assert.Equal(0.13f, Vector3.Distance(head.ClosestPoint(outside), head.bounds.center), 0.01f);
+
+        // Grown to twice its size, the character's capsules grow with it at the next step.
+        crowd.roots[0].transform.localScale = new Vector3(2f);
+        Frames(1, 0.02f);
+        at = head.bounds.center;
+        Assert.True(HeadHit());
+        Assert.Equal(0.26f, Vector3.Distance(head.ClosestPoint(head.bounds.center + new Vector3(2f, 0f, 0f)), head.bounds.center), 0.01f);
     }
 }
