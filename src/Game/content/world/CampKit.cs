@@ -110,6 +110,8 @@ public static partial class CampKit
         (Vector3 mid, float yaw, float length) = Span(from, to);
         const float bagL = 0.62f, bagH = 0.2f, bagD = 0.42f;
         var b = new MeshBuilder();
+        // PERF: far off each bag is a plain box (see StreetKit.BevelDetailDistance).
+        var far = new MeshBuilder();
         for (int r = 0; r < rows; r++)
         {
             int n = (int)(length / bagL);
@@ -118,12 +120,18 @@ public static partial class CampKit
             {
                 float z = -length * 0.5f + offset + (i + 0.5f) * bagL;
                 b.color = Color.Lerp(Sand, Sand * 0.75f, StreetKit.Hash(seed, r * 31 + i, 5));
-                b.AddBevelledBox(new Vector3((StreetKit.Hash(seed, r, i) - 0.5f) * 0.04f, bagH * 0.5f + r * (bagH - 0.02f), z),
-                    new Vector3(bagD, bagH, bagL - 0.03f), 0.07f);
+                var at = new Vector3((StreetKit.Hash(seed, r, i) - 0.5f) * 0.04f, bagH * 0.5f + r * (bagH - 0.02f), z);
+                var size = new Vector3(bagD, bagH, bagL - 0.03f);
+                b.AddBevelledBox(at, size, 0.07f);
+                far.color = b.color;
+                far.AddBox(at, size);
             }
         }
         float height = rows * (bagH - 0.02f) + 0.02f;
         SceneObject wall = Solid(parent, "Sandbags", b, (new Vector3(0f, height * 0.5f, 0f), new Vector3(bagD, height, length)));
+        MeshRenderer look = wall.GetComponent<MeshRenderer>()!;
+        look.lodMesh = far.ToMesh("Sandbags far");
+        look.lodDistance = StreetKit.BevelDetailDistance;
         wall.transform.position = mid with { Y = from.Y };
         wall.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         return wall;

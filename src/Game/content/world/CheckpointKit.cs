@@ -33,6 +33,8 @@ public static class CheckpointKit
         float yaw = MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg;
         const float bag = 0.6f, course = 0.2f, depth = 0.42f;
         var b = new MeshBuilder();
+        // PERF: the walls are most of the checkpoint's triangles; far off each bag is a plain box.
+        var far = new MeshBuilder();
         for (int row = 0; row < rows; row++)
         {
             float offset = row % 2 == 0 ? 0f : bag * 0.5f;
@@ -43,13 +45,19 @@ public static class CheckpointKit
                 if (z1 - z0 < 0.12f) continue;
                 float h = StreetKit.Hash(seed, row * 131 + (int)(z * 10f), 3);
                 b.color = Color.Lerp(Sandbag, SandbagDark, h * 0.8f);
-                b.AddBevelledBox(new Vector3((h - 0.5f) * 0.04f, course * (row + 0.5f), (z0 + z1) * 0.5f),
-                    new Vector3(depth - shrink, course * 0.98f, z1 - z0 - 0.02f), 0.05f);
+                var at = new Vector3((h - 0.5f) * 0.04f, course * (row + 0.5f), (z0 + z1) * 0.5f);
+                var size = new Vector3(depth - shrink, course * 0.98f, z1 - z0 - 0.02f);
+                b.AddBevelledBox(at, size, 0.05f);
+                far.color = b.color;
+                far.AddBox(at, size);
             }
         }
         float height = rows * course;
         SceneObject wall = StreetKit.Prop(parent, "Sandbag wall", b.ToMesh("Sandbags"), [StreetKit.VertexLit], "Default",
             (new Vector3(0f, height * 0.5f, length * 0.5f), new Vector3(depth, height, length)));
+        MeshRenderer look = wall.GetComponent<MeshRenderer>()!;
+        look.lodMesh = far.ToMesh("Sandbags far");
+        look.lodDistance = StreetKit.BevelDetailDistance;
         wall.transform.position = from;
         wall.transform.rotation = Rotations.Euler(0f, yaw, 0f);
         return wall;

@@ -152,6 +152,9 @@ public static partial class StreetKit
         return house;
     }
 
+    /// <summary>Metres from the eye past which a bevelled piece (a sandbag) can be drawn as a plain box: its few-centimetre bevels are a pixel or two there.</summary>
+    public const float BevelDetailDistance = 30f;
+
     /// <summary>Metres from the eye past which a fence is drawn with flat pickets (<see cref="Fence"/>).</summary>
     public const float FenceDetailDistance = 14f;
 
