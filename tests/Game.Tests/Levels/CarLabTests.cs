@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Mathematics;
 using Engine.Platform;
 using Engine.Rendering;
+using Engine.UI;
+using InputControl;
 
 namespace Game.Tests.Levels;
 
@@ -59,6 +61,10 @@ public class CarLabTests : LevelTest
         Assert.InRange(car.transform.position.Y, CarKit.RideHeight - 0.06f, CarKit.RideHeight + 0.06f);
         Assert.True(car.parked, "the idle car never came to rest");
         Assert.True(car.transform.up.Y > 0.999f, $"the idle car leans: up {car.transform.up}");
+        // Nobody inside: a blow on the car hurts nobody.
+        FirstPersonController player = Player();
+        Assert.Equal(0, Door().ReceiveAttack(null, 40f, car.transform.position, Vector3.UnitZ, -Vector3.UnitZ));
+        Assert.Equal(player.m_maxHealth, player.m_actualHealth);
         Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
     }
 
@@ -262,6 +268,59 @@ public class CarLabTests : LevelTest
         Assert.False(door.driving);
         Assert.True(hands.player!.sceneObject.activeSelf);
         Assert.NotNull(door.lastExit);
+    }
+
+    public static TheoryData<string> Devices() => new() { InputManager.DevicePC, InputManager.DeviceGamepad, InputManager.DeviceTouch };
+
+    [Theory]
+    [MemberData(nameof(Devices))]
+    public void The_car_is_got_into_and_driven_off_with_each_device(string device)
+    {
+        InputManager.requestedDevice = device;
+        InputManager.Initial();
+        if (device == InputManager.DeviceGamepad) input.ConnectGamepad(0);
+        Load(CarLab.SceneName, 30);
+        foreach (NpcController npc in EngineObject.FindObjectsOfType<NpcController>()) npc.sceneObject.SetActive(false);
+        var hands = new BotDriver();
+        Assert.True(hands.FindPlayer());
+        VehicleControl door = Door();
+        Vector3 side = door.transform.TransformPoint(new Vector3(1.9f, 0f, -0.3f));
+        for (int i = 0; i < 900 && !door.m_canvasEnter!.activeSelf; i++)
+        {
+            hands.WalkTo(new Vector3(side.X, 0f, side.Z), 0.3f);
+            Frames(1);
+        }
+        hands.Idle();
+        Frames(2);
+        Assert.True(door.m_canvasEnter!.activeSelf, $"{device}: the car never offered to get in");
+        // On a touch screen the car's own button is tapped; elsewhere "Interact" is pressed.
+        if (hands.hands is { } fingers) fingers.TapAt(door.m_canvasEnter.GetComponent<RectTransform>());
+        else hands.PressInteract();
+        Frames(3);
+        Assert.True(door.driving, $"{device}: the car's button did not get the player in");
+
+        Vector3 start = Car().transform.position;
+        switch (device)
+        {
+            case InputManager.DeviceGamepad:
+                input.SetGamepadAxis(0, GamepadAxis.LeftY, 1f);
+                break;
+            case InputManager.DeviceTouch:
+                RectTransform pedal = door.m_canvasVehicleControl!.transform.Find("Touch driving/Accelerator")!.GetComponent<RectTransform>()!;
+                Assert.True(pedal.sceneObject.activeInHierarchy, "the touch pedals do not show");
+                var corners = new Vector3[4];
+                pedal.GetWorldCorners(corners);
+                input.BeginTouch(5, new Vector2((corners[0].X + corners[2].X) * 0.5f, (corners[0].Y + corners[2].Y) * 0.5f));
+                break;
+            default:
+                input.Press(KeyCode.W);
+                break;
+        }
+        Frames(180);
+        float speed = Car().forwardSpeed;
+        Assert.True(speed > 6f, $"{device}: after three seconds of throttle the car goes {speed} m/s");
+        Assert.True(Car().transform.position.Z > start.Z + 6f, $"{device}: the car did not drive forward");
+        Assert.True(Log.exceptionCount == 0 && Log.errorCount == 0, Problems());
     }
 
     private static void AssertStandsAt(FirstPersonController player, Transform exit)
