@@ -15,6 +15,11 @@ public sealed class RoadZombies : Behaviour
     /// <summary>Those placed.</summary>
     [CloneIgnore] public List<NpcController> m_placed = new();
 
+    /// <summary>The dead this far behind the car are left behind for good (the car outruns them all).</summary>
+    public float m_leaveBehind = 45f;
+
+    [CloneIgnore] private Transform? _car;
+
     public override void Start()
     {
         Transform block = transform.parent ?? transform;
@@ -27,6 +32,26 @@ public sealed class RoadZombies : Behaviour
             // NOTE: seen from a car that closes on them fast: they take up the chase as soon as they are in view.
             npc.m_alwaysVisible = true;
             m_placed.Add(npc);
+        }
+        _car = SceneObject.FindWithTag(HighwayKit.CarTag)?.transform;
+    }
+
+    // PERF: the dead the car has left far behind would chase it down the road for ever.
+    public override void Update()
+    {
+        if (_car == null || m_placed.Count == 0) return;
+        Vector3 car = _car.position, ahead = _car.forward;
+        for (int i = m_placed.Count - 1; i >= 0; i--)
+        {
+            NpcController npc = m_placed[i];
+            if (npc == null || npc.transform == null)
+            {
+                m_placed.RemoveAt(i);
+                continue;
+            }
+            if (Vector3.Dot(npc.transform.position - car, ahead) > -m_leaveBehind) continue;
+            Destroy(npc.sceneObject);
+            m_placed.RemoveAt(i);
         }
     }
 }
