@@ -45,12 +45,14 @@ public class HighwayTests : ChaseTest
         StoryEnding ending = EngineObject.FindObjectsOfType<StoryEnding>(includeInactive: true).Single();
         var bot = new StoryBot();
         bot.Begin();
-        bool done = false;
+        bool done = false, overlapped = false;
         for (int f = 0; f < 60 * 300 && !done; f++)
         {
             Step();
             done = bot.Step();
             if (ending.isActiveAndEnabled) stages.Add(ending.stage);
+            // The closing screen and the roll never overlap.
+            if (ending.m_closing!.activeInHierarchy && ending.m_credits!.sceneObject.activeInHierarchy) overlapped = true;
         }
         Assert.False(bot.failed, bot.report);
         Assert.Equal("finished", RunSummary.result);
@@ -67,6 +69,7 @@ public class HighwayTests : ChaseTest
         Assert.True(heli.IsDead && heli.m_wrecked);
         Assert.True(driver.m_autoController, "the car was not handed to its own driving at the end");
         Assert.Equal(2, GameController.Instance!.m_counterStats[GameController.BossesKilled]);
+        Assert.False(overlapped, "the credits rolled over the closing screen");
         Assert.Superset(new HashSet<StoryEnding.Stage> { StoryEnding.Stage.Fade, StoryEnding.Stage.Closing, StoryEnding.Stage.Credits }, stages);
         Data_LevelMap map = SaveManager<Data_LevelMap>.Load(DataController.LevelMapFile)!;
         Assert.True(map.MapScore[(int)MapLevel.StoryMode11] >= 1, "the Highway is not graded");

@@ -22,7 +22,7 @@ public static class StoryMode11
     public const float CarTopSpeed = 19f;
 
     /// <summary>The gunship: health, speed, its station from the car (over the far carriageway, up, ahead) and its phases.</summary>
-    public const float HeliHealth = 3600f, HeliSpeed = 26f;
+    public const float HeliHealth = 3200f, HeliSpeed = 26f;
     public static readonly Vector3 HeliOffset = new(-12f, 12f, 26f);
     public static readonly float[] Phases = [0.7f, 0.4f];
 
@@ -244,7 +244,7 @@ public static class StoryMode11
         MenuUi.Place(epilogue, MenuUi.Center, new Vector2(0f, -30f), new Vector2(900f, 120f));
 
         RectTransform roll = UiBuilder.CreateRect(canvas.transform, "Credits", Vector2.Zero);
-        MenuUi.Place(roll, MenuUi.Center, new Vector2(0f, -360f), new Vector2(900f, 10f));
+        MenuUi.Place(roll, MenuUi.Center, new Vector2(0f, StoryEnding.RollStart), new Vector2(900f, 10f));
         float y = 0f;
         void Heading(string id)
         {
@@ -279,7 +279,7 @@ public static class StoryMode11
             s.m_fade = fade;
             s.m_closing = closing.sceneObject;
             s.m_credits = roll;
-            s.m_rollLength = -y + 720f + 60f;
+            s.m_rollLength = -y - StoryEnding.RollStart + 360f + 60f;
         });
         return holder;
     }

@@ -218,7 +218,7 @@ public static class HighwayKit
     /// <summary>Where the block's dead stand when it is laid (road terms), a few of them on the lanes.</summary>
     private static RoadZombies.Place[] Zombies(Kind kind, int seed)
     {
-        int count = kind is Kind.Pileup or Kind.Farm ? 9 : 6;
+        int count = kind is Kind.Pileup or Kind.Farm ? 7 : 5;
         var places = new RoadZombies.Place[count];
         for (int i = 0; i < count; i++)
         {

@@ -28,6 +28,9 @@ public sealed class StoryEnding : Behaviour
 
     public enum Stage { Road, Fade, Closing, Credits, Done }
 
+    /// <summary>Where the roll's top starts, from the screen's centre (just under its lower edge).</summary>
+    public const float RollStart = -520f;
+
     [CloneIgnore] public Stage stage;
     [CloneIgnore] private float _time;
 
@@ -58,7 +61,7 @@ public sealed class StoryEnding : Behaviour
                 if (_time >= m_closingTime || skip) Next(Stage.Credits);
                 break;
             case Stage.Credits:
-                if (m_credits != null) m_credits.anchoredPosition = new Vector2(0f, -360f + _time * m_rollSpeed);
+                if (m_credits != null) m_credits.anchoredPosition = new Vector2(0f, RollStart + _time * m_rollSpeed);
                 if (_time * m_rollSpeed >= m_rollLength || skip) Next(Stage.Done);
                 break;
         }
@@ -75,10 +78,12 @@ public sealed class StoryEnding : Behaviour
                 if (m_credits != null) m_credits.sceneObject.SetActive(false);
                 break;
             case Stage.Credits:
+                // The closing screen gives way to the roll, which starts below the screen's edge.
+                if (m_closing != null) m_closing.SetActive(false);
                 if (m_credits != null)
                 {
                     m_credits.sceneObject.SetActive(true);
-                    m_credits.anchoredPosition = new Vector2(0f, -360f);
+                    m_credits.anchoredPosition = new Vector2(0f, RollStart);
                 }
                 break;
             case Stage.Done:
