@@ -37,6 +37,10 @@ public class CallAds : Behaviour, ICallAds
     {
         AdsManager.Initial(this);
         m_time = now();
+        // A level started straight from the command line is not reached through the loading screen:
+        // its banner rule is applied here, so a banner-free level shows none.
+        string? first = SceneManager.activeScene?.name;
+        if (first != null && Array.IndexOf(BannerFreeScenes, first) >= 0) AdsManager.CloseBanner();
     }
 
     public void SceneChanged(string name)
