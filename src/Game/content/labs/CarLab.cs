@@ -57,14 +57,7 @@ public static class CarLab
         for (int i = 0; i < Dead.Length; i++) LevelZombies.Place(zombies, i % 2 == 0 ? K.Basic : K.Generic, i, Dead[i], 180f);
         LabKit.Controls(pause: false, card: false);
         _ = level;
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-45f, -0.6f, -16f), new Vector3(30f, 3f, 96f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-45f, -0.6f, -16f), new Vector3(30f, 3f, 96f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

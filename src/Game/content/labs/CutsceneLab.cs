@@ -85,14 +85,7 @@ public static class CutsceneLab
         panel.Button.m_obj = swing;
         yield return 0.8f;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-Half - 1f, -1f, -Half - 1f), new Vector3(Half + 1f, 3f, Half + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-Half - 1f, -1f, -Half - 1f), new Vector3(Half + 1f, 3f, Half + 1f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

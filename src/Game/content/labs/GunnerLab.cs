@@ -61,14 +61,7 @@ public static class GunnerLab
             NpcController? npc = LevelZombies.Place(dead, i % 3 == 0 ? LevelZombies.Kind.Generic : LevelZombies.Kind.Basic, i, p, side > 0 ? 270f : 90f);
             if (npc != null) npc.m_alwaysVisible = true;
         }
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-12f, -1f, RoadStart - 5f), new Vector3(12f, 3f, RoadEnd + 5f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-12f, -1f, RoadStart - 5f), new Vector3(12f, 3f, RoadEnd + 5f)), cellSize: 0.5f, maxLevels: 1);
         _ = gunner;
         yield return 1f;
     }

@@ -49,13 +49,7 @@ public static class SquadLab
         ThirdPersonController player = ThirdPersonSetup.Player(root, Start, 0f, hud);
         yield return 0.5f;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.4f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            bounds = Bounds.FromMinMax(new Vector3(-30f, -1f, -30f), new Vector3(30f, 6f, 40f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-30f, -1f, -30f), new Vector3(30f, 6f, 40f)), cellSize: 0.4f, maxLevels: 4);
 
         var people = SceneObject.CreateChild(root, "People").transform;
         LevelHumans.Place(people, LevelHumans.Kind.Soldier, 0, TowerPost, 180f, HumanNpcController.TypeMovement.Idle);

@@ -66,14 +66,7 @@ public static class BenchArena
             if (i % 10 == 0) yield return 0.3f + 0.6f * i / places.Count;
         }
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-ArenaRadius - 2f, -1f, -ArenaRadius - 2f), new Vector3(ArenaRadius + 2f, 3f, ArenaRadius + 2f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-ArenaRadius - 2f, -1f, -ArenaRadius - 2f), new Vector3(ArenaRadius + 2f, 3f, ArenaRadius + 2f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

@@ -76,14 +76,7 @@ public static partial class ShootingGallery
         report.m_level = level;
         report.m_player = player;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.25f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-HallHalfWidth - 1f, -1f, BackWallZ - 1f), new Vector3(HallHalfWidth + 1f, 3f, FiringLineZ + 2f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-HallHalfWidth - 1f, -1f, BackWallZ - 1f), new Vector3(HallHalfWidth + 1f, 3f, FiringLineZ + 2f)), cellSize: 0.25f, maxLevels: 1);
         yield return 1f;
     }
 

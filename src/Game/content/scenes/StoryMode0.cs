@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Input;
@@ -80,14 +81,7 @@ public static partial class StoryMode0
 
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-BackFenceX - 2f, -1f, -10f), new Vector3(BackFenceX + 2f, 4f, EndBarricadeZ + 16f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-BackFenceX - 2f, -1f, -10f), new Vector3(BackFenceX + 2f, 4f, EndBarricadeZ + 16f)), cellSize: 0.5f, maxLevels: 1);
         // NOTE: built after the bake, so the way through the gate stays on the grid for when it opens.
         BuildRifleYardGate(root, hud);
         yield return 1f;

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
@@ -123,14 +124,7 @@ public static partial class StoryMode1
         LevelWaypoints route = LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>()).GetComponent<LevelWaypoints>()!;
         route.m_puzzleWaypoint = FuseBoxWaypoint;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(YardMinX - 1f, -1f, YardMinZ - 1f), new Vector3(YardMaxX + 1f, 4f, BackZ + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(YardMinX - 1f, -1f, YardMinZ - 1f), new Vector3(YardMaxX + 1f, 4f, BackZ + 1f)), cellSize: 0.5f, maxLevels: 1);
         // NOTE: built after the bake: the shutter's obstacle keeps the doorway on the grid for when it rolls up.
         RotateObject shutter = BuildShutter(root, scenery);
         FuseBoxKit.Build(root, FuseBoxAt, 180f, hud, shutter, FuseSpots, LeverLinks);

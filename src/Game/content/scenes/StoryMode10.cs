@@ -159,14 +159,7 @@ public static partial class StoryMode10
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode10, MapLevel.StoryMode11, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 2,
-            bounds = Bounds.FromMinMax(new Vector3(-HallHalf - 4f, -0.6f, LobbyZ0 - 1f), new Vector3(HallHalf + 4f, Upper + 1.6f, StoreZ1 + 5f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-HallHalf - 4f, -0.6f, LobbyZ0 - 1f), new Vector3(HallHalf + 4f, Upper + 1.6f, StoreZ1 + 5f)), cellSize: 0.5f, maxLevels: 2);
         BuildSpawners(root);
         LevelSetup.GraphicsGroup(root, sky);
         yield return 1f;

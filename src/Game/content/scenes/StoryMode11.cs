@@ -125,14 +125,7 @@ public static class StoryMode11
         story.m_car = car.Control;
         LevelSetup.Route(root, "Route", [CarStart, HighwayKit.W(0f, 400f)], level, player, story.m_exit);
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 1f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-16f, -1f, -RoadLength), new Vector3(16f, 2f, 40f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-16f, -1f, -RoadLength), new Vector3(16f, 2f, 40f)), cellSize: 1f, maxLevels: 1);
         LevelSetup.GraphicsGroup(root, sun);
         chain.sceneObject.SetActive(true);
         yield return 1f;

@@ -145,14 +145,7 @@ public static partial class StoryMode2
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode2, MapLevel.StoryMode3, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(WardBX0 - 1f, -0.5f, LobbyZ0 - 1f), new Vector3(TheatreX1 + 1f, 3f, StairsZ1 + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(WardBX0 - 1f, -0.5f, LobbyZ0 - 1f), new Vector3(TheatreX1 + 1f, 3f, StairsZ1 + 1f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

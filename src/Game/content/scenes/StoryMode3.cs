@@ -144,14 +144,7 @@ public static class StoryMode3
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
         // The grid covers every block; the map hides the blocks ahead once it is baked.
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-StationHalfWidth - 1f, -1f, -2f), new Vector3(StationHalfWidth + 1f, 3f, BlockCount * BlockLength + 2f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-StationHalfWidth - 1f, -1f, -2f), new Vector3(StationHalfWidth + 1f, 3f, BlockCount * BlockLength + 2f)), cellSize: 0.5f, maxLevels: 1);
         map.m_startBlock = blocks[0];
         yield return 1f;
     }

@@ -1,3 +1,4 @@
+using Engine.Mathematics;
 using System.Numerics;
 using Engine.Core;
 using Engine.Navigation;
@@ -96,14 +97,7 @@ public static partial class StoryMode4
         BuildOpening(root, player);
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode4, MapLevel.StoryMode5, ExitCentre, ExitSize, hud.m_waitingRoom);
         BuildRoute(root, level, player, exit.GetComponent<LevelExit>());
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 2,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-HalfWidth, -8f, -36f), new Vector3(HalfWidth, 3f, 216f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-HalfWidth, -8f, -36f), new Vector3(HalfWidth, 3f, 216f)), cellSize: 0.5f, maxLevels: 2);
         yield return 1f;
     }
 

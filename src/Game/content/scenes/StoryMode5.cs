@@ -122,14 +122,7 @@ public static class StoryMode5
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode5, MapLevel.StoryMode6, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelRunReport report = LevelSetup.Route(root, "Route", Route.Select(s => s.Point).ToArray(), level, player, exit.GetComponent<LevelExit>());
         report.sceneObject.AddComponent<ClimbRoute>().m_steps = Route;
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(BlockX0, 14f, 0f), new Vector3(BlockX1, 30f, 100f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(BlockX0, 14f, 0f), new Vector3(BlockX1, 30f, 100f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

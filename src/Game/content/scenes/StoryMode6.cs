@@ -136,14 +136,7 @@ public static partial class StoryMode6
         Transform pen = Pen(scenery, hud);
         yield return 0.55f;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 2,
-            bounds = Engine.Mathematics.Bounds.FromMinMax(new Vector3(-45f, -1f, -15f), new Vector3(45f, 6f, 150f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-45f, -1f, -15f), new Vector3(45f, 6f, 150f)), cellSize: 0.5f, maxLevels: 2);
         yield return 0.7f;
 
         People(root, player, pen);

@@ -118,14 +118,7 @@ public static class StoryMode7
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode7, MapLevel.StoryMode8, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-SideTunnelEnd - 1f, -0.6f, TunnelStartZ - 1f), new Vector3(SideTunnelEnd + 1f, 2.2f, OutfallEndZ + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-SideTunnelEnd - 1f, -0.6f, TunnelStartZ - 1f), new Vector3(SideTunnelEnd + 1f, 2.2f, OutfallEndZ + 1f)), cellSize: 0.5f, maxLevels: 1);
         // NOTE: built after the bake: the gate's obstacle keeps the tunnel mouth on the grid for when it lifts.
         BuildSluice(root, hud);
         LevelSetup.GraphicsGroup(root, moon);

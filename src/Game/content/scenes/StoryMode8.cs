@@ -115,14 +115,7 @@ public static partial class StoryMode8
         climb.m_steps = Route;
         climb.m_hold = siege;
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-EdgeX, -1f, EdgeSouthZ), new Vector3(EdgeX, 4f, EdgeNorthZ)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-EdgeX, -1f, EdgeSouthZ), new Vector3(EdgeX, 4f, EdgeNorthZ)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

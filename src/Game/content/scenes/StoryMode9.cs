@@ -118,14 +118,7 @@ public static partial class StoryMode9
 
         SceneController exit = LevelSetup.Exit(root, MapLevel.StoryMode9, MapLevel.StoryMode10, ExitCentre, ExitSize, hud.m_waitingRoom);
         LevelSetup.Route(root, "Route", Route, level, player, exit.GetComponent<LevelExit>());
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.6f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(-TownHalfWidth - 1f, -0.6f, StreetZ0 - 1f), new Vector3(TownHalfWidth + 1f, 3f, StreetZ1 + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-TownHalfWidth - 1f, -0.6f, StreetZ0 - 1f), new Vector3(TownHalfWidth + 1f, 3f, StreetZ1 + 1f)), cellSize: 0.6f, maxLevels: 1);
         LevelSetup.GraphicsGroup(scenery, sun);
         yield return 1f;
     }

@@ -66,13 +66,7 @@ public static class Structure_01
 
         LevelSetup.Route(root, "Route", route.ToArray(), level, player);
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            bounds = Bounds.FromMinMax(new Vector3(-YardHalf - 1f, -1f, -YardHalf - 1f), new Vector3(YardHalf + 1f, 8f, YardHalf + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(-YardHalf - 1f, -1f, -YardHalf - 1f), new Vector3(YardHalf + 1f, 8f, YardHalf + 1f)), cellSize: 0.5f, maxLevels: 4);
         yield return 1f;
     }
 

@@ -88,14 +88,7 @@ public static partial class Survival01
 
         LevelSetup.Route(root, "Cover", Cover, level, player);
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 2,
-            bounds = Bounds.FromMinMax(new Vector3(LotMinX - 1f, -1f, LotMinZ - 1f), new Vector3(LotMaxX + 1f, DeckTop + 3f, LotMaxZ + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(LotMinX - 1f, -1f, LotMinZ - 1f), new Vector3(LotMaxX + 1f, DeckTop + 3f, LotMaxZ + 1f)), cellSize: 0.5f, maxLevels: 2);
         yield return 1f;
     }
 

@@ -74,14 +74,7 @@ public static partial class Survival02
 
         LevelSetup.Route(root, "Cover", Cover, level, player);
 
-        NavMesh.Bake(new NavMeshBuildSettings
-        {
-            cellSize = 0.5f,
-            agentRadius = 0.35f,
-            walkableLayerMask = LevelSetup.SceneryMask,
-            maxLevels = 1,
-            bounds = Bounds.FromMinMax(new Vector3(FieldMinX - 1f, -1f, FieldMinZ - 1f), new Vector3(FieldMaxX + 1f, 4f, FieldMaxZ + 1f)),
-        });
+        LevelSetup.BakeWalkable(Bounds.FromMinMax(new Vector3(FieldMinX - 1f, -1f, FieldMinZ - 1f), new Vector3(FieldMaxX + 1f, 4f, FieldMaxZ + 1f)), cellSize: 0.5f, maxLevels: 1);
         yield return 1f;
     }
 

@@ -23,6 +23,16 @@ public static class LevelSetup
     /// </summary>
     public static int SceneryMask => LayerMask.GetMask("Default", "Wall");
 
+    /// <summary>Bakes the level's walking grid over its scenery within <paramref name="bounds"/>, for the kit's NPCs (radius 0.35 m).</summary>
+    public static void BakeWalkable(Bounds bounds, float cellSize, int maxLevels) => Engine.Navigation.NavMesh.Bake(new Engine.Navigation.NavMeshBuildSettings
+    {
+        cellSize = cellSize,
+        agentRadius = 0.35f,
+        walkableLayerMask = SceneryMask,
+        maxLevels = maxLevels,
+        bounds = bounds,
+    });
+
     /// <summary>Amplitude of the walking bob of the weapon pivot: sideways, and down at the ends of the swing (metres).</summary>
     public static readonly Vector3 WalkBobAmplitude = new(0.018f, 0.012f, 0f);
 
